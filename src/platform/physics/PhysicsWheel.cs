@@ -55,6 +55,9 @@ internal sealed class PhysicsWheel
 
     // Per tick working values.
     internal float springForce;
+    internal float damperForce;
+    internal float compression;
+    internal bool wasGrounded;
     internal Vector3 suspensionUp;
 
     public float rpm => angularVelocity * 60f / (2f * MathF.PI);

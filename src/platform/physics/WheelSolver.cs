@@ -20,7 +20,7 @@ internal sealed class WheelSolver
             if (body.wheels.Count == 0) continue;
             foreach (var w in body.wheels)
             {
-                CastSuspension(w);
+                CastSuspension(w, dt);
             }
 
             float speed = body.velocity.Length();
@@ -28,9 +28,15 @@ internal sealed class WheelSolver
             float h = dt / steps;
             for (int s = 0; s < steps; s++)
             {
+                // All loads first, so the tyres of one wheel do not see the others' loads as a rocking body.
                 foreach (var w in body.wheels)
                 {
-                    SubStep(w, h);
+                    SpinAndLoad(w, h);
+                }
+
+                foreach (var w in body.wheels)
+                {
+                    Tyre(w, h);
                 }
             }
 
@@ -42,7 +48,7 @@ internal sealed class WheelSolver
         }
     }
 
-    private void CastSuspension(PhysicsWheel w)
+    private void CastSuspension(PhysicsWheel w, float dt)
     {
         var body = w.body;
         var frame = w.FrameRotation;
@@ -55,9 +61,12 @@ internal sealed class WheelSolver
         {
             w.ClearContact();
             w.springForce = 0f;
+            w.damperForce = 0f;
+            w.wasGrounded = false;
             return;
         }
 
+        w.wasGrounded = w.isGrounded;
         w.isGrounded = true;
         w.hitPoint = hit.point;
         w.hitNormal = hit.normal;
@@ -67,6 +76,14 @@ internal sealed class WheelSolver
         // Compression past full travel keeps pushing, so a hard landing does not punch through.
         float compression = reach - hit.distance;
         w.springForce = w.spring * (compression - w.targetPosition * suspension);
+
+        // The damper works on how fast the compression changed over the last tick; on touching down, on the
+        // speed of the landing.
+        var ground = hit.shape?.body;
+        var v = body.PointVelocity(hit.point) - (ground?.PointVelocity(hit.point) ?? Vector3.Zero);
+        float rate = w.wasGrounded ? (compression - w.compression) / dt : -Vector3.Dot(v, up);
+        w.compression = compression;
+        w.damperForce = float.IsFinite(rate) ? w.damper * rate : 0f;
 
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * (MathF.PI / 180f));
         var forward = Vector3.Transform(Vector3.UnitZ, frame * steer);
@@ -78,7 +95,7 @@ internal sealed class WheelSolver
         w.sidewaysDir = Vector3.Cross(n, forward);
     }
 
-    private static void SubStep(PhysicsWheel w, float h)
+    private static void SpinAndLoad(PhysicsWheel w, float h)
     {
         float inertia = w.inertia;
         w.angularVelocity += w.motorTorque / inertia * h;
@@ -95,17 +112,26 @@ internal sealed class WheelSolver
             return;
         }
 
+        // Load: spring plus damper; the ground can push, never pull.
+        float load = MathF.Max(0f, w.springForce + w.damperForce);
+        if (!float.IsFinite(load)) load = 0f;
+        w.hitForce = load;
+        var impulse = w.suspensionUp * (load * h);
+        w.body.ApplyImpulseAt(impulse, w.hitPoint);
+        var ground = w.groundShape?.body;
+        if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, w.hitPoint);
+    }
+
+    private static void Tyre(PhysicsWheel w, float h)
+    {
+        if (!w.isGrounded) return;
         var body = w.body;
         var ground = w.groundShape?.body;
         var p = w.hitPoint;
         var v = body.PointVelocity(p);
         if (ground != null) v -= ground.PointVelocity(p);
-
-        // Load: spring plus damper on the compression speed; the ground can push, never pull.
-        float compressionSpeed = -Vector3.Dot(v, w.suspensionUp);
-        float load = MathF.Max(0f, w.springForce + w.damper * compressionSpeed);
-        if (!float.IsFinite(load)) load = 0f;
-        w.hitForce = load;
+        float load = w.hitForce;
+        float inertia = w.inertia;
 
         float vf = Vector3.Dot(v, w.forwardDir);
         float vs = Vector3.Dot(v, w.sidewaysDir);
@@ -138,7 +164,7 @@ internal sealed class WheelSolver
         float jF = Math.Clamp(stopF, -forceF * h, forceF * h);
         float jS = Math.Clamp(stopS, -forceS * h, forceS * h);
 
-        var impulse = w.forwardDir * jF + w.sidewaysDir * jS + w.suspensionUp * (load * h);
+        var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
         body.ApplyImpulseAt(impulse, p);
         if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
         w.angularVelocity -= jF * w.radius / inertia;
