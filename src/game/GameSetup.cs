@@ -16,7 +16,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        world.Scenes.Register(0, BuildList[0], w => PlaceholderScene.Build(w, BuildList[0], options));
+        world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options));
         world.Scenes.Register(1, "MainMenu", w => MainMenuScene.Build(w, options));
         world.Scenes.Register(2, "Level001", w => Level001Scene.Build(w, options));
         for (var i = 3; i < BuildList.Length; i++)

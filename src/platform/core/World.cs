@@ -48,6 +48,7 @@ public sealed class World
         Audio = new Audio.AudioSystem(this);
         Tweens = new Tween.TweenRunner(this);
         Services = new Services.Services(this);
+        Display = new Display(this);
         current = this;
     }
 
@@ -68,6 +69,7 @@ public sealed class World
     public Audio.AudioSystem Audio { get; }
     public Tween.TweenRunner Tweens { get; }
     public Services.Services Services { get; }
+    public Display Display { get; }
 
     internal RoutineRunner Routines { get; }
     internal DelayedCalls Delayed { get; }
