@@ -1,29 +1,32 @@
 using System.Numerics;
+using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Audio;
 
 /// <summary>
 /// A sound emitter: one main clip (played, paused, stopped, looped, sought) plus any number of
-/// overlapping one-shots, all following its volume, pitch and place in the world.
+/// overlapping one-shots, all following its volume, pitch and place in the world. It sounds only
+/// while its object is active; deactivating or destroying the object silences it.
 /// </summary>
-public sealed class AudioSource
+public sealed class AudioSource : Component
 {
     private AudioClip? clipField;
     private float volumeField = 1f;
     private float pitchField = 1f;
 
-    internal AudioSystem? System;
-    internal int LiveIndex = -1;
-    internal bool Playing;
-    internal bool Paused;
-    internal double Position;
-    internal float LastLeft;
-    internal float LastRight;
-    internal bool GainsPrimed;
-    internal int CountedOneShots;
+    // Playback state belongs to this copy only; a clone starts silent.
+    [NotCloned] internal AudioSystem? System;
+    [NotCloned] internal int LiveIndex = -1;
+    [NotCloned] internal bool Playing;
+    [NotCloned] internal bool Paused;
+    [NotCloned] internal double Position;
+    [NotCloned] internal float LastLeft;
+    [NotCloned] internal float LastRight;
+    [NotCloned] internal bool GainsPrimed;
+    [NotCloned] internal int CountedOneShots;
 
     /// <summary>Where the sound comes from, in world space.</summary>
-    internal Vector3 EmitterPosition { get; set; }
+    internal Vector3 EmitterPosition => transform.position;
 
     /// <summary>The main clip. Changing it stops the main clip.</summary>
     public AudioClip? clip
@@ -131,4 +134,13 @@ public sealed class AudioSource
             return;
         System.StartOneShot(this, clip, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f);
     }
+
+    protected internal override void OnLive()
+    {
+        world.Audio.Register(this);
+        if (playOnAwake)
+            Play();
+    }
+
+    protected internal override void OnUnlive() => world.Audio.Unregister(this);
 }

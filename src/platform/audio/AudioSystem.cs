@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Audio;
 
@@ -17,14 +18,19 @@ public sealed class AudioSystem
 
     private readonly List<AudioSource> live = new();
     private readonly OneShotVoice[] oneShots = new OneShotVoice[MaxOneShots];
+    private readonly World? world;
     private long oneShotOrder;
     private double pendingFrames;
 
+    /// <summary>A mixer on its own, for tools and tests that drive the clock themselves.</summary>
     public AudioSystem()
     {
         for (int i = 0; i < oneShots.Length; i++)
             oneShots[i] = new OneShotVoice();
     }
+
+    internal AudioSystem(World world)
+        : this() => this.world = world;
 
     /// <summary>Set by the host while a device pulls samples; then only <see cref="Mix"/> moves playback on.</summary>
     public bool DeviceAttached { get; set; }
@@ -61,6 +67,9 @@ public sealed class AudioSystem
         Limit(output);
         return frames;
     }
+
+    /// <summary>Called by the world at the end of each frame.</summary>
+    internal void Update() => Update(world?.Time.unscaledDeltaTime ?? 0f);
 
     /// <summary>End of frame: without a device, move playback on by the frame's real time; then publish new one-shots to isPlaying.</summary>
     internal void Update(float realDeltaSeconds)

@@ -1,11 +1,21 @@
 using System.Numerics;
 using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Tests.Audio;
 
+[Collection("world")]
 public sealed class MixerTests
 {
-    private readonly AudioSystem audio = new();
+    private readonly World world;
+    private readonly AudioSystem audio;
+
+    public MixerTests()
+    {
+        world = new World(1);
+        world.Log.EchoToConsole = false;
+        audio = world.Audio;
+    }
 
     [Fact]
     public void Two_one_shots_overlap_and_add_up()
@@ -117,20 +127,79 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void A_source_that_leaves_the_mixer_goes_silent_and_cannot_start_again()
+    public void A_source_on_a_deactivated_object_goes_silent_and_cannot_start_until_reactivated()
     {
         var source = LiveSource();
         source.clip = Constant(0.3f, 10000);
         source.Play();
         source.PlayOneShot(Constant(0.3f, 10000));
 
-        audio.Unregister(source);
+        source.sceneObject.SetActive(false);
         source.Play();
         source.PlayOneShot(Constant(0.3f, 100));
 
         Assert.All(Mix(500), s => Assert.Equal(0f, s));
         Assert.False(source.isPlaying);
         Assert.Equal(0, audio.LiveSourceCount);
+
+        source.sceneObject.SetActive(true);
+        source.Play();
+        Assert.Equal(0.3f, Mix(1)[0], 6);
+    }
+
+    [Fact]
+    public void A_source_on_a_destroyed_object_goes_silent_at_the_removal()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 100000);
+        source.Play();
+
+        world.Destroy(source.sceneObject);
+        world.Step(1f / 60f);
+
+        Assert.All(Mix(100), s => Assert.Equal(0f, s));
+        Assert.Equal(0, audio.LiveSourceCount);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_the_object_wakes_and_each_time_it_is_activated()
+    {
+        var template = world.CreateTemplate("horn");
+        var source = template.AddComponent<AudioSource>();
+        source.clip = Constant(0.4f, 100000);
+        source.playOnAwake = true;
+        Assert.False(source.isPlaying);
+
+        var horn = world.Clone(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        Assert.True(horn.isPlaying);
+        Assert.Same(source.clip, horn.clip);
+        Assert.Equal(0.4f, Mix(1)[0], 6);
+
+        horn.sceneObject.SetActive(false);
+        Assert.False(horn.isPlaying);
+        horn.sceneObject.SetActive(true);
+        Assert.True(horn.isPlaying);
+        Assert.Equal(0f, horn.time);
+    }
+
+    [Fact]
+    public void A_clone_of_a_playing_source_keeps_its_settings_and_starts_silent()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.4f, 100000);
+        source.volume = 0.5f;
+        source.loop = true;
+        source.Play();
+        Mix(100);
+
+        var copy = world.Clone(source.sceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+
+        Assert.False(copy.isPlaying);
+        Assert.Equal(0f, copy.time);
+        Assert.Equal(0.5f, copy.volume);
+        Assert.True(copy.loop);
+        Assert.Equal(2, audio.LiveSourceCount);
+        Assert.Equal(0.2f, Mix(1)[0], 6);
     }
 
     [Fact]
@@ -205,11 +274,13 @@ public sealed class MixerTests
         source.clip = Constant(0.5f, 44100);
         source.Play();
 
-        audio.Update(0.5f);
+        world.Step(0.25f);
+        world.Step(0.25f);
         Assert.True(source.isPlaying);
         Assert.Equal(0.5f, source.time, 4);
 
-        audio.Update(0.6f);
+        world.Step(0.3f);
+        world.Step(0.3f);
         Assert.False(source.isPlaying);
     }
 
@@ -221,7 +292,7 @@ public sealed class MixerTests
         source.clip = Constant(0.5f, 44100);
         source.Play();
 
-        audio.Update(2f);
+        world.Step(0.3f);
 
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
@@ -234,10 +305,10 @@ public sealed class MixerTests
         source.PlayOneShot(Constant(0.5f, 4410));
         Assert.False(source.isPlaying);
 
-        audio.Update(1f / 60f);
+        world.Step(1f / 60f);
         Assert.True(source.isPlaying);
 
-        audio.Update(0.2f);
+        world.Step(0.2f);
         Assert.False(source.isPlaying);
     }
 
@@ -255,7 +326,7 @@ public sealed class MixerTests
         source.spatialBlend = blend;
         source.minDistance = 5f;
         source.maxDistance = 20f;
-        source.EmitterPosition = new Vector3(0, 0, 100 + distance);
+        source.transform.position = new Vector3(0, 0, 100 + distance);
         audio.ListenerPosition = new Vector3(0, 0, 100);
         source.PlayOneShot(Constant(1f, 10), 0.5f);
 
@@ -271,7 +342,7 @@ public sealed class MixerTests
         var source = LiveSource();
         source.spatialBlend = 1f;
         source.minDistance = 5f;
-        source.EmitterPosition = new Vector3(0, 0, 3);
+        source.transform.position = new Vector3(0, 0, 3);
         // Facing +x, a sound straight ahead along +z lies to the left.
         audio.ListenerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         source.PlayOneShot(Constant(0.5f, 10));
@@ -350,12 +421,7 @@ public sealed class MixerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private AudioSource LiveSource()
-    {
-        var source = new AudioSource();
-        audio.Register(source);
-        return source;
-    }
+    private AudioSource LiveSource() => world.CreateObject("speaker").AddComponent<AudioSource>();
 
     private float[] Mix(int frames)
     {
