@@ -12,7 +12,7 @@ internal sealed class PhysicsSimulation
     // Contacts are kept a little before the shapes touch so resting contacts do not flicker.
     internal const float ContactMargin = 0.01f;
     internal const float TouchDistance = 0.002f;
-    private const float PenetrationSlop = 0.005f;
+    private const float PenetrationSlop = 0.003f;
     private const float Baumgarte = 0.2f;
     private const float MaxPushOutSpeed = 5f;
     private const float BounceThreshold = 1f;
@@ -54,9 +54,16 @@ internal sealed class PhysicsSimulation
 
     public PhysicsBody AddBody(object? owner = null)
     {
-        var body = new PhysicsBody { id = _nextId++, owner = owner };
-        _bodies.Add(body);
+        var body = new PhysicsBody { owner = owner };
+        RegisterBody(body);
         return body;
+    }
+
+    /// <summary>Puts a body (made earlier, perhaps registered before) into the simulation.</summary>
+    public void RegisterBody(PhysicsBody body)
+    {
+        if (body.id == 0) body.id = _nextId++;
+        if (!_bodies.Contains(body)) _bodies.Add(body);
     }
 
     /// <summary>Removes a body; its shapes stay registered and become static until re-attached or removed.</summary>
@@ -76,11 +83,22 @@ internal sealed class PhysicsSimulation
 
     public PhysicsShape AddShape(ShapeKind kind, PhysicsBody? body, object? owner = null)
     {
-        var shape = new PhysicsShape(kind) { id = _nextId++, owner = owner };
-        _shapes.Add(shape);
-        _broadPhase.Add(shape);
-        AttachShape(shape, body);
+        var shape = new PhysicsShape(kind) { owner = owner };
+        RegisterShape(shape, body);
         return shape;
+    }
+
+    /// <summary>Puts a shape (made earlier) into the simulation, on a body or static.</summary>
+    public void RegisterShape(PhysicsShape shape, PhysicsBody? body)
+    {
+        if (shape.id == 0) shape.id = _nextId++;
+        if (!_shapes.Contains(shape))
+        {
+            _shapes.Add(shape);
+            _broadPhase.Add(shape);
+        }
+
+        AttachShape(shape, body);
     }
 
     /// <summary>Moves a shape onto a body (or makes it static with null).</summary>
@@ -121,6 +139,15 @@ internal sealed class PhysicsSimulation
 
     public void RemoveWheel(PhysicsWheel wheel) => wheel.body.wheels.Remove(wheel);
 
+    /// <summary>Moves a wheel onto another body.</summary>
+    public void AttachWheel(PhysicsWheel wheel, PhysicsBody body)
+    {
+        if (wheel.body == body && body.wheels.Contains(wheel)) return;
+        wheel.body.wheels.Remove(wheel);
+        wheel.body = body;
+        body.wheels.Add(wheel);
+    }
+
     /// <summary>One fixed tick.</summary>
     public void Step(float dt)
     {
@@ -140,7 +167,7 @@ internal sealed class PhysicsSimulation
         foreach (var b in _bodies)
         {
             b.ClearAccumulators();
-            if (b.isKinematic)
+            if (b.isImmovable)
             {
                 b.velocity = b.angularVelocity = Vector3.Zero;
             }
@@ -268,9 +295,9 @@ internal sealed class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
-            if (b.isKinematic)
+            if (b.isImmovable)
             {
-                // A kinematic body moved since the last tick pushes with the velocity of that move.
+                // A kinematic or frozen body moved since the last tick pushes with the velocity of that move.
                 b.velocity = b.kinematicMove / dt;
                 var q = b.kinematicTurn;
                 if (q.W < 0f) q = -q;
@@ -290,12 +317,7 @@ internal sealed class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
-            if (b.isKinematic) continue;
-            if (b.isImmovable)
-            {
-                b.velocity = b.angularVelocity = Vector3.Zero;
-                continue;
-            }
+            if (b.isImmovable) continue;
 
             var linear = b.accumulatedForce * b.inverseMassAxes + b.accumulatedAcceleration;
             if (b.useGravity) linear += gravity;

@@ -7,7 +7,7 @@ internal sealed class PhysicsWheel
 {
     public PhysicsWheel(PhysicsBody body) => this.body = body;
 
-    public PhysicsBody body { get; }
+    public PhysicsBody body { get; internal set; }
 
     public object? owner;
 
