@@ -158,7 +158,7 @@ internal sealed class PhysicsSimulation
         IntegrateVelocities(dt);
         _wheels.Step(_bodies, dt);
         _broadPhase.FindPairs(dt, _pairs);
-        FindContacts(dt);
+        FindContacts();
         SolveContacts(dt);
         IntegratePositions(dt);
         UpdateShapePoses();
@@ -330,7 +330,7 @@ internal sealed class PhysicsSimulation
         }
     }
 
-    private void FindContacts(float dt)
+    private void FindContacts()
     {
         _active.Clear();
         _triggerCandidates.Clear();
@@ -374,8 +374,6 @@ internal sealed class PhysicsSimulation
 
             if (m.solvable) _active.Add(m);
         }
-
-        _ = dt;
     }
 
     private static Vector3 PointVelocity(PhysicsShape s, Vector3 p) => s.body?.PointVelocity(p) ?? Vector3.Zero;
