@@ -54,12 +54,14 @@ internal sealed unsafe class GpuBuffer : IDisposable
         Count = n - n % 3;
     }
 
-    public void Draw()
+    public void Draw() => Draw(0, Count);
+
+    public void Draw(int first, int count)
     {
-        if (Count == 0)
+        if (count <= 0)
             return;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(0, Count);
+        Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
     }
 

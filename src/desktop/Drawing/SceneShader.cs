@@ -119,7 +119,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public void SetFrame(Matrix4x4 viewProjectionMatrix, Vector3 camera, in SceneLighting lighting)
     {
-        Rlgl.SetUniformMatrix(viewProjection, DrawMatrices.ForGl(viewProjectionMatrix));
+        Rlgl.SetUniformMatrix(viewProjection, GlMatrix.From(viewProjectionMatrix));
         SetVec3(cameraPosition, camera);
         SetVec3(sunDirection, lighting.sunDirection);
         SetVec3(sunColor, lighting.sunColor);
@@ -131,8 +131,8 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public void SetModel(Matrix4x4 modelMatrix, Matrix4x4 normal)
     {
-        Rlgl.SetUniformMatrix(model, DrawMatrices.ForGl(modelMatrix));
-        Rlgl.SetUniformMatrix(normalMatrix, DrawMatrices.ForGl(normal));
+        Rlgl.SetUniformMatrix(model, GlMatrix.From(modelMatrix));
+        Rlgl.SetUniformMatrix(normalMatrix, GlMatrix.From(normal));
     }
 
     /// <summary>Colour, emission, texture placement and switches of one material.</summary>

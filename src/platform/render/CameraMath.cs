@@ -1,17 +1,15 @@
 using System.Numerics;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Platform.Render;
 
 /// <summary>
-/// Camera matrices for OpenGL from our left-handed world (x right, y up, z forward). The world
-/// is never mirrored: the view matrix flips z so the camera looks down -z, as GL expects.
+/// Camera matrices in the OpenGL style from our left-handed world (x right, y up, z forward). The
+/// world is never mirrored: the view matrix flips z so the camera looks down -z, as GL expects.
+/// Row-vector form (v * M), like all of System.Numerics.
 /// </summary>
-internal static class DrawMatrices
+public static class CameraMath
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
-    /// <summary>raylib reads matrices column-vector style; System.Numerics is row-vector style.</summary>
-    public static Matrix4x4 ForGl(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
     /// <summary>World to GL eye space for a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
