@@ -1,0 +1,21 @@
+namespace Zelvoria.Platform.Input;
+
+/// <summary>Gamepad buttons by position (south is A on most pads).</summary>
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    LeftShoulder,
+    RightShoulder,
+    LeftTrigger,
+    RightTrigger,
+    Select,
+    Start,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    Count,
+}

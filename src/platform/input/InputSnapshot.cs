@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Zelvoria.Platform.Input;
+
+/// <summary>What a device reports for one frame; the input system keeps two and compares them.</summary>
+public sealed class InputSnapshot
+{
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+    public readonly bool[] Buttons = new bool[(int)GamepadButton.Count];
+
+    /// <summary>Primary pointer in window pixels, origin at the top left.</summary>
+    public Vector2 Pointer;
+    public bool PointerHeld;
+    public bool HasGamepad;
+
+    /// <summary>Left stick, x right, y up, each in [-1, 1].</summary>
+    public Vector2 LeftStick;
+
+    /// <summary>A real accelerometer's reading, when the device has one.</summary>
+    public Vector3? Acceleration;
+
+    public void CopyFrom(InputSnapshot o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        Array.Copy(o.Keys, Keys, Keys.Length);
+        Array.Copy(o.Buttons, Buttons, Buttons.Length);
+        Pointer = o.Pointer;
+        PointerHeld = o.PointerHeld;
+        HasGamepad = o.HasGamepad;
+        LeftStick = o.LeftStick;
+        Acceleration = o.Acceleration;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Buttons);
+        PointerHeld = false;
+        HasGamepad = false;
+        LeftStick = Vector2.Zero;
+        Acceleration = null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Zelvoria.Platform.Input;
+
+/// <summary>An input device driven by test code (and by the autoplay drivers).</summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    private readonly InputSnapshot state = new();
+
+    public void Poll(InputSnapshot target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.CopyFrom(state);
+    }
+
+    public void Press(Key key) => state.Keys[(int)key] = true;
+
+    public void Release(Key key) => state.Keys[(int)key] = false;
+
+    public void Press(GamepadButton b)
+    {
+        state.HasGamepad = true;
+        state.Buttons[(int)b] = true;
+    }
+
+    public void Release(GamepadButton b) => state.Buttons[(int)b] = false;
+
+    public void SetPointer(Vector2 pixels, bool held)
+    {
+        state.Pointer = pixels;
+        state.PointerHeld = held;
+    }
+
+    public void SetStick(Vector2 stick)
+    {
+        state.HasGamepad = true;
+        state.LeftStick = stick;
+    }
+
+    public void SetAcceleration(Vector3? a) => state.Acceleration = a;
+
+    public void ReleaseAll() => state.Clear();
+}

@@ -1,0 +1,41 @@
+namespace Zelvoria.Platform.Prefs;
+
+/// <summary>Replaces a file so that readers only ever see the old or the new contents, whole.</summary>
+internal static class AtomicFile
+{
+    /// <summary>Writes the contents; <paramref name="beforeRename"/> runs once the temporary file is on disk (tests break in there).</summary>
+    public static void Write(string path, ReadOnlySpan<byte> contents, Action<string>? beforeRename = null)
+    {
+        string folder = Path.GetDirectoryName(path) ?? ".";
+        Directory.CreateDirectory(folder);
+        string temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeRename?.Invoke(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next save overwrites it.
+        }
+    }
+}

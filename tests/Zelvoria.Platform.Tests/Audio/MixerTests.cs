@@ -1,0 +1,476 @@
+using System.Numerics;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Platform.Tests.Audio;
+
+[Collection("world")]
+public sealed class MixerTests
+{
+    private readonly World world;
+    private readonly AudioSystem audio;
+
+    public MixerTests()
+    {
+        world = new World(1);
+        world.Log.EchoToConsole = false;
+        audio = world.Audio;
+    }
+
+    [Fact]
+    public void Two_one_shots_overlap_and_add_up()
+    {
+        var source = LiveSource();
+        var clip = Constant(0.25f, 1000);
+
+        source.PlayOneShot(clip);
+        var first = Mix(400);
+        source.PlayOneShot(clip);
+        var second = Mix(800);
+
+        Assert.All(Left(first), s => Assert.Equal(0.25f, s, 6));
+        Assert.All(Left(second)[..600], s => Assert.Equal(0.5f, s, 6));
+        Assert.All(Left(second)[600..], s => Assert.Equal(0.25f, s, 6));
+    }
+
+    [Fact]
+    public void A_one_shot_does_not_cut_the_main_clip()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.1f, 1000);
+        source.Play();
+        source.PlayOneShot(Constant(0.2f, 100), 0.5f);
+
+        var mixed = Left(Mix(200));
+
+        Assert.Equal(0.2f, mixed[0], 6);
+        Assert.Equal(0.1f, mixed[150], 6);
+    }
+
+    [Theory]
+    [InlineData(1f, 44100, 1000)]
+    [InlineData(2f, 44100, 500)]
+    [InlineData(0.5f, 44100, 2000)]
+    [InlineData(1f, 22050, 2000)]
+    public void Pitch_and_clip_rate_set_the_playing_time(float pitch, int clipRate, int expectedFrames)
+    {
+        var source = LiveSource();
+        source.clip = new AudioClip("c", Filled(1000, 0.5f), clipRate);
+        source.pitch = pitch;
+        source.Play();
+
+        var mixed = Left(Mix(4000));
+
+        Assert.Equal(expectedFrames, CountSounding(mixed));
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Half_pitch_interpolates_between_samples()
+    {
+        var source = LiveSource();
+        source.clip = new AudioClip("ramp", new[] { 0f, 0.8f, 0.4f, 0.2f });
+        source.pitch = 0.5f;
+        source.Play();
+
+        var mixed = Left(Mix(6));
+
+        Assert.Equal(new[] { 0f, 0.4f, 0.8f, 0.6f, 0.4f, 0.3f }, mixed);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    public void Volume_scales_samples(float volume)
+    {
+        var clip = Sine(440f, 2000, 0.8f);
+        var loud = LiveSource();
+        loud.clip = clip;
+        loud.Play();
+        var full = Left(Mix(2000));
+        loud.Stop();
+
+        loud.volume = volume;
+        loud.Play();
+        var scaled = Left(Mix(2000));
+
+        for (int i = 0; i < full.Length; i++)
+            Assert.Equal(full[i] * volume, scaled[i], 6);
+    }
+
+    [Fact]
+    public void A_one_shot_volume_scale_multiplies_the_source_volume()
+    {
+        var source = LiveSource();
+        source.volume = 0.5f;
+        source.PlayOneShot(Constant(0.8f, 10), 0.5f);
+
+        Assert.Equal(0.2f, Left(Mix(1))[0], 6);
+    }
+
+    [Fact]
+    public void A_stopped_source_is_silent_with_its_one_shots()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 10000);
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(Constant(0.3f, 10000));
+        Assert.NotEqual(0f, Mix(100)[0]);
+
+        source.Stop();
+
+        Assert.All(Mix(500), s => Assert.Equal(0f, s));
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void A_source_on_a_deactivated_object_goes_silent_and_cannot_start_until_reactivated()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 10000);
+        source.Play();
+        source.PlayOneShot(Constant(0.3f, 10000));
+
+        source.sceneObject.SetActive(false);
+        source.Play();
+        source.PlayOneShot(Constant(0.3f, 100));
+
+        Assert.All(Mix(500), s => Assert.Equal(0f, s));
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, audio.LiveSourceCount);
+
+        source.sceneObject.SetActive(true);
+        source.Play();
+        Assert.Equal(0.3f, Mix(1)[0], 6);
+    }
+
+    [Fact]
+    public void A_source_on_a_destroyed_object_goes_silent_at_the_removal()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 100000);
+        source.Play();
+
+        world.Destroy(source.sceneObject);
+        world.Step(1f / 60f);
+
+        Assert.All(Mix(100), s => Assert.Equal(0f, s));
+        Assert.Equal(0, audio.LiveSourceCount);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_the_object_wakes_and_each_time_it_is_activated()
+    {
+        var template = world.CreateTemplate("horn");
+        var source = template.AddComponent<AudioSource>();
+        source.clip = Constant(0.4f, 100000);
+        source.playOnAwake = true;
+        Assert.False(source.isPlaying);
+
+        var horn = world.Clone(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        Assert.True(horn.isPlaying);
+        Assert.Same(source.clip, horn.clip);
+        Assert.Equal(0.4f, Mix(1)[0], 6);
+
+        horn.sceneObject.SetActive(false);
+        Assert.False(horn.isPlaying);
+        horn.sceneObject.SetActive(true);
+        Assert.True(horn.isPlaying);
+        Assert.Equal(0f, horn.time);
+    }
+
+    [Fact]
+    public void A_clone_of_a_playing_source_keeps_its_settings_and_starts_silent()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.4f, 100000);
+        source.volume = 0.5f;
+        source.loop = true;
+        source.Play();
+        Mix(100);
+
+        var copy = world.Clone(source.sceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+
+        Assert.False(copy.isPlaying);
+        Assert.Equal(0f, copy.time);
+        Assert.Equal(0.5f, copy.volume);
+        Assert.True(copy.loop);
+        Assert.Equal(2, audio.LiveSourceCount);
+        Assert.Equal(0.2f, Mix(1)[0], 6);
+    }
+
+    [Fact]
+    public void Muted_and_paused_sources_are_silent_but_only_muted_ones_move_on()
+    {
+        var muted = LiveSource();
+        muted.clip = Ramp(1000);
+        muted.mute = true;
+        muted.Play();
+        var paused = LiveSource();
+        paused.clip = Ramp(1000);
+        paused.Play();
+        paused.Pause();
+
+        Assert.All(Mix(441), s => Assert.Equal(0f, s));
+        Assert.Equal(441f / 44100f, muted.time, 6);
+        Assert.Equal(0f, paused.time);
+        Assert.True(muted.isPlaying);
+        Assert.False(paused.isPlaying);
+
+        paused.Play();
+        Assert.True(paused.isPlaying);
+        Assert.Equal(0f, Left(Mix(1))[0]);
+        Assert.Equal(1f / 1000f, Left(Mix(1))[0], 6);
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_without_a_seam()
+    {
+        var source = LiveSource();
+        source.clip = Ramp(100);
+        source.loop = true;
+        source.Play();
+
+        var mixed = Left(Mix(250));
+
+        Assert.Equal(0f, mixed[100]);
+        Assert.Equal(0.49f, mixed[149], 6);
+        Assert.True(source.isPlaying);
+        Assert.Equal(50f / 44100f, source.time, 6);
+    }
+
+    [Fact]
+    public void Play_starts_from_the_set_time_but_restarts_a_playing_clip()
+    {
+        var source = LiveSource();
+        source.clip = Ramp(1000);
+        source.time = 500f / 44100f;
+        source.Play();
+        Assert.Equal(0.5f, Left(Mix(1))[0], 4);
+
+        source.Play();
+        Assert.Equal(0f, Left(Mix(1))[0]);
+    }
+
+    [Fact]
+    public void Changing_the_clip_stops_the_main_clip()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.5f, 100);
+        source.Play();
+        source.clip = Constant(0.7f, 100);
+
+        Assert.False(source.isPlaying);
+        Assert.All(Mix(10), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void Without_a_device_playback_moves_on_in_real_time_at_the_end_of_each_frame()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.5f, 44100);
+        source.Play();
+
+        world.Step(0.25f);
+        world.Step(0.25f);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.5f, source.time, 4);
+
+        world.Step(0.3f);
+        world.Step(0.3f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void With_a_device_only_the_mix_moves_playback_on()
+    {
+        audio.DeviceAttached = true;
+        var source = LiveSource();
+        source.clip = Constant(0.5f, 44100);
+        source.Play();
+
+        world.Step(0.3f);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void A_one_shot_counts_as_playing_from_the_end_of_the_frame_it_started_in()
+    {
+        var source = LiveSource();
+        source.PlayOneShot(Constant(0.5f, 4410));
+        Assert.False(source.isPlaying);
+
+        world.Step(1f / 60f);
+        Assert.True(source.isPlaying);
+
+        world.Step(0.2f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 1f)]
+    [InlineData(1f, 3f, 1f)]
+    [InlineData(1f, 10f, 0.5f)]
+    [InlineData(1f, 20f, 0.25f)]
+    [InlineData(1f, 100f, 0.25f)]
+    [InlineData(0.5f, 10f, 0.75f)]
+    [InlineData(0f, 100f, 1f)]
+    public void Distance_rolls_off_by_the_spatial_blend(float blend, float distance, float expectedGain)
+    {
+        var source = LiveSource();
+        source.spatialBlend = blend;
+        source.minDistance = 5f;
+        source.maxDistance = 20f;
+        source.transform.position = new Vector3(0, 0, 100 + distance);
+        audio.ListenerPosition = new Vector3(0, 0, 100);
+        source.PlayOneShot(Constant(1f, 10), 0.5f);
+
+        var mixed = Mix(1);
+
+        Assert.Equal(0.5f * expectedGain, mixed[0], 5);
+        Assert.Equal(0.5f * expectedGain, mixed[1], 5);
+    }
+
+    [Fact]
+    public void A_sound_to_the_listeners_right_is_louder_in_the_right_ear()
+    {
+        var source = LiveSource();
+        source.spatialBlend = 1f;
+        source.minDistance = 5f;
+        source.transform.position = new Vector3(0, 0, 3);
+        // Facing +x, a sound straight ahead along +z lies to the left.
+        audio.ListenerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        source.PlayOneShot(Constant(0.5f, 10));
+
+        var mixed = Mix(1);
+
+        Assert.True(mixed[0] > mixed[1], $"left {mixed[0]} right {mixed[1]}");
+        Assert.Equal(0.5f, mixed[0], 5);
+    }
+
+    [Fact]
+    public void Volume_changes_while_playing_ramp_instead_of_jumping()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.8f, 10000);
+        source.Play();
+        Mix(100);
+        source.volume = 0f;
+
+        var mixed = Left(Mix(100));
+
+        Assert.Equal(0.8f, mixed[0], 5);
+        Assert.True(mixed[50] is > 0.3f and < 0.5f);
+        Assert.True(mixed[99] < 0.05f);
+        Assert.All(Left(Mix(10)), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void A_loud_mix_is_bent_under_full_scale_and_a_quiet_one_is_untouched()
+    {
+        var source = LiveSource();
+        for (int i = 0; i < 5; i++)
+            source.PlayOneShot(Constant(0.6f, 10));
+        var loud = Mix(1);
+        Assert.InRange(loud[0], 0.9f, 1f);
+
+        audio.MasterVolume = 0.25f;
+        var quiet = Mix(1);
+        Assert.Equal(0.75f, quiet[0], 5);
+    }
+
+    [Fact]
+    public void Stereo_clips_keep_their_channels()
+    {
+        var source = LiveSource();
+        source.clip = new AudioClip("st", new[] { 0.1f, -0.2f, 0.3f, -0.4f }, channels: 2);
+        source.Play();
+
+        var mixed = Mix(3);
+
+        Assert.Equal(new[] { 0.1f, -0.2f, 0.3f, -0.4f, 0f, 0f }, mixed);
+    }
+
+    [Fact]
+    public void Mixing_a_steady_scene_allocates_nothing()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var source = LiveSource();
+            source.clip = Sine(100 + i, 44100, 0.1f);
+            source.loop = true;
+            source.spatialBlend = 1f;
+            source.Play();
+            source.PlayOneShot(Constant(0.01f, 441000));
+        }
+        var buffer = new float[2048];
+        audio.Mix(buffer);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            audio.Mix(buffer);
+            audio.Update(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private AudioSource LiveSource() => world.CreateObject("speaker").AddComponent<AudioSource>();
+
+    private float[] Mix(int frames)
+    {
+        var buffer = new float[frames * 2];
+        Assert.Equal(frames, audio.Mix(buffer));
+        return buffer;
+    }
+
+    private static float[] Left(float[] stereo)
+    {
+        var left = new float[stereo.Length / 2];
+        for (int i = 0; i < left.Length; i++)
+            left[i] = stereo[2 * i];
+        return left;
+    }
+
+    private static int CountSounding(float[] samples)
+    {
+        int n = 0;
+        foreach (float s in samples)
+        {
+            if (s != 0f)
+                n++;
+        }
+        return n;
+    }
+
+    private static float[] Filled(int frames, float value)
+    {
+        var data = new float[frames];
+        Array.Fill(data, value);
+        return data;
+    }
+
+    private static AudioClip Constant(float value, int frames) => new("const", Filled(frames, value));
+
+    private static AudioClip Ramp(int frames)
+    {
+        var data = new float[frames];
+        for (int i = 0; i < frames; i++)
+            data[i] = i / (float)frames;
+        return new AudioClip("ramp", data);
+    }
+
+    private static AudioClip Sine(float hz, int frames, float amplitude)
+    {
+        var data = new float[frames];
+        for (int i = 0; i < frames; i++)
+            data[i] = amplitude * MathF.Sin(2 * MathF.PI * hz * i / 44100f);
+        return new AudioClip("sine", data);
+    }
+}
