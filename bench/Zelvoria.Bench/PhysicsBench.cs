@@ -43,11 +43,13 @@ public static class PhysicsBench
         }
 
         var wheels = new List<WheelCollider>();
+        var bodies = new List<Rigidbody>();
         for (int c = 0; c < 6; c++)
         {
-            BuildCar(world, new Vector3(-60f + c * 22f, 0.6f, 0f), wheels);
+            bodies.Add(BuildCar(world, new Vector3(-90f + c * 30f, 0.6f, 0f), wheels));
         }
 
+        // Each car circles at about 10 m/s within its own patch of the track, braking now and then.
         int tick = 0;
         void Drive()
         {
@@ -56,9 +58,10 @@ public static class PhysicsBench
             {
                 var w = wheels[i];
                 bool front = i % 4 < 2;
-                w.steerAngle = front ? 12f * MathF.Sin(tick * 0.01f + i) : 0f;
-                w.motorTorque = front ? 0f : 150f;
-                w.brakeTorque = tick % 500 < 50 ? 200f : 0f;
+                float speed = bodies[i / 4].velocity.Length();
+                w.steerAngle = front ? 12f : 0f;
+                w.motorTorque = front ? 0f : Math.Clamp((10f - speed) * 100f, 0f, 300f);
+                w.brakeTorque = tick % 500 < 50 ? 300f : 0f;
             }
 
             Simulate(world);
@@ -66,9 +69,12 @@ public static class PhysicsBench
 
         for (int i = 0; i < 200; i++) Drive();
         Figure.Measure("6 wheeled cars on 200 static boxes", 3000, Drive, "tick");
+        float lowest = float.MaxValue;
+        foreach (var b in bodies) lowest = MathF.Min(lowest, b.position.Y);
+        Console.WriteLine($"  (lowest car body after the run: y = {lowest:F2} m)");
     }
 
-    private static void BuildCar(World world, Vector3 position, List<WheelCollider> wheels)
+    private static Rigidbody BuildCar(World world, Vector3 position, List<WheelCollider> wheels)
     {
         var car = world.CreateObject("car");
         car.transform.position = position;
@@ -90,6 +96,8 @@ public static class PhysicsBench
             w.suspensionSpring = new SuspensionSpring(35000f, 4000f, 0.5f);
             wheels.Add(w);
         }
+
+        return rb;
     }
 
     private static void FallingPile()
