@@ -1,10 +1,13 @@
 namespace Zelvoria.Bench;
 
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|all]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
+        var what = args.Length > 0 ? args[0] : "all";
+        if (what is "core" or "all")
+            CoreBench.Run();
         return 0;
     }
 }

@@ -48,6 +48,7 @@ public sealed class World
         Audio = new Audio.AudioSystem(this);
         Tweens = new Tween.TweenRunner(this);
         Services = new Services.Services(this);
+        Display = new Display(this);
         current = this;
     }
 
@@ -68,6 +69,7 @@ public sealed class World
     public Audio.AudioSystem Audio { get; }
     public Tween.TweenRunner Tweens { get; }
     public Services.Services Services { get; }
+    public Display Display { get; }
 
     internal RoutineRunner Routines { get; }
     internal DelayedCalls Delayed { get; }
@@ -488,18 +490,15 @@ public sealed class World
     {
         if (!o.IsAlive)
             return;
-        if (!o.Woken)
+        o.Woken = true;
+        CopyComponents(o);
+        foreach (var c in componentScratch)
         {
-            o.Woken = true;
-            CopyComponents(o);
-            foreach (var c in componentScratch)
+            if (c is Behaviour b && !b.Created && !b.Removed)
             {
-                if (c is Behaviour b && !b.Created && !b.Removed)
-                {
-                    b.Created = true;
-                    if ((b.Hooks & Hook.Create) != 0)
-                        CallHook(b, Hook.Create);
-                }
+                b.Created = true;
+                if ((b.Hooks & Hook.Create) != 0)
+                    CallHook(b, Hook.Create);
             }
         }
         if (!o.IsAlive || !o.activeInHierarchy)

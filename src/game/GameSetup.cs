@@ -1,0 +1,28 @@
+using Zelvoria.Game.Content;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game;
+
+/// <summary>Registers the game's build list and its persistent services in a world.</summary>
+public static class GameSetup
+{
+    /// <summary>Scene names in build order; the splash's own name is never used by the game.</summary>
+    public static readonly string[] BuildList =
+    [
+        "Splash", "MainMenu", "Level001", "awakeScene", "superMarioMap", "ComunityMap", "mainMenu", "highWayGameplay", "cityGameplay",
+    ];
+
+    public static void Install(World world, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options));
+        world.Scenes.Register(1, "MainMenu", w => MainMenuScene.Build(w, options));
+        world.Scenes.Register(2, "Level001", w => Level001Scene.Build(w, options));
+        for (var i = 3; i < BuildList.Length; i++)
+        {
+            var name = BuildList[i];
+            world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Game.Tests.Shell;
+
+[Collection("world")]
+public sealed class SplashTests
+{
+    private static World Boot()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        PlayerInfo.ResetToProgramStart();
+        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+        w.Scenes.LoadNow(GameSetup.BuildList[0]);
+        return w;
+    }
+
+    [Fact]
+    public void Without_input_the_main_menu_opens_after_two_seconds()
+    {
+        var w = Boot();
+        w.Run(1.9f);
+        Assert.Equal(0, w.Scenes.ActiveSceneIndex);
+        w.Run(0.2f);
+        Assert.Equal("MainMenu", w.Scenes.ActiveSceneName);
+        Assert.Equal(Display.NeverSleep, w.Display.SleepTimeout);
+    }
+
+    [Fact]
+    public void A_touch_opens_the_main_menu_at_once_and_only_once()
+    {
+        var w = Boot();
+        var loads = 0;
+        w.Scenes.SceneLoaded += _ => loads++;
+        w.Step(1f / 60f);
+        w.Input.Script.SetPointer(new Vector2(100, 100), held: true);
+        w.Step(1f / 60f);
+        Assert.Equal("MainMenu", w.Scenes.ActiveSceneName);
+        w.Input.Script.SetPointer(new Vector2(100, 100), held: false);
+        w.Run(3f);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void Escape_on_the_splash_quits()
+    {
+        var w = Boot();
+        w.Step(1f / 60f);
+        w.Input.Script.Press(Key.Escape);
+        w.Step(1f / 60f);
+        Assert.True(w.Services.QuitRequested);
+    }
+
+    [Fact]
+    public void Screenshots_are_numbered_from_the_stored_counter_and_a_held_key_takes_one()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        var taken = new List<string>();
+        w.Display.ScreenshotHandler = taken.Add;
+        var folder = Path.Combine(Path.GetTempPath(), "zelvoria-shots-" + Guid.NewGuid().ToString("N"));
+        takeScreenShot.Folder = folder;
+        try
+        {
+            w.CreateObject("tool").AddComponent<takeScreenShot>();
+            w.Input.Script.Press(Key.G);
+            w.Run(0.5f); // held for many frames: one picture
+            w.Input.Script.Release(Key.G);
+            w.Step(1f / 60f);
+            w.Input.Script.Press(Key.G);
+            w.Step(1f / 60f);
+            Assert.Equal([Path.Combine(folder, "ScreenShot-640X1136-0.png"), Path.Combine(folder, "ScreenShot-640X1136-1.png")], taken);
+            Assert.Equal(2, w.Prefs.GetInt("number"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+}
