@@ -38,7 +38,7 @@ public sealed class AudioSystem
     /// <summary>Overall loudness applied after mixing.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Where the ears are (the main camera).</summary>
+    /// <summary>Where the ears are: the main camera's position, taken at each mix; set by hand when there is no main camera.</summary>
     public Vector3 ListenerPosition { get; set; }
 
     /// <summary>Which way the ears face (the main camera's rotation); its right axis pans sounds.</summary>
@@ -55,6 +55,7 @@ public sealed class AudioSystem
         if (frames == 0)
             return 0;
         var output = stereo[..(frames * 2)];
+        FollowMainCamera();
         Vector3 right = Vector3.Transform(Vector3.UnitX, ListenerRotation);
 
         for (int i = 0; i < live.Count; i++)
@@ -70,6 +71,15 @@ public sealed class AudioSystem
 
     /// <summary>Called by the world at the end of each frame.</summary>
     internal void Update() => Update(world?.Time.unscaledDeltaTime ?? 0f);
+
+    private void FollowMainCamera()
+    {
+        var camera = world?.Render.MainCamera;
+        if (camera is null || !camera.IsAlive)
+            return;
+        ListenerPosition = camera.transform.position;
+        ListenerRotation = camera.transform.rotation;
+    }
 
     /// <summary>End of frame: without a device, move playback on by the frame's real time; then publish new one-shots to isPlaying.</summary>
     internal void Update(float realDeltaSeconds)

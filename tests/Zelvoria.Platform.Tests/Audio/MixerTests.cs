@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Platform.Tests.Audio;
 
@@ -351,6 +352,41 @@ public sealed class MixerTests
 
         Assert.True(mixed[0] > mixed[1], $"left {mixed[0]} right {mixed[1]}");
         Assert.Equal(0.5f, mixed[0], 5);
+    }
+
+    [Fact]
+    public void The_listener_follows_the_main_camera()
+    {
+        var eye = world.CreateObject("Main Camera");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(100, 0, 0);
+        eye.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var source = LiveSource();
+        source.spatialBlend = 1f;
+        source.minDistance = 5f;
+        source.maxDistance = 100f;
+        // Ten units in front of a camera that faces +x, and so heard in both ears, at half strength.
+        source.transform.position = new Vector3(110, 0, 0);
+        source.PlayOneShot(Constant(0.8f, 10));
+
+        var mixed = Mix(1);
+
+        Assert.Equal(0.4f, mixed[0], 4);
+        Assert.Equal(0.4f, mixed[1], 4);
+        Assert.Equal(new Vector3(100, 0, 0), audio.ListenerPosition);
+    }
+
+    [Fact]
+    public void Removing_the_source_component_silences_it()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 100000);
+        source.Play();
+
+        world.DestroyComponent(source);
+
+        Assert.All(Mix(10), s => Assert.Equal(0f, s));
+        Assert.Equal(0, audio.LiveSourceCount);
     }
 
     [Fact]
