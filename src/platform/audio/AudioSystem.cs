@@ -18,19 +18,16 @@ public sealed class AudioSystem
 
     private readonly List<AudioSource> live = new();
     private readonly OneShotVoice[] oneShots = new OneShotVoice[MaxOneShots];
-    private readonly World? world;
+    private readonly World world;
     private long oneShotOrder;
     private double pendingFrames;
 
-    /// <summary>A mixer on its own, for tools and tests that drive the clock themselves.</summary>
-    public AudioSystem()
+    internal AudioSystem(World world)
     {
+        this.world = world;
         for (int i = 0; i < oneShots.Length; i++)
             oneShots[i] = new OneShotVoice();
     }
-
-    internal AudioSystem(World world)
-        : this() => this.world = world;
 
     /// <summary>Set by the host while a device pulls samples; then only <see cref="Mix"/> moves playback on.</summary>
     public bool DeviceAttached { get; set; }
@@ -70,11 +67,11 @@ public sealed class AudioSystem
     }
 
     /// <summary>Called by the world at the end of each frame.</summary>
-    internal void Update() => Update(world?.Time.unscaledDeltaTime ?? 0f);
+    internal void Update() => Update(world.Time.unscaledDeltaTime);
 
     private void FollowMainCamera()
     {
-        var camera = world?.Render.MainCamera;
+        var camera = world.Render.MainCamera;
         if (camera is null || !camera.IsAlive)
             return;
         ListenerPosition = camera.transform.position;
@@ -195,6 +192,8 @@ public sealed class AudioSystem
         if (!source.Playing || source.Paused || clip is null)
             return;
         double step = Step(clip, source.pitch);
+        if (step <= 0)
+            return;
         Gains(source, source.volume, right, out float left, out float rightGain);
         if (!source.GainsPrimed)
         {
@@ -218,6 +217,8 @@ public sealed class AudioSystem
             return;
         var clip = voice.Clip!;
         double step = Step(clip, owner.pitch);
+        if (step <= 0)
+            return;
         Gains(owner, owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
         if (!voice.GainsPrimed)
         {

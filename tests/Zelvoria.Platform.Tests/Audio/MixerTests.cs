@@ -66,6 +66,26 @@ public sealed class MixerTests
         Assert.False(source.isPlaying);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_pitch_of_zero_or_less_holds_the_sound_silently(float pitch)
+    {
+        var source = LiveSource();
+        source.clip = Ramp(1000);
+        source.Play();
+        Mix(100);
+        source.pitch = pitch;
+
+        Assert.All(Mix(100), s => Assert.Equal(0f, s));
+        Assert.True(source.isPlaying);
+        Assert.Equal(100f / 44100f, source.time, 6);
+
+        source.pitch = 1f;
+        Assert.Equal(0.1f, Left(Mix(1))[0], 5);
+    }
+
     [Fact]
     public void Half_pitch_interpolates_between_samples()
     {
