@@ -22,6 +22,8 @@ public sealed class SceneDrawer : IDisposable
     private readonly DynamicGeometry dynamic = new();
     private readonly Material particleLook;
     private readonly Material trailLook;
+    private readonly Material textLook;
+    private readonly WorldTextBuilder text = new();
     private bool disposed;
 
     public SceneDrawer(World world)
@@ -38,6 +40,7 @@ public sealed class SceneDrawer : IDisposable
             mainTexture = SoftDot(32),
         };
         trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
+        textLook = new Material("world text") { renderMode = MaterialRenderMode.Transparent, unlit = true };
     }
 
     /// <summary>Draw calls of the last frame, for the statistics line.</summary>
@@ -74,6 +77,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         disposed = true;
         dynamic.Dispose();
+        text.Dispose();
         resources.Dispose();
         shader.Dispose();
     }
@@ -108,6 +112,7 @@ public sealed class SceneDrawer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         CollectParticles(mask, right, up);
         CollectTrails(mask, cameraPosition);
+        CollectTexts(mask);
         dynamic.Upload();
         pass.Draw(viewProjection, Lighting());
         DrawCalls += pass.DrawCalls;
@@ -220,6 +225,20 @@ public sealed class SceneDrawer : IDisposable
                     AddTrailSegment(t, last.position, now - last.time, head, 0f, cameraPosition);
             }
             pass.AddDynamic(dynamic, first, dynamic.Count - first, t.material ?? trailLook, t.transform.position);
+        }
+    }
+
+    private void CollectTexts(uint mask)
+    {
+        var texts = world.Render.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if ((mask & (1u << (t.Layer & 31))) == 0)
+                continue;
+            int first = dynamic.Count;
+            int added = text.Add(dynamic, t);
+            pass.AddDynamic(dynamic, first, added, textLook, t.Placement.Translation, rawTexture: text.TextureFor(t.Bold));
         }
     }
 
