@@ -211,10 +211,15 @@ internal static class CarMeshes
 
         b.BevelBox(new Vector3(0, roofY + 0.04f, s.CabinShift + topShift), new Vector3(topW + 0.06f, 0.08f, topL + 0.06f), 0.03f, paint);
 
-        // Door pillars: slices with the glass's side slope, so they sit on the glass.
-        float pillarZ = s.CabinShift + topShift * 0.5f;
-        b.TaperedBox(new Vector3(0, top + s.CabinHeight * 0.5f, pillarZ), new Vector3(s.Width * 0.88f + 0.03f, s.CabinHeight, 0.12f),
-            new Vector2(topW + 0.03f, 0.12f), 0f, paint);
+        // Door pillars: slices with the glass's side slope, so they sit on the glass. Long cabins get a row of them.
+        int pillars = Math.Max(1, (int)(s.CabinLength / 1.6f));
+        float span = MathF.Min(s.CabinLength, topL) * 0.8f;
+        for (int i = 0; i < pillars; i++)
+        {
+            float pillarZ = s.CabinShift + topShift * 0.5f + (pillars == 1 ? 0f : span * (i / (pillars - 1f) - 0.5f));
+            b.TaperedBox(new Vector3(0, top + s.CabinHeight * 0.5f, pillarZ), new Vector3(s.Width * 0.88f + 0.03f, s.CabinHeight, 0.12f),
+                new Vector2(topW + 0.03f, 0.12f), 0f, paint);
+        }
 
         if (s.Stripes)
             AddStripes(b, s, roofY + 0.08f, s.CabinShift + topShift, topL + 0.06f);

@@ -230,19 +230,20 @@ public static class Textures
         int oy = (height - textH) / 2;
 
         // Shadow, then a dark outline, then the letters with a top-to-bottom gradient and a lit top edge.
-        StampText(t, text, ox + 5, oy + 6, scale, 4, (_, _) => Palette.UiShadow);
-        StampText(t, text, ox, oy, scale, 3, (_, _) => Palette.UiTextDark);
-        StampText(t, text, ox, oy, scale, 0, (_, y) =>
+        StampText(t, text, ox + 5, oy + 6, scale, 4, (_, _, _) => Palette.UiShadow);
+        StampText(t, text, ox, oy, scale, 3, (_, _, _) => Palette.UiTextDark);
+        StampText(t, text, ox, oy, scale, 0, (_, y, exposedTop) =>
         {
             float k = (y - oy) / (float)textH;
             var c = Color.Lerp(Palette.UiGold, Palette.Warning, k);
-            return (y - oy) % scale < 2 ? Color.Lerp(c, Palette.CarWhite, 0.45f) : c;
+            return exposedTop && (y - oy) % scale < 3 ? Color.Lerp(c, Palette.CarWhite, 0.5f) : c;
         });
         t.MarkChanged();
         return t;
     }
 
-    private static void StampText(Texture t, string text, int ox, int oy, int scale, int grow, Func<int, int, Color> ink)
+    /// <summary>Draws each glyph pixel as a square block; <paramref name="ink"/> gets the pixel and whether the block's top is open.</summary>
+    private static void StampText(Texture t, string text, int ox, int oy, int scale, int grow, Func<int, int, bool, Color> ink)
     {
         for (int i = 0; i < text.Length; i++)
         {
@@ -253,13 +254,14 @@ public static class Textures
                 {
                     if (!PixelFont.IsInk(text[i], px, py))
                         continue;
+                    bool exposedTop = !PixelFont.IsInk(text[i], px, py - 1);
                     int x0 = gx + px * scale - grow;
                     int y0 = oy + py * scale - grow;
                     int span = scale + grow * 2;
                     for (int y = Math.Max(0, y0); y < Math.Min(t.Height, y0 + span); y++)
                     {
                         for (int x = Math.Max(0, x0); x < Math.Min(t.Width, x0 + span); x++)
-                            t.SetPixel(x, y, Over(ink(x, y), t.GetPixel(x, y)));
+                            t.SetPixel(x, y, Over(ink(x, y, exposedTop), t.GetPixel(x, y)));
                     }
                 }
             }
