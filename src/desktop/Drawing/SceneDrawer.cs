@@ -24,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly Material trailLook;
     private readonly Material textLook;
     private readonly WorldTextBuilder text = new();
+    private readonly TextMeshText textMeshView = new();
     private bool disposed;
 
     public SceneDrawer(World world)
@@ -42,6 +43,12 @@ public sealed class SceneDrawer : IDisposable
         trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
         textLook = new Material("world text") { renderMode = MaterialRenderMode.Transparent, unlit = true };
     }
+
+    /// <summary>
+    /// Also draw the interface's 3D text meshes in the scene (with depth), for a host whose
+    /// interface drawer does not show them itself.
+    /// </summary>
+    public bool DrawsTextMeshes { get; set; }
 
     /// <summary>Draw calls of the last frame, for the statistics line.</summary>
     public int DrawCalls { get; private set; }
@@ -240,6 +247,19 @@ public sealed class SceneDrawer : IDisposable
             int added = text.Add(dynamic, t);
             pass.AddDynamic(dynamic, first, added, textLook, t.Placement.Translation, rawTexture: text.TextureFor(t.Bold));
         }
+        if (!DrawsTextMeshes)
+            return;
+        var meshes = world.Ui.TextMeshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            textMeshView.Target = meshes[i];
+            if ((mask & (1u << (textMeshView.Layer & 31))) == 0)
+                continue;
+            int first = dynamic.Count;
+            int added = text.Add(dynamic, textMeshView);
+            pass.AddDynamic(dynamic, first, added, textLook, textMeshView.Placement.Translation, rawTexture: text.TextureFor(textMeshView.Bold));
+        }
+        textMeshView.Target = null;
     }
 
     private void AddTrailSegment(TrailRenderer t, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 cameraPosition)
