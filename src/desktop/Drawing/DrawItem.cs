@@ -6,7 +6,10 @@ namespace Zelvoria.Desktop.Drawing;
 /// <summary>One draw of a camera pass: a buffer range with a material and a model matrix.</summary>
 internal struct DrawItem
 {
-    public GpuBuffer buffer;
+    public GpuBuffer? buffer;
+
+    /// <summary>Set for per-pass geometry, whose buffer may be replaced when it grows.</summary>
+    public DynamicGeometry? geometry;
     public int first;
     public int count;
     public Material material;

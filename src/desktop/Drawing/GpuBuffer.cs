@@ -10,6 +10,20 @@ internal sealed unsafe class GpuBuffer : IDisposable
 
     private uint vao;
     private uint vbo;
+    private uint ebo;
+
+    /// <summary>An indexed, unchanging buffer.</summary>
+    public GpuBuffer(MeshChunk chunk)
+        : this(chunk.vertices, chunk.vertices.Length, dynamic: false)
+    {
+        Faceted = chunk.faceted;
+        Rlgl.EnableVertexArray(vao);
+        fixed (ushort* p = chunk.indices)
+            ebo = Rlgl.LoadVertexBufferElement(p, chunk.indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        Count = chunk.indices.Length;
+        Indexed = true;
+    }
 
     public GpuBuffer(ReadOnlySpan<GpuVertex> vertices, int capacity, bool dynamic)
     {
@@ -40,6 +54,11 @@ internal sealed unsafe class GpuBuffer : IDisposable
 
     public int Capacity { get; }
 
+    public bool Indexed { get; }
+
+    /// <summary>Normals come from the face per pixel (welded flat-shaded mesh).</summary>
+    public bool Faceted { get; }
+
     /// <summary>Vertices drawn (a multiple of three).</summary>
     public int Count { get; private set; }
 
@@ -61,7 +80,10 @@ internal sealed unsafe class GpuBuffer : IDisposable
         if (count <= 0)
             return;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(first, count);
+        if (Indexed)
+            Rlgl.DrawVertexArrayElements(first, count, null);
+        else
+            Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
     }
 
@@ -71,6 +93,9 @@ internal sealed unsafe class GpuBuffer : IDisposable
         {
             Rlgl.UnloadVertexArray(vao);
             Rlgl.UnloadVertexBuffer(vbo);
+            if (ebo != 0)
+                Rlgl.UnloadVertexBuffer(ebo);
+            ebo = 0;
             vao = 0;
             vbo = 0;
         }

@@ -1,20 +1,25 @@
 namespace Zelvoria.Desktop.Drawing;
 
-/// <summary>GPU copy of one of our meshes and the version it was made from.</summary>
-internal sealed class GpuMesh(GpuBuffer buffer, int version) : IDisposable
+/// <summary>GPU copy of one of our meshes (one buffer per chunk) and the version it was made from.</summary>
+internal sealed class GpuMesh(GpuBuffer[] chunks, int version) : IDisposable
 {
-    public GpuBuffer Buffer { get; private set; } = buffer;
+    public GpuBuffer[] Chunks { get; private set; } = chunks;
 
     public int Version { get; private set; } = version;
 
     public int LastUsed { get; set; }
 
-    public void Replace(GpuBuffer buffer, int version)
+    public void Replace(GpuBuffer[] chunks, int version)
     {
-        Buffer.Dispose();
-        Buffer = buffer;
+        Dispose();
+        Chunks = chunks;
         Version = version;
     }
 
-    public void Dispose() => Buffer.Dispose();
+    public void Dispose()
+    {
+        foreach (var c in Chunks)
+            c.Dispose();
+        Chunks = [];
+    }
 }

@@ -16,19 +16,19 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Frames an upload may go unused before it is freed (scenes drop their meshes on load).</summary>
     public int KeepUnusedFrames { get; set; } = 600;
 
-    public GpuBuffer Mesh(Mesh mesh)
+    public GpuBuffer[] Mesh(Mesh mesh)
     {
         if (mesh.HostData is GpuMesh gpu)
         {
             if (gpu.Version != mesh.Version)
                 gpu.Replace(Build(mesh), mesh.Version);
             gpu.LastUsed = frame;
-            return gpu.Buffer;
+            return gpu.Chunks;
         }
         var created = new GpuMesh(Build(mesh), mesh.Version) { LastUsed = frame };
         mesh.HostData = created;
         meshes.Add(mesh);
-        return created.Buffer;
+        return created.Chunks;
     }
 
     public uint Texture(PlatformTexture texture)
@@ -89,9 +89,12 @@ internal sealed class GpuResources : IDisposable
         textures.Clear();
     }
 
-    private static GpuBuffer Build(Mesh mesh)
+    private static GpuBuffer[] Build(Mesh mesh)
     {
-        var flat = MeshUpload.Flatten(mesh);
-        return new GpuBuffer(flat, flat.Length, dynamic: false);
+        var chunks = MeshUpload.Build(mesh);
+        var buffers = new GpuBuffer[chunks.Count];
+        for (int i = 0; i < buffers.Length; i++)
+            buffers[i] = new GpuBuffer(chunks[i]);
+        return buffers;
     }
 }

@@ -5,38 +5,68 @@ using Zelvoria.Platform.Render;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// Turns a mesh into a flat triangle list for the GPU. Flat-shaded meshes share no vertices anyway,
-/// and a plain list has no 65,535-vertex limit for merged scenery.
+/// Prepares a mesh for the GPU. Corners that differ only by normal are welded, since the shader
+/// can rebuild a flat face's normal per pixel: software GL pays per vertex, and a flat-shaded
+/// mesh has three times the vertices it needs. Large meshes are cut into chunks that fit 16-bit
+/// indices.
 /// </summary>
 internal static class MeshUpload
 {
-    public static GpuVertex[] Flatten(Mesh mesh)
+    public const int MaxChunkVertices = 65535;
+
+    public static List<MeshChunk> Build(Mesh mesh)
     {
-        var indices = mesh.indices;
+        var chunks = new List<MeshChunk>();
         var vertices = mesh.vertices;
+        var indices = mesh.indices;
         int count = indices.Length - indices.Length % 3;
-        var result = new GpuVertex[count];
         bool hasNormals = mesh.normals.Length == vertices.Length;
         bool hasColors = mesh.colors.Length == vertices.Length;
         bool hasUvs = mesh.uvs.Length == vertices.Length;
         uint white = Texture.Pack(Color.white);
-        int written = 0;
+
+        var chunkVertices = new List<GpuVertex>();
+        var chunkIndices = new List<ushort>();
+        var welded = new Dictionary<(Vector3, uint, Vector2), ushort>();
+        bool faceted = !hasNormals;
         for (int t = 0; t < count; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
                 continue;
+            if (chunkVertices.Count > MaxChunkVertices - 3)
+            {
+                chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], faceted));
+                chunkVertices.Clear();
+                chunkIndices.Clear();
+                welded.Clear();
+                faceted = !hasNormals;
+            }
             var faceNormal = FaceNormal(vertices[a], vertices[b], vertices[c]);
             foreach (int i in (ReadOnlySpan<int>)[a, b, c])
             {
-                result[written++] = new GpuVertex(
-                    vertices[i],
-                    hasNormals ? mesh.normals[i] : faceNormal,
-                    hasColors ? Texture.Pack(mesh.colors[i]) : white,
-                    hasUvs ? mesh.uvs[i] : Vector2.Zero);
+                var normal = hasNormals ? mesh.normals[i] : faceNormal;
+                var color = hasColors ? Texture.Pack(mesh.colors[i]) : white;
+                var uv = hasUvs ? mesh.uvs[i] : Vector2.Zero;
+                var key = (vertices[i], color, uv);
+                if (welded.TryGetValue(key, out var slot))
+                {
+                    // The same corner with another normal: the mesh is flat-shaded by duplication.
+                    if (!faceted && Vector3.DistanceSquared(chunkVertices[slot].normal, normal) > 1e-6f)
+                        faceted = true;
+                }
+                else
+                {
+                    slot = (ushort)chunkVertices.Count;
+                    chunkVertices.Add(new GpuVertex(vertices[i], normal, color, uv));
+                    welded[key] = slot;
+                }
+                chunkIndices.Add(slot);
             }
         }
-        return written == result.Length ? result : result[..written];
+        if (chunkIndices.Count > 0)
+            chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], faceted));
+        return chunks;
     }
 
     /// <summary>Outward normal of a clockwise-wound front face (our left-handed convention).</summary>

@@ -23,6 +23,7 @@ internal sealed class ScenePass
     private int solidCount;
     private int blendedCount;
     private Vector3 cameraPosition;
+    private bool fogOn;
 
     public ScenePass(SceneShader shader, GpuResources resources)
     {
@@ -41,20 +42,24 @@ internal sealed class ScenePass
 
     public void AddMesh(Mesh mesh, Material material, Matrix4x4 model, Texture? textureOverride = null)
     {
-        var buffer = resources.Mesh(mesh);
+        var chunks = resources.Mesh(mesh);
         var centre = Vector3.Transform(mesh.LocalBounds.center, model);
-        Add(new DrawItem
+        var normal = CameraMath.NormalMatrix(model);
+        foreach (var buffer in chunks)
         {
-            buffer = buffer,
-            first = 0,
-            count = buffer.Count,
-            material = material,
-            textureOverride = textureOverride,
-            model = model,
-            normal = CameraMath.NormalMatrix(model),
-            distance = Vector3.DistanceSquared(centre, cameraPosition),
-            queue = material.renderQueue,
-        });
+            Add(new DrawItem
+            {
+                buffer = buffer,
+                first = 0,
+                count = buffer.Count,
+                material = material,
+                textureOverride = textureOverride,
+                model = model,
+                normal = normal,
+                distance = Vector3.DistanceSquared(centre, cameraPosition),
+                queue = material.renderQueue,
+            });
+        }
     }
 
     /// <summary>A range of this pass's world-space dynamic geometry (particles, trails, text).</summary>
@@ -64,7 +69,7 @@ internal sealed class ScenePass
             return;
         Add(new DrawItem
         {
-            buffer = geometry.Buffer,
+            geometry = geometry,
             first = first,
             count = count,
             material = material,
@@ -80,6 +85,7 @@ internal sealed class ScenePass
     public void Draw(Matrix4x4 viewProjection, in SceneLighting lighting)
     {
         DrawCalls = 0;
+        fogOn = lighting.fog.W > 0f;
         Array.Sort(solid, 0, solidCount, DrawItemOrder.Solid);
         Array.Sort(blended, 0, blendedCount, DrawItemOrder.Blended);
         shader.Begin();
@@ -130,8 +136,9 @@ internal sealed class ScenePass
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
         float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.cutoff : -1f;
-        shader.SetSurface(m.color.ToVector4(), m.emissionColor.ToVector4(), new Vector4(scale, offset.X, offset.Y), m.unlit, cutoff, m.receiveFog && !m.unlit);
-        shader.SetModel(item.model, item.normal);
+        var buffer = (item.geometry?.Buffer ?? item.buffer)!;
+        shader.SetModel(item.model, item.normal, buffer.Faceted);
+        shader.SetSurface(m.color.ToVector4(), m.emissionColor.ToVector4(), new Vector4(scale, offset.X, offset.Y), m.unlit, cutoff, fogOn && m.receiveFog && !m.unlit);
         if (m.doubleSided || item.dynamicGeometry)
         {
             Rlgl.DisableBackfaceCulling();
@@ -142,7 +149,7 @@ internal sealed class ScenePass
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
         }
-        item.buffer.Draw(item.first, item.count);
+        buffer.Draw(item.first, item.count);
         DrawCalls++;
     }
 }

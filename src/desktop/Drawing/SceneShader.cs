@@ -64,7 +64,17 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 rgb = base.rgb;
             if (uOptions.x < 0.5)
             {
-                vec3 n = normalize(worldNormal);
+                vec3 n;
+                if (uOptions.w > 0.5)
+                {
+                    // Welded flat-shaded mesh: the face's own normal, turned toward the eye.
+                    n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+                    if (dot(n, uCameraPosition - worldPosition) < 0.0) n = -n;
+                }
+                else
+                {
+                    n = normalize(worldNormal);
+                }
                 float sun = max(dot(n, -uSunDirection), 0.0);
                 rgb *= uAmbient + uSunColor * sun;
             }
@@ -92,6 +102,7 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int cameraPosition;
     private readonly int options;
     private readonly int sampler;
+    private bool faceted;
 
     public SceneShader()
     {
@@ -129,10 +140,11 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
-    public void SetModel(Matrix4x4 modelMatrix, Matrix4x4 normal)
+    public void SetModel(Matrix4x4 modelMatrix, Matrix4x4 normal, bool facetedMesh)
     {
         Rlgl.SetUniformMatrix(model, GlMatrix.From(modelMatrix));
         Rlgl.SetUniformMatrix(normalMatrix, GlMatrix.From(normal));
+        faceted = facetedMesh;
     }
 
     /// <summary>Colour, emission, texture placement and switches of one material.</summary>
@@ -141,7 +153,7 @@ internal sealed unsafe class SceneShader : IDisposable
         SetVec4(color, tint);
         SetVec4(emission, glow);
         SetVec4(textureTransform, textureScaleOffset);
-        SetVec4(options, new Vector4(unlit ? 1f : 0f, alphaCutoff, fogged ? 1f : 0f, 0f));
+        SetVec4(options, new Vector4(unlit ? 1f : 0f, alphaCutoff, fogged ? 1f : 0f, faceted ? 1f : 0f));
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

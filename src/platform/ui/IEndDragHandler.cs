@@ -1,0 +1,7 @@
+namespace Zelvoria.Platform.Ui;
+
+/// <summary>The pointer was released after a drag.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}
