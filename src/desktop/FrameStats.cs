@@ -18,6 +18,8 @@ internal sealed class FrameStats
             collectionsAtStart[g] = GC.CollectionCount(g);
     }
 
+    private long drawCalls;
+
     public long Frames => whole.Count;
 
     public static double Milliseconds(long fromTimestamp, long toTimestamp) =>
@@ -30,6 +32,8 @@ internal sealed class FrameStats
         whole.Add(frameMs);
     }
 
+    public void AddDrawCalls(int calls) => drawCalls += calls;
+
     public string Report(bool drew)
     {
         var c = CultureInfo.InvariantCulture;
@@ -39,8 +43,8 @@ internal sealed class FrameStats
         using (var self = Process.GetCurrentProcess())
             peak = self.PeakWorkingSet64;
         string draw = drew
-            ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps",
-                drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps)
+            ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps, {5:F0} draw calls a frame",
+                drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps, Frames > 0 ? drawCalls / (double)Frames : 0)
             : string.Format(c, ", no drawing, {0:F0} frames per second of wall time", fps);
         return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB",
             Frames, simulation.Quantile(0.5), simulation.Quantile(0.99), draw,

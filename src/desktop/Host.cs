@@ -1,3 +1,4 @@
+using Zelvoria.Desktop.Drawing;
 using Zelvoria.Game;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
@@ -19,6 +20,7 @@ internal static class Host
         if (options.ScreenshotsFolder is { } folder)
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
+        StressScene.Register(world);
 
         var start = options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Contains(start))
@@ -36,6 +38,7 @@ internal static class Host
         }
         Console.CancelKeyPress += OnCancel;
         var stats = new FrameStats();
+        int status = 0;
         try
         {
             if (options.Headless)
@@ -46,9 +49,16 @@ internal static class Host
             else
             {
                 using var window = new WindowLoop(world, options);
-                window.Open();
-                world.Scenes.LoadNow(start);
-                window.Run(stats, () => interrupted);
+                if (window.Open())
+                {
+                    world.Scenes.LoadNow(start);
+                    window.Run(stats, () => interrupted);
+                }
+                else
+                {
+                    error.WriteLine("zelvoria: the window could not be opened (is there a display?); --headless runs without one");
+                    status = 1;
+                }
             }
         }
         finally
@@ -56,9 +66,9 @@ internal static class Host
             Console.CancelKeyPress -= OnCancel;
             SavePrefs(world);
         }
-        if (options.Stats)
+        if (options.Stats && status == 0)
             output.WriteLine(stats.Report(drew: !options.Headless));
-        return 0;
+        return status;
     }
 
     private static void SavePrefs(World world)

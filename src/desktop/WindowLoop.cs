@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Zelvoria.Desktop.Drawing;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Desktop;
@@ -13,7 +14,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly World world;
     private readonly HostOptions options;
     private SoundOutput? sound;
-    private IFrameDrawer? drawer;
+    private SceneDrawer? drawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
@@ -24,9 +25,13 @@ internal sealed class WindowLoop : IDisposable
         this.options = options;
     }
 
-    /// <summary>Opens the window and the sound device and hooks the world's display to them.</summary>
-    public void Open()
+    /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
+    public bool Open()
     {
+        // The window library crashes rather than fails when there is no display at all, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Msaa)
@@ -37,7 +42,7 @@ internal sealed class WindowLoop : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Zelvoria");
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
-            throw new InvalidOperationException("the window could not be opened (no display? try --headless)");
+            return false;
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateScreenSize();
@@ -45,8 +50,10 @@ internal sealed class WindowLoop : IDisposable
         world.Input.Device = new RaylibInput();
         world.Display.ResolutionHandler = Resize;
         world.Display.ScreenshotHandler = path => pendingScreenshot = path;
+        world.Services.ClipboardWriter = Raylib.SetClipboardText;
         sound = SoundOutput.TryOpen(world.Audio, world.Log);
-        drawer = new ClearDrawer(world);
+        drawer = new SceneDrawer(world);
+        return true;
     }
 
     public void Run(FrameStats stats, Func<bool> stopRequested)
@@ -80,6 +87,7 @@ internal sealed class WindowLoop : IDisposable
             long end = Stopwatch.GetTimestamp();
             stats.Add(FrameStats.Milliseconds(frameStart, simulated) + FrameStats.Milliseconds(drawn, end),
                 FrameStats.Milliseconds(simulated, drawn), FrameStats.Milliseconds(frameStart, end));
+            stats.AddDrawCalls(drawer.DrawCalls);
         }
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
@@ -146,6 +154,7 @@ internal sealed class WindowLoop : IDisposable
         sound = null;
         world.Display.ResolutionHandler = null;
         world.Display.ScreenshotHandler = null;
+        world.Services.ClipboardWriter = null;
         if (windowOpen)
         {
             windowOpen = false;
