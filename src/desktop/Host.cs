@@ -43,7 +43,7 @@ internal static class Host
         {
             if (options.Headless)
             {
-                world.Scenes.LoadNow(start);
+                GameSetup.Start(world, start);
                 HeadlessLoop.Run(world, options, stats, () => interrupted);
             }
             else
@@ -51,7 +51,7 @@ internal static class Host
                 using var window = new WindowLoop(world, options);
                 if (window.Open())
                 {
-                    world.Scenes.LoadNow(start);
+                    GameSetup.Start(world, start);
                     window.Run(stats, () => interrupted);
                 }
                 else
