@@ -328,8 +328,10 @@ public sealed class UiSystem
             {
                 clickEligible = false;
                 if (downObject is { IsAlive: true } d && d != dragObject)
+                {
                     Send<IPointerUpHandler>(d, pos, static (h, e) => h.OnPointerUp(e));
-                downObject = null;
+                    downObject = null;
+                }
             }
             if (dragObject is { IsAlive: true })
                 Send<IDragHandler>(dragObject, pos, static (h, e) => h.OnDrag(e));
