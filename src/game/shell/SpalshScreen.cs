@@ -1,5 +1,6 @@
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Tween;
 
 namespace Zelvoria.Game.Shell;
 
@@ -12,7 +13,7 @@ public sealed class SpalshScreen : Behaviour
     {
         Invoke("loadMenuLevel", 2f);
         if (logo is not null)
-            SplashFade.FadeIn(logo, 1f);
+            Tween.FadeTo(logo, Tween.Hash("alpha", 1f, "time", 1f));
         world.Display.SleepTimeout = Display.NeverSleep;
     }
 

@@ -490,18 +490,15 @@ public sealed class World
     {
         if (!o.IsAlive)
             return;
-        if (!o.Woken)
+        o.Woken = true;
+        CopyComponents(o);
+        foreach (var c in componentScratch)
         {
-            o.Woken = true;
-            CopyComponents(o);
-            foreach (var c in componentScratch)
+            if (c is Behaviour b && !b.Created && !b.Removed)
             {
-                if (c is Behaviour b && !b.Created && !b.Removed)
-                {
-                    b.Created = true;
-                    if ((b.Hooks & Hook.Create) != 0)
-                        CallHook(b, Hook.Create);
-                }
+                b.Created = true;
+                if ((b.Hooks & Hook.Create) != 0)
+                    CallHook(b, Hook.Create);
             }
         }
         if (!o.IsAlive || !o.activeInHierarchy)

@@ -1,21 +1,324 @@
+using System.Numerics;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Physics;
 
-/// <summary>Placeholder until the physics engine lands.</summary>
+/// <summary>
+/// The physics of a world: keeps the simulation in step with the scene's rigid bodies, colliders and wheels,
+/// answers ray casts, and tells behaviours of trigger and collision events after each tick.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World world;
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    private readonly World _world;
+    private readonly PhysicsSimulation _simulation = new();
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<WheelCollider> _wheels = [];
+    private readonly List<PhysicsBody> _teleported = [];
+    private bool _structureDirty;
 
-    internal void Simulate(float dt) => _ = (world, dt);
+    internal PhysicsWorld(World world) => _world = world;
 
+    public Vector3 gravity
+    {
+        get => _simulation.gravity;
+        set => _simulation.gravity = value;
+    }
+
+    /// <summary>Contact solver passes per tick.</summary>
+    public int solverIterations
+    {
+        get => _simulation.solverIterations;
+        set => _simulation.solverIterations = Math.Clamp(value, 1, 100);
+    }
+
+    internal PhysicsSimulation Simulation => _simulation;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        SyncForQuery();
+        hit = default;
+        if (!_simulation.Raycast(origin, direction, maxDistance, layerMask, out var h)) return false;
+        hit.point = h.point;
+        hit.normal = h.normal;
+        hit.distance = h.distance;
+        hit.collider = h.shape?.owner as Collider;
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask);
+
+    /// <summary>One tick: scene to bodies, the simulation, bodies back to the scene.</summary>
+    internal void Simulate(float dt)
+    {
+        SyncFromScene();
+        _simulation.Step(dt);
+        SyncToScene();
+    }
+
+    /// <summary>Tells both sides of every event found since the last call.</summary>
     internal void DispatchEvents()
     {
+        var events = _simulation.events;
+        // Hooks may remove colliders, which adds exits to the list; those are told in the same pass.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.a.owner is not Collider a || e.b.owner is not Collider b) continue;
+            switch (e.kind)
+            {
+                case PhysicsEventKind.TriggerEnter:
+                    TellTrigger(a, b, true);
+                    TellTrigger(b, a, true);
+                    break;
+                case PhysicsEventKind.TriggerExit:
+                    TellTrigger(a, b, false);
+                    TellTrigger(b, a, false);
+                    break;
+                default:
+                    TellCollision(a, new Collision(b, a, new ContactPoint(e.point, -e.normal, a, b), e.relativeVelocity));
+                    TellCollision(b, new Collision(a, b, new ContactPoint(e.point, e.normal, b, a), -e.relativeVelocity));
+                    break;
+            }
+        }
+
+        events.Clear();
     }
 
     internal void OnSceneUnloaded()
     {
+        // Objects of the old scene unregistered as they went; what they left behind is for no one.
+        _simulation.events.Clear();
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.registered) return;
+        rb.registered = true;
+        _bodies.Add(rb);
+        var body = rb.Body;
+        var t = rb.transform;
+        body.position = t.position;
+        body.rotation = t.rotation;
+        body.kinematicMove = Vector3.Zero;
+        body.kinematicTurn = Quaternion.Identity;
+        rb.syncedVersion = t.Version;
+        _simulation.RegisterBody(body);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.registered) return;
+        rb.registered = false;
+        _bodies.Remove(rb);
+        _simulation.RemoveBody(rb.Body);
+        _structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        _colliders.Add(c);
+        c.Shape.layer = c.sceneObject.layer;
+        _simulation.RegisterShape(c.Shape, null);
+        c.syncedVersion = -1;
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        c.attached = null;
+        _colliders.Remove(c);
+        _simulation.RemoveShape(c.Shape);
+    }
+
+    internal void Register(WheelCollider w)
+    {
+        if (w.registered) return;
+        w.registered = true;
+        _wheels.Add(w);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(WheelCollider w)
+    {
+        if (!w.registered) return;
+        w.registered = false;
+        _wheels.Remove(w);
+        DetachWheel(w);
+    }
+
+    /// <summary>Brings the simulation up to date with the scene before a query between ticks.</summary>
+    internal void SyncForQuery() => SyncFromScene();
+
+    private void SyncFromScene()
+    {
+        if (_structureDirty) RebuildStructure();
+        _teleported.Clear();
+        foreach (var rb in _bodies)
+        {
+            var t = rb.transform;
+            int version = t.Version;
+            if (version == rb.syncedVersion) continue;
+            rb.syncedVersion = version;
+            var body = rb.Body;
+            var p = t.position;
+            var q = t.rotation;
+            // Moved by content: a kinematic or frozen body carries the move into the tick as a pushing speed.
+            body.kinematicMove += p - body.position;
+            body.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(body.rotation) * body.kinematicTurn);
+            body.position = p;
+            body.rotation = q;
+            _teleported.Add(body);
+        }
+
+        foreach (var c in _colliders)
+        {
+            var t = c.transform;
+            int version = t.Version;
+            if (version == c.syncedVersion) continue;
+            c.syncedVersion = version;
+            c.Shape.layer = c.sceneObject.layer;
+            var rb = c.attached;
+            var shape = c.Shape;
+            if (rb == null)
+            {
+                c.ApplyShape(shape, t.position, t.rotation, t.lossyScale);
+            }
+            else
+            {
+                var bt = rb.transform;
+                var inverse = Quaternion.Inverse(bt.rotation);
+                var oldPosition = shape.localPosition;
+                var oldExtents = shape.halfExtents;
+                float oldRadius = shape.radius;
+                c.ApplyShape(shape, Vector3.Transform(t.position - bt.position, inverse), inverse * t.rotation, t.lossyScale);
+                // The body's own moves touch its children too; only a real change of shape re-spreads the mass.
+                if (Vector3.DistanceSquared(oldPosition, shape.localPosition) > 1e-10f ||
+                    Vector3.DistanceSquared(oldExtents, shape.halfExtents) > 1e-10f || oldRadius != shape.radius)
+                {
+                    shape.body?.MarkMassDirty();
+                }
+            }
+
+            shape.UpdateWorldPose();
+        }
+
+        foreach (var body in _teleported)
+        {
+            foreach (var s in body.shapes)
+            {
+                s.UpdateWorldPose();
+            }
+        }
+
+        foreach (var w in _wheels)
+        {
+            var rb = w.attached;
+            if (rb == null) continue;
+            var t = w.transform;
+            var bt = rb.transform;
+            var inverse = Quaternion.Inverse(bt.rotation);
+            var wheel = w.Wheel;
+            wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
+            wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
+        }
+    }
+
+    private void SyncToScene()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body;
+            if (body.isImmovable && !rb.writeBack) continue;
+            rb.writeBack = false;
+            var t = rb.transform;
+            t.SetPositionAndRotation(body.position, body.rotation);
+            rb.syncedVersion = t.Version;
+        }
+    }
+
+    /// <summary>Attaches every collider and wheel to the nearest body at or above it.</summary>
+    private void RebuildStructure()
+    {
+        _structureDirty = false;
+        foreach (var c in _colliders)
+        {
+            var rb = FindBody(c.sceneObject);
+            if (rb != c.attached || c.Shape.body != rb?.Body)
+            {
+                c.attached = rb;
+                _simulation.AttachShape(c.Shape, rb?.Body);
+                c.syncedVersion = -1;
+            }
+        }
+
+        foreach (var w in _wheels)
+        {
+            var rb = FindBody(w.sceneObject);
+            w.attached = rb;
+            if (rb == null)
+            {
+                DetachWheel(w);
+            }
+            else
+            {
+                _simulation.AttachWheel(w.Wheel, rb.Body);
+            }
+        }
+    }
+
+    private static void DetachWheel(WheelCollider w)
+    {
+        var wheel = w.Wheel;
+        wheel.body.wheels.Remove(wheel);
+        wheel.body = w.Placeholder;
+        wheel.ClearContact();
+        w.attached = null;
+    }
+
+    private static Rigidbody? FindBody(SceneObject o)
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+        {
+            var rb = t.sceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.registered) return rb;
+        }
+
+        return null;
+    }
+
+    private static void TellTrigger(Collider self, Collider other, bool enter)
+    {
+        if (!self.registered) return;
+        var o = self.sceneObject;
+        if (enter) o.SendTriggerEnter(other);
+        else o.SendTriggerExit(other);
+        var bodyObject = self.attached?.sceneObject;
+        if (bodyObject != null && bodyObject != o && self.registered)
+        {
+            if (enter) bodyObject.SendTriggerEnter(other);
+            else bodyObject.SendTriggerExit(other);
+        }
+    }
+
+    private static void TellCollision(Collider self, Collision collision)
+    {
+        if (!self.registered) return;
+        var o = self.sceneObject;
+        o.SendCollisionEnter(collision);
+        var bodyObject = self.attached?.sceneObject;
+        if (bodyObject != null && bodyObject != o && self.registered) bodyObject.SendCollisionEnter(collision);
     }
 }

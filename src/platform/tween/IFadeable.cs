@@ -1,6 +1,6 @@
 namespace Zelvoria.Platform.Tween;
 
-/// <summary>Something whose opacity a fade can drive (interface graphics, renderers, 3D text).</summary>
+/// <summary>Something whose transparency a fade tween can drive: an interface image, a renderer's material, a label.</summary>
 public interface IFadeable
 {
     float Alpha { get; set; }

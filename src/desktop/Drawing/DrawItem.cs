@@ -1,0 +1,22 @@
+using System.Numerics;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Desktop.Drawing;
+
+/// <summary>One draw of a camera pass: a buffer range with a material and a model matrix.</summary>
+internal struct DrawItem
+{
+    public GpuBuffer? buffer;
+
+    /// <summary>Set for per-pass geometry, whose buffer may be replaced when it grows.</summary>
+    public DynamicGeometry? geometry;
+    public int first;
+    public int count;
+    public Material material;
+    public Texture? textureOverride;
+    public Matrix4x4 model;
+    public Matrix4x4 normal;
+    public float distance;
+    public int queue;
+    public bool dynamicGeometry;
+}

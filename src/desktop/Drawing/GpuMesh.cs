@@ -1,0 +1,25 @@
+namespace Zelvoria.Desktop.Drawing;
+
+/// <summary>GPU copy of one of our meshes (one buffer per chunk) and the version it was made from.</summary>
+internal sealed class GpuMesh(GpuBuffer[] chunks, int version) : IDisposable
+{
+    public GpuBuffer[] Chunks { get; private set; } = chunks;
+
+    public int Version { get; private set; } = version;
+
+    public int LastUsed { get; set; }
+
+    public void Replace(GpuBuffer[] chunks, int version)
+    {
+        Dispose();
+        Chunks = chunks;
+        Version = version;
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in Chunks)
+            c.Dispose();
+        Chunks = [];
+    }
+}

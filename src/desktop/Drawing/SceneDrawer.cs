@@ -1,0 +1,264 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
+using Color = Zelvoria.Platform.Core.Color;
+using Material = Zelvoria.Platform.Render.Material;
+using Texture = Zelvoria.Platform.Render.Texture;
+
+namespace Zelvoria.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world's 3D scene: every enabled camera in depth order, each with its viewport,
+/// clear mode and culling mask; meshes lit by the sun, then particles, trails and blended
+/// materials far to near. The interface is drawn afterwards by the interface drawer.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    private readonly World world;
+    private readonly SceneShader shader;
+    private readonly GpuResources resources = new();
+    private readonly ScenePass pass;
+    private readonly DynamicGeometry dynamic = new();
+    private readonly Material particleLook;
+    private readonly Material trailLook;
+    private bool disposed;
+
+    public SceneDrawer(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        GlNative.Ensure();
+        shader = new SceneShader();
+        pass = new ScenePass(shader, resources);
+        particleLook = new Material("particle")
+        {
+            renderMode = MaterialRenderMode.Transparent,
+            unlit = true,
+            mainTexture = SoftDot(32),
+        };
+        trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
+    }
+
+    /// <summary>Draw calls of the last frame, for the statistics line.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws inside the host's BeginDrawing / EndDrawing, before the interface.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (screenWidth <= 0 || screenHeight <= 0)
+            return;
+        world.ScreenWidth = screenWidth;
+        world.ScreenHeight = screenHeight;
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls = 0;
+        var render = world.Render;
+        var cameras = render.CamerasInDrawOrder();
+        if (cameras.Count == 0)
+        {
+            ClearAll(render.skyColor);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+            DrawCamera(cameras[i], screenWidth, screenHeight);
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        resources.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        dynamic.Dispose();
+        resources.Dispose();
+        shader.Dispose();
+    }
+
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        int x = camera.pixelX;
+        int w = camera.pixelWidth;
+        int h = camera.pixelHeight;
+        // GL counts viewport rows from the bottom.
+        int y = screenHeight - camera.pixelTop - h;
+        Rlgl.Viewport(x, y, w, h);
+        bool partial = x > 0 || y > 0 || w < screenWidth || h < screenHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Clear(camera);
+        if (partial)
+            Rlgl.DisableScissorTest();
+
+        var cameraPosition = camera.transform.position;
+        var viewProjection = camera.viewProjectionMatrix;
+        var frustum = new Frustum(viewProjection);
+        uint mask = unchecked((uint)camera.cullingMask);
+        pass.Begin(cameraPosition);
+        CollectMeshes(frustum, mask);
+        dynamic.Clear();
+        var rotation = camera.transform.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        CollectParticles(mask, right, up);
+        CollectTrails(mask, cameraPosition);
+        dynamic.Upload();
+        pass.Draw(viewProjection, Lighting());
+        DrawCalls += pass.DrawCalls;
+    }
+
+    private void Clear(Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.DepthOnly:
+                GlNative.Clear(GlNative.DepthBufferBit);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearAll(camera.backgroundColor);
+                break;
+            default:
+                ClearAll(world.Render.skyColor);
+                break;
+        }
+    }
+
+    private static void ClearAll(Color c)
+    {
+        Rlgl.ClearColor(Byte(c.r), Byte(c.g), Byte(c.b), 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private SceneLighting Lighting()
+    {
+        var render = world.Render;
+        var sun = render.Sun;
+        var direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.direction);
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        var ambient = new Vector3(render.ambient.r, render.ambient.g, render.ambient.b);
+        var fog = new Vector4(render.fogColor.r, render.fogColor.g, render.fogColor.b, Math.Max(0f, render.fogDensity));
+        return new SceneLighting(direction, sunColor, ambient, fog);
+    }
+
+    private void CollectMeshes(in Frustum frustum, uint mask)
+    {
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.enabled || r.mesh is null || r.mesh.TriangleCount == 0)
+                continue;
+            if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
+                continue;
+            var model = r.transform.localToWorldMatrix;
+            if (!frustum.Intersects(r.mesh.LocalBounds.Transformed(model)))
+                continue;
+            var materials = r.sharedMaterials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                if (materials[m] is { } material)
+                    pass.AddMesh(r.mesh, material, model);
+            }
+        }
+    }
+
+    private void CollectParticles(uint mask, Vector3 right, Vector3 up)
+    {
+        var emitters = world.Render.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.particleCount == 0 || (mask & (1u << (e.sceneObject.layer & 31))) == 0)
+                continue;
+            var look = e.material ?? particleLook;
+            int first = dynamic.Count;
+            var particles = e.Particles;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                float half = e.SizeAt(particle) * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                var c = particle.position;
+                uint color = Texture.Pack(e.ColorAt(particle));
+                dynamic.AddQuad(c - r - u, c - r + u, c + r + u, c + r - u, color,
+                    new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
+            }
+            pass.AddDynamic(dynamic, first, dynamic.Count - first, look, e.transform.position);
+        }
+    }
+
+    private void CollectTrails(uint mask, Vector3 cameraPosition)
+    {
+        var trails = world.Render.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var t = trails[i];
+            if (t.pointCount == 0 || (mask & (1u << (t.sceneObject.layer & 31))) == 0)
+                continue;
+            int first = dynamic.Count;
+            float now = t.currentTime;
+            for (int k = 0; k + 1 < t.pointCount; k++)
+            {
+                var a = t.GetPoint(k);
+                var b = t.GetPoint(k + 1);
+                if (b.startsStrip)
+                    continue;
+                AddTrailSegment(t, a.position, now - a.time, b.position, now - b.time, cameraPosition);
+            }
+            // The live end follows the object between laid points.
+            if (t.emitting)
+            {
+                var last = t.GetPoint(t.pointCount - 1);
+                var head = t.transform.position;
+                if (Vector3.DistanceSquared(head, last.position) > 1e-6f)
+                    AddTrailSegment(t, last.position, now - last.time, head, 0f, cameraPosition);
+            }
+            pass.AddDynamic(dynamic, first, dynamic.Count - first, t.material ?? trailLook, t.transform.position);
+        }
+    }
+
+    private void AddTrailSegment(TrailRenderer t, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 cameraPosition)
+    {
+        var along = b - a;
+        if (along.LengthSquared() < 1e-10f)
+            return;
+        var facing = t.alignToGround ? Vector3.UnitY : cameraPosition - (a + b) * 0.5f;
+        var side = Vector3.Cross(along, facing);
+        float len = side.Length();
+        if (len < 1e-8f)
+            return;
+        side /= len;
+        var sa = side * (t.WidthAt(ageA) * 0.5f);
+        var sb = side * (t.WidthAt(ageB) * 0.5f);
+        var lift = t.alignToGround ? new Vector3(0f, 0.02f, 0f) : Vector3.Zero;
+        dynamic.AddQuad(a - sa + lift, a + sa + lift, b + sb + lift, b - sb + lift,
+            Texture.Pack(t.ColorAt(ageA)), Texture.Pack(t.ColorAt(ageB)),
+            new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>A white disc whose alpha falls off to the rim: the default particle.</summary>
+    private static Texture SoftDot(int size)
+    {
+        var t = new Texture(size, size, "soft dot") { Repeat = false };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r;
+                float dy = (y + 0.5f - r) / r;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t.SetPixel(x, y, Color.white.WithAlpha(a * a * (3f - 2f * a)));
+            }
+        }
+        return t;
+    }
+}

@@ -1,0 +1,69 @@
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Services;
+
+namespace Zelvoria.Game.Shell;
+
+/// <summary>
+/// The desktop stand-in for an ad network: a load answers after a short delay from a worker thread,
+/// as a network would, with a house ad for the game (or never fills, or always fails, by the mode).
+/// </summary>
+public sealed class HouseAdService : IInterstitialAdService
+{
+    /// <summary>What every load reports when the mode is <see cref="AdsMode.Fail"/>.</summary>
+    public const string FailureMessage = "Network error: the house ad server cannot be reached";
+
+    private readonly World world;
+    private readonly AdsMode mode;
+    private readonly TimeSpan delay;
+
+    public HouseAdService(World world, AdsMode mode, float loadSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        this.mode = mode;
+        delay = TimeSpan.FromSeconds(Math.Max(0f, loadSeconds));
+    }
+
+    public static HouseAdService For(World world, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new HouseAdService(world, options.Ads, options.AdLoadSeconds);
+    }
+
+    /// <summary>The newest load in flight (tests wait on it instead of on the clock).</summary>
+    internal Task LastLoad { get; private set; } = Task.CompletedTask;
+
+    public void Initialize(Action onInitialized)
+    {
+        ArgumentNullException.ThrowIfNull(onInitialized);
+        onInitialized();
+    }
+
+    public void Load(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        LastLoad = Task.Run(async () =>
+        {
+            await Task.Delay(delay).ConfigureAwait(false);
+            try
+            {
+                switch (mode)
+                {
+                    case AdsMode.Fail:
+                        onLoaded(null, new AdError(FailureMessage));
+                        break;
+                    case AdsMode.Off:
+                        onLoaded(null, null);
+                        break;
+                    default:
+                        onLoaded(new HouseAd(world, adUnitId), null);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                world.Log.Error($"house ad load for '{adUnitId}': the callback threw {e.GetType().Name}: {e.Message}");
+            }
+        });
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zelvoria.Platform.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

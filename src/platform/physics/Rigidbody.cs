@@ -1,0 +1,249 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Platform.Physics;
+
+/// <summary>
+/// Puts its object under the physics: the colliders on it and below it move with one body. Forces added
+/// between ticks act once, in the next tick; position and rotation move the body at once.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    // The setup, copied when a template is cloned; the live body is made fresh for every copy.
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _centerOfMass;
+    private bool _centerOfMassSet;
+    private Vector3 _inertiaTensor;
+    private bool _inertiaTensorSet;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    [NotCloned]
+    private PhysicsBody? _body;
+
+    [NotCloned]
+    internal int syncedVersion = -1;
+
+    [NotCloned]
+    internal bool registered;
+
+    internal PhysicsBody Body => _body ??= CreateBody();
+
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value;
+            Body.mass = value;
+        }
+    }
+
+    public float drag
+    {
+        get => _drag;
+        set => Body.drag = _drag = value;
+    }
+
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set => Body.angularDrag = _angularDrag = value;
+    }
+
+    public bool useGravity
+    {
+        get => _useGravity;
+        set => Body.useGravity = _useGravity = value;
+    }
+
+    /// <summary>A kinematic body is moved only by its transform or its position, and pushes what it meets.</summary>
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            var b = Body;
+            b.isKinematic = value;
+            b.velocity = b.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            Body.constraints = value;
+            Body.ApplyConstraintsToVelocity();
+        }
+    }
+
+    /// <summary>Centre of mass in the object's own frame; from the colliders until set.</summary>
+    public Vector3 centerOfMass
+    {
+        get => _centerOfMassSet ? _centerOfMass : Body.centerOfMass;
+        set
+        {
+            _centerOfMass = value;
+            _centerOfMassSet = true;
+            Body.centerOfMass = value;
+        }
+    }
+
+    public void ResetCenterOfMass()
+    {
+        _centerOfMassSet = false;
+        Body.ResetCenterOfMass();
+    }
+
+    /// <summary>Principal moments of inertia; from the colliders until set.</summary>
+    public Vector3 inertiaTensor
+    {
+        get => _inertiaTensorSet ? _inertiaTensor : Body.inertiaTensor;
+        set
+        {
+            _inertiaTensor = value;
+            _inertiaTensorSet = true;
+            Body.inertiaTensor = value;
+        }
+    }
+
+    public Vector3 worldCenterOfMass => position + Vector3.Transform(centerOfMass, rotation);
+
+    public Vector3 velocity
+    {
+        get => _body?.velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            var b = Body;
+            b.velocity = value;
+            b.ApplyConstraintsToVelocity();
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 angularVelocity
+    {
+        get => _body?.angularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            var b = Body;
+            b.angularVelocity = value;
+            b.ApplyConstraintsToVelocity();
+        }
+    }
+
+    /// <summary>The body's world position; setting it moves the body now and its transform after the tick.</summary>
+    public Vector3 position
+    {
+        get => registered ? Body.position : transform.position;
+        set
+        {
+            if (!registered)
+            {
+                transform.position = value;
+                return;
+            }
+
+            var b = Body;
+            b.kinematicMove += value - b.position;
+            b.position = value;
+            writeBack = true;
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => registered ? Body.rotation : transform.rotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!registered)
+            {
+                transform.rotation = q;
+                return;
+            }
+
+            var b = Body;
+            b.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(b.rotation) * b.kinematicTurn);
+            b.rotation = q;
+            writeBack = true;
+        }
+    }
+
+    /// <summary>Set when the body was moved through position or rotation and the transform has to follow.</summary>
+    [NotCloned]
+    internal bool writeBack;
+
+    public void MovePosition(Vector3 target) => position = target;
+
+    public void MoveRotation(Quaternion target) => rotation = target;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body.AddForce(force, mode);
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+
+    /// <summary>A force given in the object's own frame.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        Body.AddForce(Vector3.Transform(force, rotation), mode);
+
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+        Body.AddForceAtPosition(force, worldPoint, mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body.AddTorque(torque, mode);
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        Body.AddTorque(Vector3.Transform(torque, rotation), mode);
+
+    /// <summary>Velocity of a world point carried by the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        var b = Body;
+        return b.velocity + Vector3.Cross(b.angularVelocity, worldPoint - worldCenterOfMass);
+    }
+
+    protected internal override void OnLive() => world.Physics.Register(this);
+
+    protected internal override void OnUnlive()
+    {
+        if (_body != null)
+        {
+            _velocity = _body.velocity;
+            _angularVelocity = _body.angularVelocity;
+        }
+
+        world.Physics.Unregister(this);
+    }
+
+    protected internal override void OnRemoved() => world.Physics.Unregister(this);
+
+    private PhysicsBody CreateBody()
+    {
+        var b = new PhysicsBody
+        {
+            owner = this,
+            mass = _mass,
+            drag = _drag,
+            angularDrag = _angularDrag,
+            useGravity = _useGravity,
+            isKinematic = _isKinematic,
+            constraints = _constraints,
+            velocity = _velocity,
+            angularVelocity = _angularVelocity,
+        };
+        if (_centerOfMassSet) b.centerOfMass = _centerOfMass;
+        if (_inertiaTensorSet) b.inertiaTensor = _inertiaTensor;
+        return b;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zelvoria.Platform.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+}

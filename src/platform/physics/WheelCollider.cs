@@ -1,0 +1,189 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Platform.Physics;
+
+/// <summary>
+/// A physics wheel on a child of a car body: a suspension ray down the object's own down axis from its
+/// position, a spring and damper, and a tyre that grips by its friction curves.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _mass = 20f;
+    private float _suspensionDistance = 0.3f;
+    private SuspensionSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
+    private WheelFrictionCurve _forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    private WheelFrictionCurve _sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    private float _steerAngle;
+    private float _motorTorque;
+    private float _brakeTorque;
+
+    [NotCloned]
+    private PhysicsWheel? _wheel;
+
+    [NotCloned]
+    private PhysicsBody? _placeholder;
+
+    [NotCloned]
+    internal Rigidbody? attached;
+
+    [NotCloned]
+    internal bool registered;
+
+    /// <summary>Top of the suspension, in the object's own frame.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set => Wheel.radius = _radius = value;
+    }
+
+    public float mass
+    {
+        get => _mass;
+        set => Wheel.mass = _mass = value;
+    }
+
+    /// <summary>How far the wheel can drop below the suspension top.</summary>
+    public float suspensionDistance
+    {
+        get => _suspensionDistance;
+        set => Wheel.suspensionDistance = _suspensionDistance = value;
+    }
+
+    public SuspensionSpring suspensionSpring
+    {
+        get => _suspensionSpring;
+        set
+        {
+            _suspensionSpring = value;
+            Wheel.spring = value.spring;
+            Wheel.damper = value.damper;
+            Wheel.targetPosition = value.targetPosition;
+        }
+    }
+
+    /// <summary>A copy of the forward curve; assign a whole curve to change it.</summary>
+    public WheelFrictionCurve forwardFriction
+    {
+        get => _forwardFriction;
+        set => Wheel.forwardFriction = _forwardFriction = value;
+    }
+
+    /// <summary>A copy of the sideways curve; assign a whole curve to change it.</summary>
+    public WheelFrictionCurve sidewaysFriction
+    {
+        get => _sidewaysFriction;
+        set => Wheel.sidewaysFriction = _sidewaysFriction = value;
+    }
+
+    /// <summary>Degrees about the wheel's up axis; positive turns toward the right.</summary>
+    public float steerAngle
+    {
+        get => _steerAngle;
+        set => Wheel.steerAngle = _steerAngle = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Newton metres; positive drives forward.</summary>
+    public float motorTorque
+    {
+        get => _motorTorque;
+        set => Wheel.motorTorque = _motorTorque = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Newton metres that slow the spin toward a stop (never past it).</summary>
+    public float brakeTorque
+    {
+        get => _brakeTorque;
+        set => Wheel.brakeTorque = _brakeTorque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+    }
+
+    /// <summary>Spin in revolutions per minute, signed.</summary>
+    public float rpm => _wheel?.rpm ?? 0f;
+
+    public bool isGrounded => registered && Wheel.isGrounded;
+
+    public Rigidbody? attachedRigidbody => attached;
+
+    /// <summary>The ground contact of the last tick; false (and an empty hit) in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = default;
+        if (!registered || !Wheel.isGrounded) return false;
+        var w = Wheel;
+        hit.point = w.hitPoint;
+        hit.normal = w.hitNormal;
+        hit.force = w.hitForce;
+        hit.forwardSlip = w.forwardSlip;
+        hit.sidewaysSlip = w.sidewaysSlip;
+        hit.forwardDir = w.forwardDir;
+        hit.sidewaysDir = w.sidewaysDir;
+        hit.collider = w.groundShape?.owner as Collider;
+        return true;
+    }
+
+    /// <summary>World position and rotation of the wheel with suspension travel, steer and spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (!registered)
+        {
+            position = transform.TransformPoint(_center) - transform.up * _suspensionDistance;
+            rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f));
+            return;
+        }
+
+        Wheel.GetWorldPose(out position, out rotation);
+    }
+
+    /// <summary>Sub-steps for every wheel of this car: <paramref name="stepsBelow"/> under the speed threshold (m/s), else <paramref name="stepsAbove"/>.</summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
+    {
+        var body = attached?.Body ?? sceneObject.GetComponentInParent<Rigidbody>()?.Body;
+        if (body == null) return;
+        body.substepSpeedThreshold = speedThreshold;
+        body.substepsBelow = Math.Clamp(stepsBelow, 1, 100);
+        body.substepsAbove = Math.Clamp(stepsAbove, 1, 100);
+    }
+
+    internal PhysicsWheel Wheel => _wheel ??= CreateWheel();
+
+    internal Vector3 Center => _center;
+
+    /// <summary>The never-simulated body a wheel hangs on while it is on no car.</summary>
+    internal PhysicsBody Placeholder => _placeholder ??= new PhysicsBody();
+
+    protected internal override void OnLive() => world.Physics.Register(this);
+
+    protected internal override void OnUnlive() => world.Physics.Unregister(this);
+
+    protected internal override void OnRemoved() => world.Physics.Unregister(this);
+
+    private PhysicsWheel CreateWheel()
+    {
+        // Until it is placed on a car the wheel hangs on a body of its own that is never simulated.
+        var w = new PhysicsWheel(Placeholder)
+        {
+            owner = this,
+            radius = _radius,
+            mass = _mass,
+            suspensionDistance = _suspensionDistance,
+            spring = _suspensionSpring.spring,
+            damper = _suspensionSpring.damper,
+            targetPosition = _suspensionSpring.targetPosition,
+            forwardFriction = _forwardFriction,
+            sidewaysFriction = _sidewaysFriction,
+            steerAngle = _steerAngle,
+            motorTorque = _motorTorque,
+            brakeTorque = _brakeTorque,
+        };
+        w.ClearContact();
+        return w;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Zelvoria.Platform.Physics;
+
+/// <summary>
+/// Wheels of every body: suspension ray, spring and damper load, and tyre forces from the slip curves.
+/// The tyre force is never allowed to push past the point where the contact stops sliding, which keeps the
+/// stiff tyre stable at rest and under hard braking.
+/// </summary>
+internal sealed class WheelSolver
+{
+    private readonly PhysicsSimulation _simulation;
+
+    public WheelSolver(PhysicsSimulation simulation) => _simulation = simulation;
+
+    public void Step(List<PhysicsBody> bodies, float dt)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.wheels.Count == 0) continue;
+            foreach (var w in body.wheels)
+            {
+                CastSuspension(w, dt);
+            }
+
+            float speed = body.velocity.Length();
+            int steps = Math.Max(1, speed < body.substepSpeedThreshold ? body.substepsBelow : body.substepsAbove);
+            float h = dt / steps;
+            for (int s = 0; s < steps; s++)
+            {
+                // All loads first, so the tyres of one wheel do not see the others' loads as a rocking body.
+                foreach (var w in body.wheels)
+                {
+                    SpinAndLoad(w, h);
+                }
+
+                foreach (var w in body.wheels)
+                {
+                    Tyre(w, h);
+                }
+            }
+
+            foreach (var w in body.wheels)
+            {
+                if (!float.IsFinite(w.angularVelocity)) w.angularVelocity = 0f;
+                w.spinAngle = (w.spinAngle + w.angularVelocity * dt) % (2f * MathF.PI);
+            }
+        }
+    }
+
+    private void CastSuspension(PhysicsWheel w, float dt)
+    {
+        var body = w.body;
+        var frame = w.FrameRotation;
+        var up = Vector3.Transform(Vector3.UnitY, frame);
+        var top = w.AttachPoint;
+        float suspension = MathF.Max(w.suspensionDistance, 0f);
+        float reach = suspension + MathF.Max(w.radius, 0f);
+        w.suspensionUp = up;
+        if (reach <= 0f || !_simulation.Raycast(top, -up, reach, ~0, out var hit, body))
+        {
+            w.ClearContact();
+            w.springForce = 0f;
+            w.damperForce = 0f;
+            w.wasGrounded = false;
+            return;
+        }
+
+        w.wasGrounded = w.isGrounded;
+        w.isGrounded = true;
+        w.hitPoint = hit.point;
+        w.hitNormal = hit.normal;
+        w.groundShape = hit.shape;
+        w.travel = Math.Clamp(hit.distance - w.radius, 0f, suspension);
+
+        // Compression past full travel keeps pushing, so a hard landing does not punch through.
+        float compression = reach - hit.distance;
+        w.springForce = w.spring * (compression - w.targetPosition * suspension);
+
+        // The damper works on how fast the compression changed over the last tick; on touching down, on the
+        // speed of the landing.
+        var ground = hit.shape?.body;
+        var v = body.PointVelocity(hit.point) - (ground?.PointVelocity(hit.point) ?? Vector3.Zero);
+        float rate = w.wasGrounded ? (compression - w.compression) / dt : -Vector3.Dot(v, up);
+        w.compression = compression;
+        w.damperForce = float.IsFinite(rate) ? w.damper * rate : 0f;
+
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * (MathF.PI / 180f));
+        var forward = Vector3.Transform(Vector3.UnitZ, frame * steer);
+        var n = hit.normal;
+        forward -= n * Vector3.Dot(forward, n);
+        float len = forward.Length();
+        forward = len > 1e-6f ? forward / len : Vector3.Transform(Vector3.UnitZ, frame);
+        w.forwardDir = forward;
+        w.sidewaysDir = Vector3.Cross(n, forward);
+    }
+
+    private static void SpinAndLoad(PhysicsWheel w, float h)
+    {
+        float inertia = w.inertia;
+        w.angularVelocity += w.motorTorque / inertia * h;
+        float brake = MathF.Abs(w.brakeTorque) / inertia * h;
+        if (brake > 0f)
+        {
+            // Braking slows the spin to a stop, never past it.
+            w.angularVelocity = MathF.Abs(w.angularVelocity) <= brake ? 0f : w.angularVelocity - MathF.Sign(w.angularVelocity) * brake;
+        }
+
+        if (!w.isGrounded)
+        {
+            w.hitForce = w.forwardSlip = w.sidewaysSlip = 0f;
+            return;
+        }
+
+        // Load: spring plus damper; the ground can push, never pull.
+        float load = MathF.Max(0f, w.springForce + w.damperForce);
+        if (!float.IsFinite(load)) load = 0f;
+        w.hitForce = load;
+        var impulse = w.suspensionUp * (load * h);
+        w.body.ApplyImpulseAt(impulse, w.hitPoint);
+        var ground = w.groundShape?.body;
+        if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, w.hitPoint);
+    }
+
+    private static void Tyre(PhysicsWheel w, float h)
+    {
+        if (!w.isGrounded) return;
+        var body = w.body;
+        var ground = w.groundShape?.body;
+        var p = w.hitPoint;
+        var v = body.PointVelocity(p);
+        if (ground != null) v -= ground.PointVelocity(p);
+        float load = w.hitForce;
+        float inertia = w.inertia;
+
+        float vf = Vector3.Dot(v, w.forwardDir);
+        float vs = Vector3.Dot(v, w.sidewaysDir);
+        float roll = w.angularVelocity * w.radius;
+        float reference = MathF.Max(MathF.Sqrt(vf * vf + vs * vs), 1f);
+        float forwardSlip = (vf - roll) / reference;
+        float sidewaysSlip = vs / reference;
+        w.forwardSlip = forwardSlip;
+        w.sidewaysSlip = sidewaysSlip;
+
+        float curveF = w.forwardFriction.Evaluate(forwardSlip);
+        float curveS = w.sidewaysFriction.Evaluate(sidewaysSlip);
+        float forceF = curveF * MathF.Max(w.forwardFriction.stiffness, 0f) * load;
+        float forceS = curveS * MathF.Max(w.sidewaysFriction.stiffness, 0f) * load;
+        float limit = MathF.Max(curveF, curveS) * load;
+        float total = MathF.Sqrt(forceF * forceF + forceS * forceS);
+        if (total > limit && total > 0f)
+        {
+            float k = limit / total;
+            forceF *= k;
+            forceS *= k;
+        }
+
+        // Impulses that would just stop the sliding; the tyre never pushes beyond them.
+        float r2 = w.radius * w.radius / inertia;
+        float kF = body.InverseMassAlong(p, w.forwardDir) + r2 + GroundInverseMass(ground, p, w.forwardDir);
+        float kS = body.InverseMassAlong(p, w.sidewaysDir) + GroundInverseMass(ground, p, w.sidewaysDir);
+        float stopF = kF > 1e-9f ? -(vf - roll) / kF : 0f;
+        float stopS = kS > 1e-9f ? -vs / kS : 0f;
+        float jF = Math.Clamp(stopF, -forceF * h, forceF * h);
+        float jS = Math.Clamp(stopS, -forceS * h, forceS * h);
+
+        var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
+        body.ApplyImpulseAt(impulse, p);
+        if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
+        w.angularVelocity -= jF * w.radius / inertia;
+    }
+
+    private static float GroundInverseMass(PhysicsBody? ground, Vector3 p, Vector3 dir) =>
+        ground == null || ground.isImmovable ? 0f : ground.InverseMassAlong(p, dir);
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Platform.Tests.Physics;
+
+[Collection("world")]
+public sealed class PhysicsWorldTests
+{
+    private const float Tick = 0.02f;
+
+    private static void Ticks(World w, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            w.Step(Tick);
+        }
+    }
+
+    private static SceneObject Ground(World w)
+    {
+        var g = w.CreateObject("ground");
+        g.transform.position = new Vector3(0, -0.5f, 0);
+        g.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+        return g;
+    }
+
+    private static SceneObject Box(World w, string name, Vector3 position, bool trigger = false, bool body = true)
+    {
+        var o = w.CreateObject(name);
+        o.transform.position = position;
+        if (body) o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>().isTrigger = trigger;
+        return o;
+    }
+
+    [Fact]
+    public void A_body_falls_onto_a_static_collider_and_its_transform_follows()
+    {
+        var w = new World(1);
+        Ground(w);
+        var box = Box(w, "box", new Vector3(0, 3, 0));
+        Ticks(w, 150);
+        Assert.InRange(box.transform.position.Y, 0.49f, 0.501f);
+        Assert.Equal(0f, box.GetComponent<Rigidbody>()!.velocity.Length(), 2);
+    }
+
+    [Fact]
+    public void A_body_through_a_trigger_tells_both_sides_once_and_its_parent_body_too()
+    {
+        var w = new World(1);
+        var gate = Box(w, "gate", new Vector3(0, 0, 5), trigger: true, body: false);
+        var gateProbe = gate.AddComponent<EventProbe>();
+        var car = w.CreateObject("car");
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var carProbe = car.AddComponent<EventProbe>();
+        var nose = w.CreateObject("nose", car);
+        nose.AddComponent<SphereCollider>().radius = 0.5f;
+        var noseProbe = nose.AddComponent<EventProbe>();
+        rb.velocity = new Vector3(0, 0, 10);
+        Ticks(w, 100);
+        Assert.Equal(["enter nose", "exit nose"], gateProbe.heard);
+        Assert.Equal(["enter gate", "exit gate"], noseProbe.heard);
+        Assert.Equal(["enter gate", "exit gate"], carProbe.heard);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_reports_triggers_and_pushes()
+    {
+        var w = new World(1);
+        Ground(w);
+        var zone = Box(w, "zone", new Vector3(0, 0.5f, 3), trigger: true, body: false);
+        var zoneProbe = zone.AddComponent<EventProbe>();
+        var pusher = Box(w, "pusher", new Vector3(0, 0.5f, 0));
+        pusher.GetComponent<Rigidbody>()!.isKinematic = true;
+        var crate = Box(w, "crate", new Vector3(0, 0.5f, 1.1f));
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.transform.position += new Vector3(0, 0, 0.05f);
+            w.Step(Tick);
+        }
+
+        Assert.Contains("enter pusher", zoneProbe.heard);
+        Assert.Contains("exit pusher", zoneProbe.heard);
+        Assert.True(crate.transform.position.Z > pusher.transform.position.Z + 0.95f, "the crate was pushed ahead");
+        Assert.Equal(5f, pusher.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void A_static_trigger_moved_by_content_onto_a_body_reports()
+    {
+        var w = new World(1);
+        Ground(w);
+        var box = Box(w, "box", new Vector3(0, 0.5f, 0));
+        var boxProbe = box.AddComponent<EventProbe>();
+        var zone = Box(w, "zone", new Vector3(0, 0.5f, 50), trigger: true, body: false);
+        Ticks(w, 5);
+        boxProbe.heard.Clear();
+        zone.transform.position = new Vector3(0, 0.5f, 0.5f);
+        Ticks(w, 1);
+        Assert.Equal(["enter zone"], boxProbe.heard);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deactivating_or_removing_an_overlapping_object_tells_the_partner_it_left(bool destroy)
+    {
+        var w = new World(1);
+        var zone = Box(w, "zone", Vector3.Zero, trigger: true, body: false);
+        var zoneProbe = zone.AddComponent<EventProbe>();
+        var ball = Box(w, "ball", Vector3.Zero);
+        ball.GetComponent<Rigidbody>()!.useGravity = false;
+        var ballProbe = ball.AddComponent<EventProbe>();
+        Ticks(w, 2);
+        Assert.Equal(["enter ball"], zoneProbe.heard);
+        if (destroy) w.Destroy(ball);
+        else ball.SetActive(false);
+        Ticks(w, 5);
+        Assert.Equal(["enter ball", "exit ball"], zoneProbe.heard);
+        Assert.Equal(["enter zone"], ballProbe.heard);
+        if (!destroy)
+        {
+            ball.SetActive(true);
+            Ticks(w, 2);
+            Assert.Equal(["enter ball", "exit ball", "enter ball"], zoneProbe.heard);
+        }
+    }
+
+    [Fact]
+    public void Touching_solids_tell_both_sides_with_the_contact()
+    {
+        var w = new World(1);
+        var ground = Ground(w);
+        var groundProbe = ground.AddComponent<EventProbe>();
+        var box = Box(w, "box", new Vector3(0, 2, 0));
+        var boxProbe = box.AddComponent<EventProbe>();
+        Ticks(w, 100);
+        Assert.Equal(["hit ground"], boxProbe.heard);
+        Assert.Equal(["hit box"], groundProbe.heard);
+        var seen = boxProbe.lastCollision!;
+        Assert.Same(box.GetComponent<BoxCollider>(), seen.thisCollider);
+        Assert.True(seen.GetContact(0).normal.Y > 0.99f, "the normal points toward the box");
+        Assert.InRange(seen.GetContact(0).point.Y, -0.05f, 0.05f);
+        Assert.True(seen.relativeVelocity.Y > 5f, "the ground rushes up at the falling box");
+        Assert.Null(seen.rigidbody);
+    }
+
+    [Fact]
+    public void Frozen_bodies_moved_by_their_transforms_report_collisions_and_kinematic_ones_do_not()
+    {
+        var w = new World(1);
+        var a = Box(w, "traffic a", new Vector3(0, 0, 0));
+        var b = Box(w, "traffic b", new Vector3(0, 0, 3));
+        a.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        b.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        var pa = a.AddComponent<EventProbe>();
+        var pb = b.AddComponent<EventProbe>();
+        var c = Box(w, "ghost c", new Vector3(10, 0, 0));
+        var d = Box(w, "ghost d", new Vector3(10, 0, 3));
+        c.GetComponent<Rigidbody>()!.isKinematic = true;
+        d.GetComponent<Rigidbody>()!.isKinematic = true;
+        var pc = c.AddComponent<EventProbe>();
+        for (int i = 0; i < 50; i++)
+        {
+            a.transform.position += new Vector3(0, 0, 0.05f);
+            c.transform.position += new Vector3(0, 0, 0.05f);
+            w.Step(Tick);
+        }
+
+        Assert.Equal(["hit traffic b"], pa.heard);
+        Assert.Equal(["hit traffic a"], pb.heard);
+        Assert.Empty(pc.heard);
+        Assert.Equal(3f, b.transform.position.Z, 4);
+    }
+
+    [Fact]
+    public void Removed_objects_hear_nothing_more()
+    {
+        var w = new World(1);
+        Ground(w);
+        var box = Box(w, "box", new Vector3(0, 3, 0));
+        var probe = box.AddComponent<EventProbe>();
+        w.DestroyImmediate(box);
+        Ticks(w, 200);
+        Assert.Empty(probe.heard);
+    }
+
+    [Fact]
+    public void Ray_casts_see_layers_names_and_colliders_moved_between_ticks()
+    {
+        var w = new World(1);
+        var near = Box(w, "near", new Vector3(0, 0, 5), body: false);
+        var far = Box(w, "far", new Vector3(0, 0, 10), body: false);
+        far.layer = 8;
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("near", hit.collider!.name);
+        Assert.Equal(4.5f, hit.distance, 4);
+        Assert.Equal("near", hit.transform!.sceneObject.name);
+
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, 1 << 8));
+        Assert.Equal("far", hit.sceneObject!.name);
+
+        Assert.True(w.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out hit, 100f), "from inside near");
+        Assert.Equal("far", hit.collider!.name);
+
+        near.transform.position = new Vector3(0, 0, 2);
+        Assert.True(w.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out hit, 100f));
+        Assert.Equal(1.5f, hit.distance, 4);
+        Assert.False(w.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void A_grown_box_collider_reaches_further()
+    {
+        var w = new World(1);
+        var coin = Box(w, "coin", Vector3.Zero, trigger: true, body: false);
+        var probe = coin.AddComponent<EventProbe>();
+        var car = Box(w, "car", new Vector3(3, 0, 0));
+        car.GetComponent<Rigidbody>()!.useGravity = false;
+        Ticks(w, 3);
+        Assert.Empty(probe.heard);
+        coin.GetComponent<BoxCollider>()!.size = new Vector3(9, 9, 9);
+        Ticks(w, 1);
+        Assert.Equal(["enter car"], probe.heard);
+    }
+
+    [Fact]
+    public void A_cloned_body_simulates_while_its_template_stays_still()
+    {
+        var w = new World(1);
+        Ground(w);
+        var template = w.CreateTemplate("crate");
+        var rb = template.AddComponent<Rigidbody>();
+        rb.mass = 5f;
+        template.AddComponent<BoxCollider>();
+        template.transform.position = new Vector3(0, 10, 0);
+        var clone = w.Clone(template, new Vector3(0, 4, 0), Quaternion.Identity);
+        Ticks(w, 120);
+        Assert.InRange(clone.transform.position.Y, 0.49f, 0.501f);
+        Assert.Equal(5f, clone.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(10f, template.transform.position.Y);
+    }
+
+    [Fact]
+    public void Setting_position_rotation_and_velocity_moves_the_body_and_then_the_transform()
+    {
+        var w = new World(1);
+        var o = Box(w, "car", Vector3.Zero);
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.position = new Vector3(3, 0, 0);
+        rb.rotation = Rotation.Euler(0, 90, 0);
+        Assert.Equal(new Vector3(3, 0, 0), rb.position);
+        rb.velocity = new Vector3(0, 0, 5);
+        w.Step(Tick);
+        Assert.Equal(3f, o.transform.position.X, 4);
+        Assert.Equal(0.1f, o.transform.position.Z, 4);
+        Assert.Equal(1f, o.transform.forward.X, 4);
+        rb.AddRelativeForce(new Vector3(0, 0, 1), ForceMode.VelocityChange);
+        w.Step(Tick);
+        Assert.Equal(1f, rb.velocity.X, 4);
+    }
+
+    [Fact]
+    public void A_fully_frozen_body_does_not_move_and_a_freed_one_falls()
+    {
+        var w = new World(1);
+        var o = Box(w, "car", new Vector3(0, 5, 0));
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.constraints = RigidbodyConstraints.FreezeAll;
+        Ticks(w, 10);
+        Assert.Equal(5f, o.transform.position.Y);
+        rb.constraints = RigidbodyConstraints.None;
+        Ticks(w, 10);
+        Assert.True(o.transform.position.Y < 4.9f);
+    }
+
+    [Fact]
+    public void Gravity_can_be_changed_for_the_world()
+    {
+        var w = new World(1);
+        Assert.Equal(new Vector3(0, -9.81f, 0), w.Physics.gravity);
+        w.Physics.gravity = Vector3.Zero;
+        var o = Box(w, "float", new Vector3(0, 5, 0));
+        Ticks(w, 10);
+        Assert.Equal(5f, o.transform.position.Y);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Platform.Tests.Physics;
+
+public sealed class WheelTests
+{
+    [Fact]
+    public void At_rest_the_car_sags_as_its_springs_predict_and_does_not_creep_on_the_holding_brake()
+    {
+        var car = new ReferenceCar();
+        car.Drive(0f, 10f);
+        car.Run(3f);
+        float predicted = ReferenceCar.Mass * 9.81f / (4f * ReferenceCar.Spring);
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.isGrounded);
+            float compression = ReferenceCar.SuspensionDistance - w.travel;
+            float sag = compression - ReferenceCar.TargetPosition * ReferenceCar.SuspensionDistance;
+            Assert.InRange(sag, predicted * 0.95f, predicted * 1.05f);
+            Assert.InRange(w.hitForce, ReferenceCar.Mass * 9.81f / 4f * 0.95f, ReferenceCar.Mass * 9.81f / 4f * 1.05f);
+        }
+
+        var settled = car.Body.position;
+        car.Run(10f);
+        var drift = car.Body.position - settled;
+        Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.01f, $"crept {drift}");
+    }
+
+    [Fact]
+    public void Motor_torque_drives_the_car_forward_and_spins_the_wheels()
+    {
+        var car = new ReferenceCar();
+        car.Run(1f);
+        car.Drive(300f);
+        car.Run(3f);
+        // 600 N·m at 0.35 m on 1,200 kg is about 1.4 m/s², minus the spin-up of the wheels.
+        Assert.InRange(car.ForwardSpeed, 3.5f, 4.5f);
+        Assert.True(car.Wheels[2].rpm > 0f);
+        Assert.True(car.Wheels[2].forwardSlip < 0f, "a driven wheel spins ahead of the ground");
+        Assert.Equal(car.ForwardSpeed / ReferenceCar.Radius * 60f / (2f * MathF.PI), car.Wheels[0].rpm, 0);
+    }
+
+    [Fact]
+    public void Full_brake_stops_the_car_from_100_kmh_without_the_spin_flipping()
+    {
+        var car = new ReferenceCar();
+        car.Run(1f);
+        car.Launch(100f / 3.6f);
+        car.Drive(0f, 500f);
+        int flips = 0;
+        float lastSign = 1f;
+        bool sawBrakingSlip = false;
+        for (int i = 0; i < 750; i++)
+        {
+            car.Step();
+            foreach (var w in car.Wheels)
+            {
+                Assert.True(w.rpm > -1f, $"wheel spun backwards: {w.rpm} rpm at tick {i}");
+                if (w.forwardSlip > 0.01f) sawBrakingSlip = true;
+            }
+
+            float rpm = car.Wheels[0].rpm;
+            if (MathF.Abs(rpm) > 0.5f && MathF.Sign(rpm) != lastSign)
+            {
+                flips++;
+                lastSign = MathF.Sign(rpm);
+            }
+        }
+
+        Assert.Equal(0, flips);
+        Assert.True(sawBrakingSlip, "braking shows as positive forward slip");
+        Assert.True(car.Body.velocity.Length() < 0.02f, $"still moving at {car.Body.velocity}");
+        // 2,000 N·m of brake on 0.35 m wheels stops 1,200 kg at about 4.8 m/s²: some 80 m.
+        Assert.InRange(car.Body.position.Z, 65f, 95f);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    public void At_walking_speed_a_fixed_steer_circles_with_the_radius_of_the_wheelbase(float steer)
+    {
+        var car = new ReferenceCar();
+        car.Run(1f);
+        car.Steer(steer);
+        for (int i = 0; i < 750; i++)
+        {
+            car.Drive(Math.Clamp((1.5f - car.ForwardSpeed) * 400f, -200f, 200f));
+            car.Step();
+        }
+
+        float radius = car.Body.velocity.Length() / MathF.Abs(car.Body.angularVelocity.Y);
+        float expected = ReferenceCar.Wheelbase / MathF.Tan(steer * MathF.PI / 180f);
+        Assert.InRange(radius, expected * 0.9f, expected * 1.1f);
+        Assert.True(car.Body.angularVelocity.Y > 0f, "a positive steer angle turns right");
+    }
+
+    /// <summary>Holds 20 m/s with a push on the body (so the tyres only corner) and winds the steering in.</summary>
+    private static float GreatestLateralAcceleration(float grip)
+    {
+        var car = new ReferenceCar(grip, grip);
+        car.Run(1f);
+        car.Launch(20f);
+        float best = 0f;
+        float average = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            car.Steer(i * 0.02f);
+            car.Body.AddForce(car.Forward * ((20f - car.ForwardSpeed) * 5000f), ForceMode.Force);
+            car.Step();
+            // A short running mean keeps one noisy tick from counting.
+            average += (car.LateralAcceleration - average) * 0.2f;
+            best = MathF.Max(best, average);
+        }
+
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void The_greatest_lateral_acceleration_is_about_the_sideways_grip_times_g(float grip)
+    {
+        float best = GreatestLateralAcceleration(grip);
+        Assert.InRange(best, grip * 9.81f * 0.85f, grip * 9.81f * 1.15f);
+    }
+
+    [Fact]
+    public void More_grip_gives_more_lateral_acceleration()
+    {
+        Assert.True(GreatestLateralAcceleration(1.4f) > GreatestLateralAcceleration(1f) * 1.25f);
+    }
+
+    [Fact]
+    public void Low_rear_grip_with_steering_makes_the_rear_slide()
+    {
+        var car = new ReferenceCar();
+        foreach (int i in new[] { 2, 3 })
+        {
+            var curve = car.Wheels[i].sidewaysFriction;
+            curve.extremumValue = 0.3f;
+            curve.asymptoteValue = 0.3f;
+            car.Wheels[i].sidewaysFriction = curve;
+        }
+
+        car.Run(1f);
+        car.Launch(15f);
+        car.Steer(12f);
+        float greatest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            car.Step();
+            greatest = MathF.Max(greatest, MathF.Abs(car.Wheels[2].sidewaysSlip));
+        }
+
+        Assert.True(greatest > 0.3f, $"rear sideways slip only {greatest}");
+    }
+
+    [Fact]
+    public void Ten_minutes_of_random_driving_stay_finite_and_on_the_ground()
+    {
+        var car = new ReferenceCar();
+        var random = new Random(1234);
+        for (int tick = 0; tick < 30000; tick++)
+        {
+            if (tick % 25 == 0)
+            {
+                float throttle = (float)(random.NextDouble() * 2.0 - 1.0);
+                bool brake = random.NextDouble() < 0.2;
+                car.Drive(throttle * 600f, brake ? 500f : throttle == 0f ? 10f : 0f);
+                car.Steer((float)(random.NextDouble() * 50.0 - 25.0));
+                if (random.NextDouble() < 0.05) car.Launch((float)(random.NextDouble() * 60.0 - 10.0));
+            }
+
+            car.Step();
+            var b = car.Body;
+            Assert.True(Finite(b.position) && Finite(b.velocity) && Finite(b.angularVelocity) && float.IsFinite(b.rotation.W), $"tick {tick}");
+            foreach (var w in car.Wheels)
+            {
+                Assert.True(float.IsFinite(w.rpm) && float.IsFinite(w.forwardSlip) && float.IsFinite(w.sidewaysSlip) && float.IsFinite(w.hitForce), $"wheel at tick {tick}");
+                w.GetWorldPose(out var p, out var q);
+                Assert.True(Finite(p) && float.IsFinite(q.W));
+            }
+
+            Assert.InRange(b.position.Y, 0f, 1.5f);
+        }
+    }
+
+    [Fact]
+    public void The_wheel_pose_follows_suspension_steer_and_spin()
+    {
+        var car = new ReferenceCar();
+        car.Run(2f);
+        var w = car.Wheels[1];
+        w.steerAngle = 30f;
+        w.spinAngle = 0f;
+        w.GetWorldPose(out var pos, out var rot);
+        Assert.Equal(w.AttachPoint.Y - w.travel, pos.Y, 4);
+        Assert.Equal(ReferenceCar.Radius, pos.Y, 2);
+        var axle = Vector3.Transform(Vector3.UnitZ, rot);
+        Assert.Equal(MathF.Sin(MathF.PI / 6f), axle.X, 3);
+
+        w.steerAngle = 0f;
+        w.spinAngle = MathF.PI / 2f;
+        w.GetWorldPose(out _, out rot);
+        // A quarter turn forward brings the wheel's top to the front.
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, rot).Z, 3);
+    }
+
+    [Fact]
+    public void A_wheel_in_the_air_reports_no_ground_and_hangs_at_full_travel()
+    {
+        var car = new ReferenceCar();
+        car.Body.position += new Vector3(0, 5, 0);
+        car.Simulation.UpdateShapePoses();
+        car.Step();
+        foreach (var w in car.Wheels)
+        {
+            Assert.False(w.isGrounded);
+            Assert.Equal(0f, w.sidewaysSlip);
+            Assert.Equal(0f, w.forwardSlip);
+            Assert.Equal(ReferenceCar.SuspensionDistance, w.travel);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(-0.1f, 0.5f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(3f, 0.75f)]
+    public void The_friction_curve_rises_to_the_extremum_and_settles_on_the_asymptote(float slip, float expected)
+    {
+        var curve = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f, 1f);
+        Assert.Equal(expected, curve.Evaluate(slip), 4);
+        float between = curve.Evaluate(0.35f);
+        Assert.InRange(between, 0.75f, 1f);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
