@@ -164,6 +164,22 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_button_scrolled_out_of_its_strip_cannot_be_clicked()
+    {
+        var w = Make();
+        var clicks = new List<string>();
+        var canvas = UiKit.Canvas(w, "ui");
+        var scroll = UiKit.ScrollArea(canvas, "scroll", UiKit.Center, Vector2.Zero, new Vector2(400, 200), Color.clear);
+        CountingButton(scroll.content!.sceneObject, "far", new Vector2(400, 0), new Vector2(150, 150), clicks);
+
+        Click(w, new Vector2(1040, 360));
+        Assert.Empty(clicks);
+        scroll.clipContent = false;
+        Click(w, new Vector2(1040, 360));
+        Assert.Equal(["far"], clicks);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_the_frame_goes_on()
     {
         var w = Make();
