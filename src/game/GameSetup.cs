@@ -1,4 +1,5 @@
 using Zelvoria.Game.Content;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game;
@@ -16,7 +17,8 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options));
+        var ads = HouseAdService.For(world, options);
+        world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options, ads));
         world.Scenes.Register(1, "MainMenu", w => MainMenuScene.Build(w, options));
         world.Scenes.Register(2, "Level001", w => Level001Scene.Build(w, options));
         for (var i = 3; i < BuildList.Length; i++)
@@ -24,5 +26,23 @@ public static class GameSetup
             var name = BuildList[i];
             world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
         }
+        Services.AddOrUpdate(world, ads);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, HouseAdService> Services = new();
+
+    /// <summary>
+    /// Loads the first scene. Starting anywhere but the splash still makes the ad manager first,
+    /// because the game's callers use it without checking.
+    /// </summary>
+    public static void Start(World world, string? sceneName = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        sceneName ??= BuildList[0];
+        if (!world.Scenes.Contains(sceneName))
+            throw new UnknownSceneException($"scene '{sceneName}' is not in the build list (known: {string.Join(", ", world.Scenes.Names)})");
+        if (sceneName != BuildList[0] && Services.TryGetValue(world, out var ads))
+            AdMobManager.CreatePersistent(world, ads);
+        world.Scenes.LoadNow(sceneName);
     }
 }

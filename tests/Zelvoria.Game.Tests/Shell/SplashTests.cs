@@ -82,3 +82,34 @@ public sealed class SplashTests
         }
     }
 }
+
+[Collection("world")]
+public sealed class StartTests
+{
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("Level001")]
+    [InlineData("awakeScene")]
+    public void The_ad_manager_exists_once_whichever_scene_the_game_starts_in(string scene)
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        PlayerInfo.ResetToProgramStart();
+        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+        GameSetup.Start(w, scene);
+        w.Run(2.5f);
+        Assert.True(AdMobManager.Instance.IsAlive);
+        Assert.Same(w, AdMobManager.Instance.world);
+        Assert.Single(w.FindAll<AdMobManager>());
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_is_refused_with_its_name()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        GameSetup.Install(w, new GameOptions());
+        var e = Assert.Throws<UnknownSceneException>(() => GameSetup.Start(w, "Level002"));
+        Assert.Contains("Level002", e.Message);
+    }
+}
