@@ -110,6 +110,26 @@ public sealed class WheelColliderTests
     }
 
     [Fact]
+    public void A_cloned_car_template_drives_on_its_own_wheels()
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        wheels[0].ConfigureVehicleSubsteps(5f, 4, 2);
+        var template = w.CreateTemplate("car template");
+        car.transform.SetParent(template.transform, false);
+        var copy = w.Clone(template, new Vector3(10, 0.6f, 0), Quaternion.Identity);
+        var copyWheels = copy.GetComponentsInChildren<WheelCollider>();
+        Assert.Equal(4, copyWheels.Count);
+        Ticks(w, 50);
+        Assert.All(copyWheels, wc => Assert.True(wc.isGrounded));
+        Assert.All(wheels, wc => Assert.False(wc.isGrounded));
+        copyWheels[2].motorTorque = copyWheels[3].motorTorque = 300f;
+        Ticks(w, 50);
+        Assert.True(copy.GetComponentInChildren<Rigidbody>()!.velocity.Z > 0.5f);
+        Assert.Equal(ReferenceCar.Mass, copy.GetComponentInChildren<Rigidbody>()!.mass);
+    }
+
+    [Fact]
     public void A_wheel_on_no_body_does_nothing_and_reads_empty()
     {
         var w = new World(1);
