@@ -15,6 +15,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOptions options;
     private SoundOutput? sound;
     private SceneDrawer? drawer;
+    private UiDrawer? interfaceDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
@@ -53,6 +54,7 @@ internal sealed class WindowLoop : IDisposable
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
         sound = SoundOutput.TryOpen(world.Audio, world.Log);
         drawer = new SceneDrawer(world);
+        interfaceDrawer = new UiDrawer(world);
         return true;
     }
 
@@ -79,6 +81,7 @@ internal sealed class WindowLoop : IDisposable
 
             Raylib.BeginDrawing();
             drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            interfaceDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             Raylib.EndDrawing();
             long drawn = Stopwatch.GetTimestamp();
@@ -115,6 +118,8 @@ internal sealed class WindowLoop : IDisposable
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
+            // Whatever is still queued in the window library's batch is not on the screen yet.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool saved = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
@@ -148,6 +153,8 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        interfaceDrawer?.Dispose();
+        interfaceDrawer = null;
         drawer?.Dispose();
         drawer = null;
         sound?.Dispose();
