@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Zelvoria.Desktop.Drawing;
 using Zelvoria.Game;
 using Zelvoria.Game.Shell;
@@ -31,14 +32,16 @@ internal static class Host
             return CommandLine.BadUsage;
         }
 
-        // Ctrl+C ends the loop like a window close, so the preferences are still saved.
-        bool interrupted = false;
-        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        // Ctrl+C, a terminal closing or a polite kill end the loop like a window close, so progress is still saved.
+        using var interrupt = new CancellationTokenSource();
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
-            interrupted = true;
+            context.Cancel = true;
+            interrupt.Cancel();
         }
-        Console.CancelKeyPress += OnCancel;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         var stats = new FrameStats();
         int status = 0;
         try
@@ -46,7 +49,7 @@ internal static class Host
             if (options.Headless)
             {
                 GameSetup.Start(world, start);
-                HeadlessLoop.Run(world, options, stats, () => interrupted);
+                HeadlessLoop.Run(world, options, stats, () => interrupt.IsCancellationRequested);
             }
             else
             {
@@ -54,7 +57,7 @@ internal static class Host
                 if (window.Open())
                 {
                     GameSetup.Start(world, start);
-                    window.Run(stats, () => interrupted);
+                    window.Run(stats, () => interrupt.IsCancellationRequested);
                 }
                 else
                 {
@@ -65,7 +68,6 @@ internal static class Host
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             SavePrefs(world);
         }
         if (options.Stats && status == 0)
