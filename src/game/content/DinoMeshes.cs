@@ -150,8 +150,8 @@ internal static class DinoMeshes
         float shin = HipHeight - thigh - 0.12f;
         b.TaperedBox(new Vector3(0, -thigh * 0.5f, 0), new Vector3(0.34f, thigh, 0.4f), new Vector2(0.46f, front ? 0.5f : 0.62f), 0f, skin);
         b.Box(new Vector3(0, -thigh - shin * 0.5f, 0.02f), new Vector3(0.3f, shin, 0.32f), skin);
-        b.BevelBox(new Vector3(0, -HipHeight + 0.07f, 0.1f), new Vector3(0.4f, 0.14f, 0.52f), 0.04f, skin);
-        for (int claw = -1; claw <= 1; claw++)
-            b.Box(new Vector3(claw * 0.12f, -HipHeight + 0.04f, 0.38f), new Vector3(0.07f, 0.06f, 0.08f), Palette.Tooth);
+        // A plain foot and one strip of claws: herds are many, so every triangle counts.
+        b.Box(new Vector3(0, -HipHeight + 0.07f, 0.1f), new Vector3(0.4f, 0.14f, 0.52f), skin);
+        b.Box(new Vector3(0, -HipHeight + 0.04f, 0.38f), new Vector3(0.34f, 0.06f, 0.06f), Palette.Tooth);
     }
 }
