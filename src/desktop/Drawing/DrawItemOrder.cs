@@ -6,6 +6,10 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder Solid = new(false);
     public static readonly DrawItemOrder Blended = new(true);
 
+    // Cached, so sorting a span does not make a new delegate every pass.
+    public static readonly Comparison<DrawItem> SolidComparison = Solid.Compare;
+    public static readonly Comparison<DrawItem> BlendedComparison = Blended.Compare;
+
     private readonly bool farToNear;
 
     private DrawItemOrder(bool farToNear) => this.farToNear = farToNear;

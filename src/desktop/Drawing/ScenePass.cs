@@ -87,8 +87,8 @@ internal sealed class ScenePass
     {
         DrawCalls = 0;
         fogOn = lighting.fog.W > 0f;
-        Array.Sort(solid, 0, solidCount, DrawItemOrder.Solid);
-        Array.Sort(blended, 0, blendedCount, DrawItemOrder.Blended);
+        solid.AsSpan(0, solidCount).Sort(DrawItemOrder.SolidComparison);
+        blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BlendedComparison);
         shader.Begin();
         shader.SetFrame(viewProjection, cameraPosition, lighting);
         Rlgl.EnableDepthTest();
