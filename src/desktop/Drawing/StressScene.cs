@@ -140,8 +140,8 @@ public static class StressScene
             e.emissionRateOverTime = 50f;
             e.startLifetime = 2f;
             e.startSpeed = 3f;
-            e.startSize = 1.2f;
-            e.endSizeMultiplier = 3f;
+            e.startSize = 0.7f;
+            e.endSizeMultiplier = 2.2f;
             e.startColor = new Color(0.9f, 0.9f, 0.92f, 0.7f);
             e.endColor = new Color(0.6f, 0.6f, 0.65f, 0f);
             e.coneAngle = 15f;
