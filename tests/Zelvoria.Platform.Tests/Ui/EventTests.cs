@@ -117,6 +117,30 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_hold_button_is_held_from_press_to_release_by_pointer_or_by_key()
+    {
+        var w = Make();
+        var held = false;
+        var canvas = UiKit.Canvas(w, "ui");
+        var pedal = UiKit.HoldButton(canvas, "accelerator", "GO", Vector2.Zero, new Vector2(200, 200), () => held = true, () => held = false);
+
+        Press(w, new Vector2(640, 360));
+        Assert.True(held);
+        MoveHeld(w, new Vector2(1100, 700)); // slid off the button: still held until let go
+        Assert.True(held);
+        Release(w, new Vector2(1100, 700));
+        Assert.False(held);
+
+        w.Ui.Focus(pedal);
+        w.Input.Script.Press(Input.Key.Enter);
+        w.Step(1f / 60f);
+        Assert.True(held);
+        w.Input.Script.Release(Input.Key.Enter);
+        w.Step(1f / 60f);
+        Assert.False(held);
+    }
+
+    [Fact]
     public void A_drag_begins_past_the_threshold_then_follows_and_ends_on_release()
     {
         var w = Make();
