@@ -33,6 +33,7 @@ public sealed class UiSystem
     private Vector2 lastPointer;
     private Vector2 stickBefore;
     private Button? keyPressed;
+    private bool keyboardInUse;
 
     internal UiSystem(World world) => this.world = world;
 
@@ -122,6 +123,9 @@ public sealed class UiSystem
         FocusedButton = null;
         FocusVisible = false;
     }
+
+    /// <summary>The last menu input came from keys or a pad (the focus then follows panel and scene changes).</summary>
+    public bool KeyboardInUse => keyboardInUse;
 
     // ---------------------------------------------------------------- layout and drawing order
 
@@ -272,8 +276,12 @@ public sealed class UiSystem
         ProcessPointer();
         if (FocusedButton is { } f && !IsFocusable(f))
             SetFocus(null, false);
-        if (NavigationEnabled)
-            ProcessNavigation();
+        if (!NavigationEnabled)
+            return;
+        // Someone working the menus by keys keeps a focus when a panel or a scene changes under it.
+        if (keyboardInUse && FocusedButton is null && buttons.Count > 0)
+            SetFocus(FirstInReadingOrder(), true);
+        ProcessNavigation();
     }
 
     private void ProcessPointer()
@@ -311,7 +319,10 @@ public sealed class UiSystem
     private void PointerWentDown(SceneObject? hit, Vector2 pos)
     {
         if (hit is not null)
+        {
             FocusVisible = false;
+            keyboardInUse = false;
+        }
         RefreshFocusTint();
         eventData.pressPosition = pos;
         eventData.delta = Vector2.Zero;
@@ -429,6 +440,10 @@ public sealed class UiSystem
             dir = new Vector2(1, 0);
         stickBefore = stick;
 
+        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
+        if (dir != Vector2.Zero || submitDown || input.GetKeyDown(Key.Tab))
+            keyboardInUse = true;
+
         if (input.GetKeyDown(Key.Tab))
         {
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -442,7 +457,6 @@ public sealed class UiSystem
                 SetFocus(Nearest(FocusedButton, dir) ?? FocusedButton, true);
         }
 
-        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         if (submitDown && FocusedButton is { } f && FocusVisible && IsReachable(f))
             PressByKey(f);
         var submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
