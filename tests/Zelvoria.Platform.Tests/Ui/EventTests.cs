@@ -204,6 +204,23 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void Graphics_are_drawn_canvas_by_canvas_in_tree_order_without_hidden_ones()
+    {
+        var w = Make();
+        var top = UiKit.Canvas(w, "top", sortingOrder: 2);
+        var bottom = UiKit.Canvas(w, "bottom", sortingOrder: 1);
+        UiKit.FullPanel(top, "hud", Color.white);
+        var panel = UiKit.FullPanel(bottom, "panel", Color.black);
+        UiKit.Label(panel, "caption", "hi", 20, Color.white, UiKit.Center, Vector2.Zero, new Vector2(100, 30));
+        UiKit.FullPanel(bottom, "hidden", Color.black).sceneObject.SetActive(false);
+        UiKit.FullPanel(bottom, "off", Color.black).enabled = false;
+
+        var drawn = new List<Graphic>();
+        w.Ui.CollectGraphics(drawn);
+        Assert.Equal(["panel", "caption", "hud"], drawn.ConvertAll(g => g.name));
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_the_frame_goes_on()
     {
         var w = Make();
