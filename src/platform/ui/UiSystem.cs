@@ -59,7 +59,10 @@ public sealed class UiSystem
     /// <summary>The focus is shown (it was moved or used by keys, not by the pointer).</summary>
     public bool FocusVisible { get; private set; }
 
-    /// <summary>Arrow keys, Tab and the d-pad move the focus; a scene that steers with the arrows turns this off.</summary>
+    /// <summary>
+    /// Arrow keys, Tab and the d-pad move the focus, and Enter, Space or the pad's South button press it.
+    /// A scene that drives with those keys turns this off; every scene load turns it back on.
+    /// </summary>
     public bool NavigationEnabled { get; set; } = true;
 
     /// <summary>Gives a button the focus and shows it (null clears the focus).</summary>
@@ -122,6 +125,8 @@ public sealed class UiSystem
         keyPressed = null;
         FocusedButton = null;
         FocusVisible = false;
+        // A scene that steers with the arrows turns navigation off for itself only.
+        NavigationEnabled = true;
     }
 
     /// <summary>The last menu input came from keys or a pad (the focus then follows panel and scene changes).</summary>

@@ -121,5 +121,9 @@ public sealed class FocusTests
         Tap(w, Key.Space);
         Assert.Null(w.Ui.FocusedButton);
         Assert.Empty(clicks);
+
+        w.Scenes.Register(0, "next", _ => { });
+        w.Scenes.LoadNow("next");
+        Assert.True(w.Ui.NavigationEnabled); // the next scene starts with the keys working again
     }
 }
