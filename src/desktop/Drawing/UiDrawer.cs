@@ -12,9 +12,9 @@ using Transform = Zelvoria.Platform.Core.Transform;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// Draws the interface over the 3D scene: the world's 3D texts at their projected points, then every
-/// canvas in order (panels, pictures, labels with the shipped font), then the keyboard focus ring.
-/// Call it inside the frame's drawing, after the scene drawer.
+/// Draws the interface over the 3D scene: the world's 3D texts (unless the scene drawer does), then
+/// every canvas in order (panels, pictures, labels with the shipped font), then the keyboard focus
+/// ring. Call it inside the frame's drawing, after the scene drawer.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
@@ -35,10 +35,19 @@ public sealed class UiDrawer : IDisposable
     private readonly TextLines lines = new();
     private bool disposed;
 
-    public UiDrawer(World world)
+    /// <summary>
+    /// With the scene drawer given, 3D texts go into its camera passes (turned with their objects and
+    /// hidden behind nearer geometry); without it they are drawn flat over the scene at their projected points.
+    /// </summary>
+    public UiDrawer(World world, SceneDrawer? sceneDrawer = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
+        if (sceneDrawer is not null)
+        {
+            sceneDrawer.DrawsTextMeshes = true;
+            DrawsWorldTexts = false;
+        }
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 72);
         bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 72);
@@ -47,6 +56,9 @@ public sealed class UiDrawer : IDisposable
         if (regular.IsFallback || bold.IsFallback)
             world.Log.Warning($"interface font not found in {fonts}; using the built-in font");
     }
+
+    /// <summary>Draw the world's 3D texts as flat text at their projected points (off when the scene drawer draws them).</summary>
+    public bool DrawsWorldTexts { get; set; } = true;
 
     /// <summary>Graphics drawn in the last frame, for statistics.</summary>
     public int DrawnGraphics { get; private set; }
@@ -59,7 +71,8 @@ public sealed class UiDrawer : IDisposable
         world.ScreenWidth = screenWidth;
         world.ScreenHeight = screenHeight;
         var ui = world.Ui;
-        DrawWorldTexts(ui.TextMeshes);
+        if (DrawsWorldTexts)
+            DrawWorldTexts(ui.TextMeshes);
         ui.Layout();
         drawn = 0;
         clipDepth = 0;
