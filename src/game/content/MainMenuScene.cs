@@ -1,9 +1,277 @@
+using System.Numerics;
+using Zelvoria.Game.Garage;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Content;
 
-/// <summary>The main menu scene (build index 1). Placeholder until the menu is built.</summary>
+/// <summary>
+/// The main menu (build index 1): the car on its turntable behind the panels, the cash, the main
+/// buttons with the mode carousel, the car browser, the settings, and the message, countdown and
+/// quit dialogs.
+/// </summary>
 public static class MainMenuScene
 {
-    public static void Build(World world, GameOptions options) => PlaceholderScene.Build(world, "MainMenu", options);
+    /// <summary>The six run cars' names, in car order.</summary>
+    public static readonly string[] CarNames = ["BUBBLE", "COMET", "THUNDER", "BOULDER", "RANGER", "VIPER"];
+
+    private static readonly string[] ModeBlurbs =
+    [
+        "DINO RUN  -  dodge the herds, outrun the killers",
+        "CIRCUIT RACE  -  tune a car and race the track",
+        "TRAFFIC RUN  -  weave through traffic, grab the coins",
+    ];
+
+    public static void Build(World world, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+
+        MenuShowroom.BuildCamera(world);
+        MenuShowroom.BuildStage(world);
+        var carModels = new List<SceneObject>();
+        var racingCars = MenuShowroom.BuildTurntable(world, carModels);
+
+        var music = world.CreateObject("BackgroundMusic");
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.loop = true;
+        musicSource.volume = 0.55f;
+        musicSource.clip = null; // SOUNDS
+
+        var canvas = UiKit.Canvas(world, "Canvas", 0);
+        var root = canvas.sceneObject;
+        var clicks = root.AddComponent<AudioSource>();
+        clicks.volume = 0.8f;
+        var share = root.AddComponent<ShareAndRate>();
+        var links = root.AddComponent<MenuSceneLinks>();
+        var menu = new CanvasManager
+        {
+            RacingCars = racingCars,
+            BackgroundMusic = music,
+            buttonClickSound = null, // SOUNDS
+            carCount = carModels.Count,
+        };
+
+        var cash = BuildCashBar(root);
+        menu.TotalCash = cash;
+
+        var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
+        var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
+        var panelSettings = BuildPanelSettings(root, menu);
+        var panelError = BuildPanelError(root, menu, out var continueButton);
+        var panelTimer = BuildPanelTimerCount(root, menu);
+        var panelQuit = BuildPanelQuit(root, menu, out var noButton);
+
+        menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit];
+        root.AddComponent(menu);
+        root.AddComponent(new MenuKeyboard
+        {
+            menu = menu,
+            panels = menu.PanelGames,
+            firstButtons =
+            [
+                playButton, carButton, panelSettings.GetComponentInChildren<Button>(), continueButton, null, noButton,
+            ],
+        });
+        root.AddComponent(new MenuModeStrip
+        {
+            scroller = scroller,
+            blurbs = StripBlurbs(scroller.bttn.Count),
+            blurb = panelMenu.transform.Find("ModeBlurb")!.sceneObject.GetComponent<Text>(),
+        });
+        root.AddComponent(new MenuCarLabels
+        {
+            browser = browser,
+            carNames = CarNames,
+            nameLabel = Child<Text>(panelSelection, "CarName"),
+            lockLabel = Child<Text>(panelSelection, "LockText"),
+            actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
+            lockBadge = FindDeep(panelSelection, "LockBadge"),
+        });
+
+        if (options.Autoplay)
+        {
+            root.AddComponent(new MenuAutoplay
+            {
+                browser = browser,
+                playButton = playButton,
+                nextButton = nextButton,
+                carButton = carButton,
+                continueButton = continueButton,
+            });
+        }
+    }
+
+    private static Text BuildCashBar(SceneObject root)
+    {
+        var bar = UiKit.Image(root, "CashBar", Palette.UiPanel, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(260f, 64f), null, 32f);
+        bar.raycastTarget = false;
+        var coin = UiKit.Image(bar.sceneObject, "Coin", Palette.UiGold, UiKit.Left, new Vector2(10f, 0f), new Vector2(46f, 46f), null, 23f);
+        coin.raycastTarget = false;
+        MenuStyle.Label(coin.sceneObject, "CoinMark", "$", 30f, Palette.UiTextDark, UiKit.Center, Vector2.Zero, new Vector2(46f, 46f)).outline = null;
+        return MenuStyle.Label(bar.sceneObject, "TotalCash", "$0", 34f, Palette.UiGold, UiKit.Right, new Vector2(-20f, 0f), new Vector2(180f, 56f), TextAnchor.MiddleRight);
+    }
+
+    private static SceneObject BuildPanelMenu(SceneObject root, CanvasManager menu, ShareAndRate share, MenuSceneLinks links, out Button playButton, out GameScroller scroller)
+    {
+        var panel = UiKit.Group(root, "PanelMenu").sceneObject;
+
+        var logo = UiKit.Image(panel, "Logo", Color.white, UiKit.TopLeft, new Vector2(36f, -22f), new Vector2(420f, 120f), Textures.Logo);
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        MenuStyle.Label(panel, "Tagline", "DINOSAUR ROAD RUSH", 22f, Palette.UiGold, UiKit.TopLeft, new Vector2(44f, -144f), new Vector2(420f, 30f), TextAnchor.MiddleLeft);
+
+        var column = UiKit.Image(panel, "Buttons", new Color(0.07f, 0.1f, 0.2f, 0.55f), UiKit.Left, new Vector2(28f, 30f), new Vector2(320f, 430f), null, 24f);
+        var c = column.sceneObject;
+        var size = new Vector2(280f, 56f);
+        playButton = MenuStyle.Button(c, "ButtonPlay", "PLAY", UiKit.Top, new Vector2(0f, -20f), new Vector2(280f, 78f), MenuStyle.Primary, menu.ButtonPlayClick);
+        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, () => menu.PanelShow("PanelSettings"));
+        MenuStyle.Button(c, "ButtonRate", "RATE", UiKit.Top, new Vector2(-72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, menu.ButtonRateClick);
+        MenuStyle.Button(c, "ButtonShare", "SHARE", UiKit.Top, new Vector2(72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, share.OnAndroidTextSharingClick);
+        MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -248f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
+        MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -340f), size, MenuStyle.Bad, menu.ButtonExitClick);
+
+        scroller = BuildModeStrip(panel, menu, links);
+        MenuStyle.Label(panel, "ModeBlurb", "", 22f, Palette.UiText, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 30f));
+        MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -92f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The mode carousel: three modes repeated round a strip nine buttons long (176 units apart), so
+    /// it wraps without a visible gap; the dinosaur run starts at the snap point.
+    /// </summary>
+    private static GameScroller BuildModeStrip(SceneObject panel, CanvasManager menu, MenuSceneLinks links)
+    {
+        const float spacing = 176f;
+        var marker = UiKit.Image(panel, "Center", Palette.UiGold, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(172f, 120f), null, 22f);
+        marker.raycastTarget = false;
+        var area = UiKit.ScrollArea(panel, "ModeStrip", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(1280f, 116f), new Color(0f, 0f, 0f, 0f));
+        var strip = area.content!;
+        var scroller = panel.AddComponent<GameScroller>();
+        scroller.panel = strip;
+        scroller.center = marker.rectTransform;
+        scroller.startButton = 4;
+        area.onBeginDrag.AddListener(scroller.StartDrag);
+        area.onEndDrag.AddListener(scroller.EndDrag);
+
+        ButtonColors[] looks = [MenuStyle.Primary, MenuStyle.Secondary, MenuStyle.Good];
+        string[] names = ["DINO RUN", "CIRCUIT RACE", "TRAFFIC RUN"];
+        Action[] actions = [menu.ButtonPlayClick, links.LoadAwakeScene, links.LoadTrafficMenu];
+        for (var i = 0; i < 9; i++)
+        {
+            var mode = i % 3;
+            var b = MenuStyle.Button(strip.sceneObject, "Mode" + i, names[mode], UiKit.Center, new Vector2(i * spacing, 0f), new Vector2(160f, 96f), looks[mode], actions[mode]);
+            scroller.bttn.Add(b.sceneObject);
+        }
+        return scroller;
+    }
+
+    private static string[] StripBlurbs(int count)
+    {
+        var blurbs = new string[count];
+        for (var i = 0; i < count; i++)
+            blurbs[i] = ModeBlurbs[i % 3];
+        return blurbs;
+    }
+
+    private static SceneObject BuildPanelSelection(SceneObject root, CanvasManager menu, List<SceneObject> carModels, out CarSelection browser, out Button carButton, out Button nextButton)
+    {
+        var panel = UiKit.Group(root, "PanelSelection").sceneObject;
+        MenuStyle.Label(panel, "Title", "CHOOSE YOUR CAR", 46f, Palette.UiText, UiKit.Top, new Vector2(0f, -26f), new Vector2(700f, 60f));
+        MenuStyle.Label(panel, "CarName", "", 34f, Palette.UiGold, UiKit.Top, new Vector2(0f, -88f), new Vector2(600f, 44f));
+
+        var prev = MenuStyle.Button(panel, "ButtonPrev", "<", UiKit.Left, new Vector2(70f, 40f), new Vector2(96f, 96f), MenuStyle.Secondary, () => { });
+        nextButton = MenuStyle.Button(panel, "ButtonNext", ">", UiKit.Right, new Vector2(-70f, 40f), new Vector2(96f, 96f), MenuStyle.Secondary, () => { });
+
+        var card = MenuStyle.Card(panel, "CarCard", UiKit.Bottom, new Vector2(0f, 22f), new Vector2(560f, 170f)).sceneObject;
+        var carNum = MenuStyle.Label(card, "CarNum", "1/6", 24f, Palette.UiText, UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(120f, 30f), TextAnchor.MiddleLeft);
+        var carPrice = MenuStyle.Label(card, "CarPrice", "$5000", 40f, Palette.UiGold, UiKit.Top, new Vector2(0f, -14f), new Vector2(260f, 50f));
+        var badge = UiKit.Image(card, "LockBadge", Palette.UiBad, UiKit.TopRight, new Vector2(-20f, -18f), new Vector2(118f, 32f), null, 16f).sceneObject;
+        badge.GetComponent<Image>()!.raycastTarget = false;
+        MenuStyle.Label(card, "LockText", "", 18f, Palette.UiText, UiKit.TopRight, new Vector2(-20f, -18f), new Vector2(118f, 32f));
+        carButton = MenuStyle.Button(card, "ButtonCar", "DRIVE", UiKit.Bottom, new Vector2(80f, 22f), new Vector2(250f, 72f), MenuStyle.Primary, menu.ClickCar);
+        MenuStyle.Button(card, "ButtonBack", "BACK", UiKit.Bottom, new Vector2(-160f, 22f), new Vector2(170f, 72f), MenuStyle.Quiet, menu.ButtonCloseVehicle);
+
+        browser = panel.AddComponent<CarSelection>();
+        browser.carModels = carModels;
+        browser.carPrice = carPrice;
+        browser.carNum = carNum;
+        prev.onClick.RemoveAllListeners();
+        nextButton.onClick.RemoveAllListeners();
+        prev.onClick.AddListener(browser.PreCar);
+        nextButton.onClick.AddListener(browser.NextCar);
+        return panel;
+    }
+
+    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu)
+    {
+        var panel = UiKit.Group(root, "PanelSettings").sceneObject;
+        MenuStyle.Dim(panel);
+        var card = MenuStyle.Card(panel, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(600f, 400f)).sceneObject;
+        MenuStyle.Label(card, "Title", "SETTINGS", 42f, Palette.UiText, UiKit.Top, new Vector2(0f, -30f), new Vector2(500f, 56f));
+
+        MenuStyle.Label(card, "SteeringLabel", "STEERING", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, 50f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
+        var tilt = MenuStyle.Button(card, "MyTilt", "TILT", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Gold, menu.settingsButtonControlButton);
+        var buttons = MenuStyle.Button(card, "MyButton", "BUTTONS", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Secondary, menu.settingsTiltControlButton);
+        MenuStyle.Label(card, "SoundLabel", "SOUND", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, -40f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
+        var soundOn = MenuStyle.Button(card, "MySoundOn", "ON", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
+        var soundOff = MenuStyle.Button(card, "MySoundOff", "OFF", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
+        MenuStyle.Label(card, "Hint", "press a choice to change it", 18f, new Color(1f, 1f, 1f, 0.75f), UiKit.Center, new Vector2(0f, -95f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
+        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, () => menu.PanelShow("PanelMenu"));
+
+        menu.MyTilt = tilt.sceneObject;
+        menu.MyButton = buttons.sceneObject;
+        menu.MySoundOn = soundOn.sceneObject;
+        menu.MySoundOff = soundOff.sceneObject;
+        return panel;
+    }
+
+    private static SceneObject BuildPanelError(SceneObject root, CanvasManager menu, out Button continueButton)
+    {
+        var panel = UiKit.Group(root, "PanelError").sceneObject;
+        MenuStyle.Dim(panel);
+        var card = MenuStyle.Card(panel, "MessageCard", UiKit.Center, Vector2.Zero, new Vector2(640f, 280f)).sceneObject;
+        menu.messageText = MenuStyle.Label(card, "MessageText", "", 32f, Palette.UiText, UiKit.Center, new Vector2(0f, 40f), new Vector2(560f, 120f));
+        continueButton = MenuStyle.Button(card, "ButtonContinue", "CONTINUE", UiKit.Bottom, new Vector2(0f, 28f), new Vector2(260f, 68f), MenuStyle.Primary, menu.ButtonContinueClick);
+        return panel;
+    }
+
+    private static SceneObject BuildPanelTimerCount(SceneObject root, CanvasManager menu)
+    {
+        var panel = UiKit.Group(root, "PanelTimerCount").sceneObject;
+        MenuStyle.Dim(panel);
+        var card = MenuStyle.Card(panel, "TimerCard", UiKit.Center, Vector2.Zero, new Vector2(440f, 300f)).sceneObject;
+        MenuStyle.Label(card, "Leaving", "LEAVING ZELVORIA", 30f, Palette.UiText, UiKit.Top, new Vector2(0f, -34f), new Vector2(400f, 44f));
+        menu.CountDownText = MenuStyle.Label(card, "CountDownText", "", 120f, Palette.UiGold, UiKit.Center, new Vector2(0f, -24f), new Vector2(300f, 150f));
+        return panel;
+    }
+
+    private static SceneObject BuildPanelQuit(SceneObject root, CanvasManager menu, out Button noButton)
+    {
+        var panel = UiKit.Group(root, "PanelQuit").sceneObject;
+        MenuStyle.Dim(panel);
+        var card = MenuStyle.Card(panel, "QuitCard", UiKit.Center, Vector2.Zero, new Vector2(560f, 270f)).sceneObject;
+        MenuStyle.Label(card, "Question", "QUIT THE GAME?", 40f, Palette.UiText, UiKit.Top, new Vector2(0f, -52f), new Vector2(500f, 60f));
+        MenuStyle.Button(card, "ButtonYes", "YES", UiKit.Bottom, new Vector2(-120f, 34f), new Vector2(200f, 70f), MenuStyle.Bad, menu.ButtonYesClick);
+        noButton = MenuStyle.Button(card, "ButtonNo", "NO", UiKit.Bottom, new Vector2(120f, 34f), new Vector2(200f, 70f), MenuStyle.Good, menu.ButtonNoClick);
+        return panel;
+    }
+
+    private static T? Child<T>(SceneObject panel, string name) where T : class => FindDeep(panel, name)?.GetComponent<T>();
+
+    private static SceneObject? FindDeep(SceneObject o, string name)
+    {
+        if (o.name == name)
+            return o;
+        for (var i = 0; i < o.transform.childCount; i++)
+        {
+            var found = FindDeep(o.transform.GetChild(i).sceneObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
 }

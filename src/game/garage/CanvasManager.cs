@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Globalization;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Garage;
+
+/// <summary>
+/// The main menu: one panel at a time, the cash, the settings, the car button that starts a run or
+/// unlocks the next car, the store pages and the exit flow (countdown, ad, quit question).
+/// Every public method is a button target.
+/// </summary>
+public sealed class CanvasManager : Behaviour
+{
+    private const string SelectedCarKey = "SelectedCar";
+
+    /// <summary>The 3D car display behind the panels.</summary>
+    public SceneObject? RacingCars;
+
+    /// <summary>Every panel of the menu, known by its object name.</summary>
+    public SceneObject[] PanelGames = [];
+
+    public Text? CountDownText;
+
+    private float totalTime = 5f;
+
+    public Text? TotalCash;
+
+    public AudioClip? buttonClickSound;
+
+    private bool CheckSound = PlayerInfo.soundOnn;
+
+    private bool AudioCheck = PlayerInfo.soundOnn;
+
+    private AudioSource? Audio;
+
+    private AudioSource? BackGroundMusic;
+
+    private int currentVehicle;
+
+    private int unlockedVehicles;
+
+    private int vehicleIndex;
+
+    private int cash;
+
+    public Text? messageText;
+
+    public SceneObject? BackgroundMusic;
+
+    public SceneObject? MyTilt;
+
+    public SceneObject? MyButton;
+
+    public SceneObject? MySoundOn;
+
+    public SceneObject? MySoundOff;
+
+    /// <summary>How many cars the browser offers; a stored pick outside them is pulled back in.</summary>
+    public int carCount = 6;
+
+    /// <summary>Where the game's store pages are.</summary>
+    public GameConfig config = GameConfig.Game;
+
+    /// <summary>The car of the last car click.</summary>
+    public int VehicleIndex => vehicleIndex;
+
+    /// <summary>Seconds left on the exit countdown.</summary>
+    public float TimeLeft => totalTime;
+
+    protected override void OnCreate()
+    {
+        Time.timeScale = 1f;
+        PlayerInfo.Init();
+        RepairProfile();
+        cash = PlayerInfo.cash;
+        TotalCash!.text = "$" + cash.ToString(CultureInfo.InvariantCulture);
+        totalTime = 5f;
+    }
+
+    protected override void OnStart()
+    {
+        Time.timeScale = 1f;
+        CountDownText!.text = "";
+        TiltOrButtons();
+        MySoundOnOff();
+        totalTime = 5f;
+        LoadDefaultValues();
+        PanelShow("PanelMenu");
+    }
+
+    protected override void OnFrame()
+    {
+        if (totalTime > 0f)
+        {
+            totalTime -= Time.deltaTime;
+            UpdateLevelTimer(totalTime);
+        }
+        TotalCash!.text = "$" + cash.ToString(CultureInfo.InvariantCulture);
+        AudioCheck = PlayerInfo.soundOnn;
+        if (AudioCheck)
+        {
+            if (!BackGroundMusic!.isPlaying)
+                BackGroundMusic.Play();
+        }
+        else
+        {
+            BackGroundMusic!.Stop();
+        }
+    }
+
+    /// <summary>Shows exactly the panel of that name; a name that matches none hides them all.</summary>
+    public void PanelShow(string PanelName)
+    {
+        foreach (var panel in PanelGames)
+            panel.SetActive(panel.name == PanelName);
+    }
+
+    public void TiltOrButtons()
+    {
+        MyButton!.SetActive(!PlayerInfo.tiltControl);
+        MyTilt!.SetActive(PlayerInfo.tiltControl);
+    }
+
+    public void MySoundOnOff()
+    {
+        Audio = GetComponent<AudioSource>();
+        BackGroundMusic = BackgroundMusic!.GetComponent<AudioSource>();
+        MySoundOn!.SetActive(PlayerInfo.soundOnn);
+        MySoundOff!.SetActive(!PlayerInfo.soundOnn);
+        if (CheckSound)
+            BackGroundMusic!.Play();
+    }
+
+    /// <summary>Writes the countdown's whole seconds; halves round to the even neighbour.</summary>
+    public void UpdateLevelTimer(float totalSeconds)
+    {
+        var s = MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven);
+        CountDownText!.text = s.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    public void ButtonPlayClick()
+    {
+        PlaySoundOnClick();
+        PanelShow("PanelSelection");
+    }
+
+    public void ButtonCloseVehicle()
+    {
+        PlaySoundOnClick();
+        PanelShow("PanelMenu");
+    }
+
+    public void ButtonContinueClick()
+    {
+        PlaySoundOnClick();
+        RacingCars!.SetActive(true);
+        PanelShow("PanelMenu");
+    }
+
+    public void ButtonRateClick()
+    {
+        PlaySoundOnClick();
+        world.Services.OpenUrl(config.StorePageUrl);
+    }
+
+    public void ButtonMoreClick()
+    {
+        PlaySoundOnClick();
+        world.Services.OpenUrl(config.MoreGamesUrl);
+    }
+
+    public void ButtonExitClick()
+    {
+        RacingCars!.SetActive(false);
+        totalTime = 5f;
+        PlaySoundOnClick();
+        PanelShow("PanelTimerCount");
+        AdMobManager.Instance.RequestAndLoadInterstitialAd();
+        StartRoutine(ShowGoogleAds("PanelQuit"));
+    }
+
+    public void ButtonYesClick()
+    {
+        PlaySoundOnClick();
+        world.Services.Quit();
+    }
+
+    public void ButtonNoClick()
+    {
+        OnStart();
+        RacingCars!.SetActive(true);
+    }
+
+    public void ClickCar()
+    {
+        PlaySoundOnClick();
+        var i = SelectedCar();
+        vehicleIndex = i;
+        if (i <= unlockedVehicles)
+        {
+            PlayerInfo.currentVehicle = i;
+            world.Scenes.Load("Level001");
+            return;
+        }
+        var price = SelectedCar() * 5000 + 5000;
+        if (cash < price)
+        {
+            PanelShow("PanelError");
+            RacingCars!.SetActive(false);
+            messageText!.text = "Unlock vehicle by collecting $" + (SelectedCar() * 5000 + 5000).ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        cash -= SelectedCar() * 5000 + 5000;
+        PlayerInfo.cash = cash;
+        PlayerInfo.unlockedVehicles++;
+        PlayerInfo.SaveValues();
+        RacingCars!.SetActive(false);
+        PanelShow("PanelError");
+        messageText!.text = "Congratulations! Vehicle Unlocked";
+        LoadDefaultValues();
+    }
+
+    public void settingsTiltControlButton()
+    {
+        PlaySoundOnClick();
+        PlayerInfo.tiltControl = true;
+        PlayerInfo.SaveValues();
+        MyTilt!.SetActive(true);
+        MyButton!.SetActive(false);
+    }
+
+    public void settingsButtonControlButton()
+    {
+        PlaySoundOnClick();
+        PlayerInfo.tiltControl = false;
+        PlayerInfo.SaveValues();
+        MyTilt!.SetActive(false);
+        MyButton!.SetActive(true);
+    }
+
+    public void settingsSoundOnButton()
+    {
+        PlaySoundOnClick();
+        PlayerInfo.soundOnn = false;
+        PlayerInfo.SaveValues();
+        MySoundOn!.SetActive(false);
+        MySoundOff!.SetActive(true);
+    }
+
+    public void SettingsSoundOffButton()
+    {
+        PlayerInfo.soundOnn = true;
+        PlaySoundOnClick();
+        PlayerInfo.SaveValues();
+        MySoundOn!.SetActive(true);
+        MySoundOff!.SetActive(false);
+    }
+
+    private IEnumerator ShowGoogleAds(string sp)
+    {
+        yield return new WaitSeconds(5f);
+        AdMobManager.Instance.ShowInterstitialAd();
+        PanelShow(sp);
+    }
+
+    private void PlaySoundOnClick()
+    {
+        if (AudioCheck && buttonClickSound is not null)
+            Audio?.PlayOneShot(buttonClickSound);
+    }
+
+    private void LoadDefaultValues()
+    {
+        currentVehicle = PlayerInfo.currentVehicle;
+        unlockedVehicles = PlayerInfo.unlockedVehicles;
+    }
+
+    /// <summary>The stored car pick, pulled back into the car list so a bad file never starts a run with no car.</summary>
+    private int SelectedCar()
+    {
+        var stored = world.Prefs.GetInt(SelectedCarKey, 0);
+        if (carCount <= 0 || (stored >= 0 && stored < carCount))
+            return stored;
+        var clamped = Math.Clamp(stored, 0, carCount - 1);
+        Log.Warning($"\"{SelectedCarKey}\" holds {stored}, outside the {carCount} cars; using {clamped}");
+        return clamped;
+    }
+
+    /// <summary>A negative unlock count (a hand-edited file) would lock even the first car; it is raised to 0.</summary>
+    private void RepairProfile()
+    {
+        if (PlayerInfo.unlockedVehicles >= 0)
+            return;
+        Log.Warning($"\"unlockedVehicles\" holds {PlayerInfo.unlockedVehicles}; using 0");
+        PlayerInfo.unlockedVehicles = 0;
+    }
+}

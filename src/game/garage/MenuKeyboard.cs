@@ -1,0 +1,135 @@
+using System.Numerics;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Garage;
+
+/// <summary>
+/// Keyboard and gamepad for the main menu: Escape (or the pad's East button) goes back a panel or
+/// starts the exit flow, and the focus is kept on a button of the panel on show while the player
+/// uses keys, so a panel change or a toggle that swaps its button never leaves them without one.
+/// </summary>
+public sealed class MenuKeyboard : Behaviour
+{
+    public CanvasManager? menu;
+
+    /// <summary>The panels in the menu's order, and the button each one focuses first.</summary>
+    public SceneObject[] panels = [];
+
+    public Button?[] firstButtons = [];
+
+    private readonly List<Button> scratch = [];
+    private SceneObject? shownPanel;
+    private bool usingKeys;
+    private Vector2 lastFocus;
+
+    protected override void OnFrame()
+    {
+        var input = world.Input;
+        if (input.PointerDown)
+            usingKeys = false;
+        if (HouseAdCard.IsShowing(world))
+            return;
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+            Back();
+    }
+
+    protected override void OnLateFrame()
+    {
+        var ui = world.Ui;
+        var panel = ShownPanel();
+        if (ui.FocusVisible && ui.FocusedButton is { } f)
+        {
+            usingKeys = true;
+            if (panel == shownPanel && IsClickable(f))
+            {
+                lastFocus = Centre(f);
+                return;
+            }
+        }
+        if (!usingKeys || HouseAdCard.IsShowing(world))
+        {
+            shownPanel = panel;
+            return;
+        }
+        if (panel != shownPanel)
+        {
+            shownPanel = panel;
+            var first = FirstButtonOf(panel);
+            if (first is not null)
+                Focus(first);
+            return;
+        }
+        if (ui.FocusedButton is not { } current || !IsClickable(current) || !ui.FocusVisible)
+        {
+            var near = NearestIn(panel, lastFocus);
+            if (near is not null)
+                Focus(near);
+        }
+    }
+
+    /// <summary>What Escape does on each panel.</summary>
+    public void Back()
+    {
+        var m = menu!;
+        switch (ShownPanel()?.name)
+        {
+            case "PanelMenu": m.ButtonExitClick(); break;
+            case "PanelSelection": m.ButtonCloseVehicle(); break;
+            case "PanelError": m.ButtonContinueClick(); break;
+            case "PanelQuit": m.ButtonNoClick(); break;
+            case "PanelTimerCount": break;
+            default: m.PanelShow("PanelMenu"); break;
+        }
+    }
+
+    private void Focus(Button b)
+    {
+        world.Ui.Focus(b);
+        lastFocus = Centre(b);
+    }
+
+    private SceneObject? ShownPanel()
+    {
+        foreach (var p in panels)
+            if (p.activeSelf)
+                return p;
+        return null;
+    }
+
+    private Button? FirstButtonOf(SceneObject? panel)
+    {
+        for (var i = 0; i < panels.Length && i < firstButtons.Length; i++)
+            if (panels[i] == panel && firstButtons[i] is { } b && IsClickable(b))
+                return b;
+        return NearestIn(panel, lastFocus);
+    }
+
+    private Button? NearestIn(SceneObject? panel, Vector2 point)
+    {
+        if (panel is null)
+            return null;
+        scratch.Clear();
+        panel.GetComponentsInChildren(scratch);
+        Button? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var b in scratch)
+        {
+            if (!IsClickable(b))
+                continue;
+            var d = Vector2.DistanceSquared(Centre(b), point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = b;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsClickable(Button b) => b.IsAlive && b.IsClickable;
+
+    private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.ScreenRect.center;
+}
