@@ -2,10 +2,5 @@ namespace Zelvoria.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        Console.Error.WriteLine("zelvoria: the desktop host is not built yet");
-        return 1;
-    }
+    public static int Main(string[] args) => Host.Run(args, Console.Out, Console.Error);
 }

@@ -14,6 +14,9 @@ internal struct DrawItem
     public int count;
     public Material material;
     public Texture? textureOverride;
+
+    /// <summary>A GPU texture that is not one of ours (a font atlas); 0 when unused.</summary>
+    public uint rawTexture;
     public Matrix4x4 model;
     public Matrix4x4 normal;
     public float distance;

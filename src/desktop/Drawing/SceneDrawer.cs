@@ -22,6 +22,9 @@ public sealed class SceneDrawer : IDisposable
     private readonly DynamicGeometry dynamic = new();
     private readonly Material particleLook;
     private readonly Material trailLook;
+    private readonly Material textLook;
+    private readonly WorldTextBuilder text = new();
+    private readonly TextMeshText textMeshView = new();
     private bool disposed;
 
     public SceneDrawer(World world)
@@ -38,7 +41,14 @@ public sealed class SceneDrawer : IDisposable
             mainTexture = SoftDot(32),
         };
         trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
+        textLook = new Material("world text") { renderMode = MaterialRenderMode.Transparent, unlit = true };
     }
+
+    /// <summary>
+    /// Also draw the interface's 3D text meshes in the scene (with depth), for a host whose
+    /// interface drawer does not show them itself.
+    /// </summary>
+    public bool DrawsTextMeshes { get; set; }
 
     /// <summary>Draw calls of the last frame, for the statistics line.</summary>
     public int DrawCalls { get; private set; }
@@ -74,6 +84,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         disposed = true;
         dynamic.Dispose();
+        text.Dispose();
         resources.Dispose();
         shader.Dispose();
     }
@@ -108,6 +119,7 @@ public sealed class SceneDrawer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         CollectParticles(mask, right, up);
         CollectTrails(mask, cameraPosition);
+        CollectTexts(mask);
         dynamic.Upload();
         pass.Draw(viewProjection, Lighting());
         DrawCalls += pass.DrawCalls;
@@ -221,6 +233,33 @@ public sealed class SceneDrawer : IDisposable
             }
             pass.AddDynamic(dynamic, first, dynamic.Count - first, t.material ?? trailLook, t.transform.position);
         }
+    }
+
+    private void CollectTexts(uint mask)
+    {
+        var texts = world.Render.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if ((mask & (1u << (t.Layer & 31))) == 0)
+                continue;
+            int first = dynamic.Count;
+            int added = text.Add(dynamic, t);
+            pass.AddDynamic(dynamic, first, added, textLook, t.Placement.Translation, rawTexture: text.TextureFor(t.Bold));
+        }
+        if (!DrawsTextMeshes)
+            return;
+        var meshes = world.Ui.TextMeshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            textMeshView.Target = meshes[i];
+            if ((mask & (1u << (textMeshView.Layer & 31))) == 0)
+                continue;
+            int first = dynamic.Count;
+            int added = text.Add(dynamic, textMeshView);
+            pass.AddDynamic(dynamic, first, added, textLook, textMeshView.Placement.Translation, rawTexture: text.TextureFor(textMeshView.Bold));
+        }
+        textMeshView.Target = null;
     }
 
     private void AddTrailSegment(TrailRenderer t, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 cameraPosition)

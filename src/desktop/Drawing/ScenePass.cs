@@ -63,7 +63,7 @@ internal sealed class ScenePass
     }
 
     /// <summary>A range of this pass's world-space dynamic geometry (particles, trails, text).</summary>
-    public void AddDynamic(DynamicGeometry geometry, int first, int count, Material material, Vector3 centre, Texture? textureOverride = null)
+    public void AddDynamic(DynamicGeometry geometry, int first, int count, Material material, Vector3 centre, Texture? textureOverride = null, uint rawTexture = 0)
     {
         if (count <= 0)
             return;
@@ -74,6 +74,7 @@ internal sealed class ScenePass
             count = count,
             material = material,
             textureOverride = textureOverride,
+            rawTexture = rawTexture,
             model = Matrix4x4.Identity,
             normal = Matrix4x4.Identity,
             distance = Vector3.DistanceSquared(centre, cameraPosition),
@@ -132,7 +133,7 @@ internal sealed class ScenePass
         var m = item.material;
         var texture = item.textureOverride ?? m.mainTexture;
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault());
+        Rlgl.EnableTexture(item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault());
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
         float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.cutoff : -1f;

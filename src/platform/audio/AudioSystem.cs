@@ -18,19 +18,16 @@ public sealed class AudioSystem
 
     private readonly List<AudioSource> live = new();
     private readonly OneShotVoice[] oneShots = new OneShotVoice[MaxOneShots];
-    private readonly World? world;
+    private readonly World world;
     private long oneShotOrder;
     private double pendingFrames;
 
-    /// <summary>A mixer on its own, for tools and tests that drive the clock themselves.</summary>
-    public AudioSystem()
+    internal AudioSystem(World world)
     {
+        this.world = world;
         for (int i = 0; i < oneShots.Length; i++)
             oneShots[i] = new OneShotVoice();
     }
-
-    internal AudioSystem(World world)
-        : this() => this.world = world;
 
     /// <summary>Set by the host while a device pulls samples; then only <see cref="Mix"/> moves playback on.</summary>
     public bool DeviceAttached { get; set; }
@@ -38,7 +35,7 @@ public sealed class AudioSystem
     /// <summary>Overall loudness applied after mixing.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Where the ears are (the main camera).</summary>
+    /// <summary>Where the ears are: the main camera's position, taken at each mix; set by hand when there is no main camera.</summary>
     public Vector3 ListenerPosition { get; set; }
 
     /// <summary>Which way the ears face (the main camera's rotation); its right axis pans sounds.</summary>
@@ -55,6 +52,7 @@ public sealed class AudioSystem
         if (frames == 0)
             return 0;
         var output = stereo[..(frames * 2)];
+        FollowMainCamera();
         Vector3 right = Vector3.Transform(Vector3.UnitX, ListenerRotation);
 
         for (int i = 0; i < live.Count; i++)
@@ -69,7 +67,16 @@ public sealed class AudioSystem
     }
 
     /// <summary>Called by the world at the end of each frame.</summary>
-    internal void Update() => Update(world?.Time.unscaledDeltaTime ?? 0f);
+    internal void Update() => Update(world.Time.unscaledDeltaTime);
+
+    private void FollowMainCamera()
+    {
+        var camera = world.Render.MainCamera;
+        if (camera is null || !camera.IsAlive)
+            return;
+        ListenerPosition = camera.transform.position;
+        ListenerRotation = camera.transform.rotation;
+    }
 
     /// <summary>End of frame: without a device, move playback on by the frame's real time; then publish new one-shots to isPlaying.</summary>
     internal void Update(float realDeltaSeconds)
@@ -185,6 +192,8 @@ public sealed class AudioSystem
         if (!source.Playing || source.Paused || clip is null)
             return;
         double step = Step(clip, source.pitch);
+        if (step <= 0)
+            return;
         Gains(source, source.volume, right, out float left, out float rightGain);
         if (!source.GainsPrimed)
         {
@@ -208,6 +217,8 @@ public sealed class AudioSystem
             return;
         var clip = voice.Clip!;
         double step = Step(clip, owner.pitch);
+        if (step <= 0)
+            return;
         Gains(owner, owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
         if (!voice.GainsPrimed)
         {

@@ -81,7 +81,8 @@ public sealed class MeshExplosion : Component
         var mesh = source.mesh!;
         var model = source.transform.localToWorldMatrix;
         var normalMatrix = CameraMath.NormalMatrix(model);
-        var look = new Material(source.sharedMaterial!);
+        // Thin tumbling pieces show both faces.
+        var look = new Material(source.sharedMaterial!) { doubleSided = true };
         int triangles = mesh.TriangleCount;
         for (int start = 0; start < triangles; start += perFragment)
         {

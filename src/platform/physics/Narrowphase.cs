@@ -48,6 +48,33 @@ internal static class Narrowphase
         return Vector3.DistanceSquared(p, q) < sphere.radius * sphere.radius;
     }
 
+    /// <summary>
+    /// Whether one shape passed through the other during the tick without overlapping at the end: the mover is
+    /// tested at points along its path (relative to the other), close enough that it cannot skip a thin volume.
+    /// Moves shorter than half the thinner shape are not sampled; the test at the end stands for them.
+    /// </summary>
+    public static bool SweptThrough(PhysicsShape a, PhysicsShape b)
+    {
+        var relative = (b.worldPosition - b.sweepStart) - (a.worldPosition - a.sweepStart);
+        float length = relative.Length();
+        float step = MathF.Max(MathF.Min(Thickness(a), Thickness(b)) * 0.5f, 1e-3f);
+        if (length <= step) return false;
+        int samples = Math.Min((int)MathF.Ceiling(length / step), 64);
+        var end = b.worldPosition;
+        bool hit = false;
+        for (int k = 1; k < samples && !hit; k++)
+        {
+            b.worldPosition = end - relative * (k / (float)samples);
+            hit = Overlaps(a, b);
+        }
+
+        b.worldPosition = end;
+        return hit;
+    }
+
+    private static float Thickness(PhysicsShape s) =>
+        s.kind == ShapeKind.Sphere ? s.radius : MathF.Min(s.halfExtents.X, MathF.Min(s.halfExtents.Y, s.halfExtents.Z));
+
     private static void SphereSphere(PhysicsShape a, PhysicsShape b, float margin, ContactScratch output)
     {
         var d = b.worldPosition - a.worldPosition;

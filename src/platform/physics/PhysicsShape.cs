@@ -40,6 +40,9 @@ internal sealed class PhysicsShape
     public Vector3 axisX = Vector3.UnitX;
     public Vector3 axisY = Vector3.UnitY;
     public Vector3 axisZ = Vector3.UnitZ;
+    /// <summary>World position at the start of the current tick, for shapes that may skip past a trigger.</summary>
+    public Vector3 sweepStart;
+
     public Vector3 aabbMin;
     public Vector3 aabbMax;
 

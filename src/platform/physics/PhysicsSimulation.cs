@@ -155,6 +155,11 @@ internal sealed class PhysicsSimulation
         _tick++;
         PrepareBodies(dt);
         UpdateShapePoses();
+        foreach (var s in _shapes)
+        {
+            s.sweepStart = s.worldPosition;
+        }
+
         IntegrateVelocities(dt);
         _wheels.Step(_bodies, dt);
         _broadPhase.FindPairs(dt, _pairs);
@@ -344,7 +349,7 @@ internal sealed class PhysicsSimulation
                 continue;
             }
 
-            Narrowphase.Collide(a, b, ContactMargin, _scratch);
+            Narrowphase.Collide(a, b, ContactMargin + SpeculativeReach(a, b, dt), _scratch);
             if (_scratch.count == 0) continue;
             long key = pair.key;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_manifolds, key, out bool exists);
@@ -374,9 +379,29 @@ internal sealed class PhysicsSimulation
 
             if (m.solvable) _active.Add(m);
         }
-
-        _ = dt;
     }
+
+    /// <summary>
+    /// Extra reach for contacts of shapes that may move more than half their thickness in one tick, so a fast
+    /// body meets a thin wall before it is through it rather than after.
+    /// </summary>
+    private static float SpeculativeReach(PhysicsShape a, PhysicsShape b, float dt)
+    {
+        float travel = (MotionBound(a) + MotionBound(b)) * dt;
+        float thin = MathF.Min(Thickness(a), Thickness(b));
+        return travel > thin * 0.5f ? travel : 0f;
+    }
+
+    private static float MotionBound(PhysicsShape s)
+    {
+        var body = s.body;
+        if (body == null) return 0f;
+        float reach = s.kind == ShapeKind.Sphere ? s.radius : s.halfExtents.Length();
+        return body.velocity.Length() + body.angularVelocity.Length() * (reach + Vector3.Distance(s.worldPosition, body.worldCenterOfMass));
+    }
+
+    private static float Thickness(PhysicsShape s) =>
+        s.kind == ShapeKind.Sphere ? s.radius : MathF.Min(s.halfExtents.X, MathF.Min(s.halfExtents.Y, s.halfExtents.Z));
 
     private static Vector3 PointVelocity(PhysicsShape s, Vector3 p) => s.body?.PointVelocity(p) ?? Vector3.Zero;
 
@@ -531,7 +556,7 @@ internal sealed class PhysicsSimulation
     {
         foreach (var pair in _triggerCandidates)
         {
-            if (!Narrowphase.Overlaps(pair.a, pair.b)) continue;
+            if (!Narrowphase.Overlaps(pair.a, pair.b) && !Narrowphase.SweptThrough(pair.a, pair.b)) continue;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, pair.key, out bool exists);
             if (!exists)
             {

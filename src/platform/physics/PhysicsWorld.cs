@@ -185,11 +185,11 @@ public sealed class PhysicsWorld
 
         foreach (var c in _colliders)
         {
+            c.Shape.layer = c.sceneObject.layer;
             var t = c.transform;
             int version = t.Version;
             if (version == c.syncedVersion) continue;
             c.syncedVersion = version;
-            c.Shape.layer = c.sceneObject.layer;
             var rb = c.attached;
             var shape = c.Shape;
             if (rb == null)

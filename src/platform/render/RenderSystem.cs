@@ -17,6 +17,7 @@ public sealed class RenderSystem
     private readonly List<TrailRenderer> trails = [];
     private readonly List<IAdvancing> animations = [];
     private readonly List<IAdvancing> effects = [];
+    private readonly List<IWorldText> texts = [];
     private readonly List<Camera> sortedCameras = [];
     private Frustum[] frusta = new Frustum[4];
     private uint[] frustumMasks = new uint[4];
@@ -41,6 +42,18 @@ public sealed class RenderSystem
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
     public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    /// <summary>Text shown in the world, drawn by the host into each camera's pass.</summary>
+    public IReadOnlyList<IWorldText> Texts => texts;
+
+    /// <summary>Shows a piece of world text until <see cref="RemoveText"/> (call from OnLive / OnUnlive).</summary>
+    public void AddText(IWorldText text)
+    {
+        if (!texts.Contains(text))
+            texts.Add(text);
+    }
+
+    public void RemoveText(IWorldText text) => texts.Remove(text);
 
     /// <summary>The first enabled light: the sun.</summary>
     public Light? Sun

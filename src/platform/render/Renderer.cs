@@ -1,4 +1,5 @@
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Tween;
 
 namespace Zelvoria.Platform.Render;
 
@@ -7,7 +8,7 @@ namespace Zelvoria.Platform.Render;
 /// this renderer its own copy on first use, so changing it changes no other object;
 /// <see cref="sharedMaterial"/> is the asset as it is.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IFadeable, IColored
 {
     private Material[] materialList = [];
     [NotCloned]
@@ -91,6 +92,32 @@ public abstract class Renderer : Component
 
     [NotCloned]
     private bool ownsAll;
+
+    /// <summary>Alpha of this renderer's own material; fading an opaque one below 1 makes it blend.</summary>
+    public float Alpha
+    {
+        get => material?.color.a ?? 1f;
+        set
+        {
+            var m = material;
+            if (m is null)
+                return;
+            m.color = m.color.WithAlpha(value);
+            if (value < 0.999f && m.renderMode == MaterialRenderMode.Opaque)
+                m.renderMode = MaterialRenderMode.Transparent;
+        }
+    }
+
+    /// <summary>Colour of this renderer's own material.</summary>
+    public Color Color
+    {
+        get => material?.color ?? Color.white;
+        set
+        {
+            if (material is { } m)
+                m.color = value;
+        }
+    }
 
     /// <summary>The box around what is drawn, in world space.</summary>
     public abstract Bounds worldBounds { get; }

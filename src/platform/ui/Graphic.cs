@@ -4,7 +4,7 @@ using Zelvoria.Platform.Tween;
 namespace Zelvoria.Platform.Ui;
 
 /// <summary>Something drawn on a canvas: a colour, and whether it catches the pointer.</summary>
-public abstract class Graphic : Behaviour, IFadeable
+public abstract class Graphic : Behaviour, IFadeable, IColored
 {
     public Color color = Color.white;
 
@@ -22,6 +22,12 @@ public abstract class Graphic : Behaviour, IFadeable
     {
         get => color.a;
         set => color = color.WithAlpha(value);
+    }
+
+    Color IColored.Color
+    {
+        get => color;
+        set => color = value;
     }
 
     public RectTransform? rectTransform => GetComponent<RectTransform>();

@@ -13,6 +13,9 @@ public sealed class ScrollArea : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public bool horizontal = true;
     public bool vertical;
 
+    /// <summary>Content outside the area is neither drawn nor clickable.</summary>
+    public bool clipContent = true;
+
     public UiEvent onBeginDrag = new();
     public UiEvent onEndDrag = new();
     public UiEvent<Vector2> onDrag = new();

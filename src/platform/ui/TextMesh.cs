@@ -4,7 +4,7 @@ using Zelvoria.Platform.Tween;
 namespace Zelvoria.Platform.Ui;
 
 /// <summary>Text standing in the world, facing along its transform's forward axis.</summary>
-public sealed class TextMesh : Behaviour, IFadeable
+public sealed class TextMesh : Behaviour, IFadeable, IColored
 {
     public string text = "";
     public Color color = Color.white;
@@ -28,6 +28,12 @@ public sealed class TextMesh : Behaviour, IFadeable
     {
         get => color.a;
         set => color = color.WithAlpha(value);
+    }
+
+    Color IColored.Color
+    {
+        get => color;
+        set => color = value;
     }
 
     protected internal override void OnLive() => world.Ui.Register(this);

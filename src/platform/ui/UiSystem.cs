@@ -208,6 +208,8 @@ public sealed class UiSystem
 
     private static SceneObject? RaycastTree(Transform t, Vector2 p)
     {
+        if (ClipsChildren(t.sceneObject, out var clip) && !clip.Contains(p))
+            return null;
         for (var i = t.childCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i);
@@ -223,6 +225,20 @@ public sealed class UiSystem
             return null;
         var rt = o.GetComponent<RectTransform>();
         return rt is not null && rt.Contains(p) ? o : null;
+    }
+
+    /// <summary>Whether the element hides what of its children lies outside it (a scroll strip), and its rectangle.</summary>
+    public static bool ClipsChildren(SceneObject o, out RectTransform rect)
+    {
+        rect = null!;
+        var area = o.GetComponent<ScrollArea>();
+        if (area is null || !area.clipContent || !area.isActiveAndEnabled)
+            return false;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt is null)
+            return false;
+        rect = rt;
+        return true;
     }
 
     /// <summary>The element itself or its nearest ancestor with a live behaviour that handles T.</summary>
@@ -328,8 +344,10 @@ public sealed class UiSystem
             {
                 clickEligible = false;
                 if (downObject is { IsAlive: true } d && d != dragObject)
+                {
                     Send<IPointerUpHandler>(d, pos, static (h, e) => h.OnPointerUp(e));
-                downObject = null;
+                    downObject = null;
+                }
             }
             if (dragObject is { IsAlive: true })
                 Send<IDragHandler>(dragObject, pos, static (h, e) => h.OnDrag(e));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Platform.Tests.Audio;
 
@@ -63,6 +64,26 @@ public sealed class MixerTests
 
         Assert.Equal(expectedFrames, CountSounding(mixed));
         Assert.False(source.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_pitch_of_zero_or_less_holds_the_sound_silently(float pitch)
+    {
+        var source = LiveSource();
+        source.clip = Ramp(1000);
+        source.Play();
+        Mix(100);
+        source.pitch = pitch;
+
+        Assert.All(Mix(100), s => Assert.Equal(0f, s));
+        Assert.True(source.isPlaying);
+        Assert.Equal(100f / 44100f, source.time, 6);
+
+        source.pitch = 1f;
+        Assert.Equal(0.1f, Left(Mix(1))[0], 5);
     }
 
     [Fact]
@@ -351,6 +372,41 @@ public sealed class MixerTests
 
         Assert.True(mixed[0] > mixed[1], $"left {mixed[0]} right {mixed[1]}");
         Assert.Equal(0.5f, mixed[0], 5);
+    }
+
+    [Fact]
+    public void The_listener_follows_the_main_camera()
+    {
+        var eye = world.CreateObject("Main Camera");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(100, 0, 0);
+        eye.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var source = LiveSource();
+        source.spatialBlend = 1f;
+        source.minDistance = 5f;
+        source.maxDistance = 100f;
+        // Ten units in front of a camera that faces +x, and so heard in both ears, at half strength.
+        source.transform.position = new Vector3(110, 0, 0);
+        source.PlayOneShot(Constant(0.8f, 10));
+
+        var mixed = Mix(1);
+
+        Assert.Equal(0.4f, mixed[0], 4);
+        Assert.Equal(0.4f, mixed[1], 4);
+        Assert.Equal(new Vector3(100, 0, 0), audio.ListenerPosition);
+    }
+
+    [Fact]
+    public void Removing_the_source_component_silences_it()
+    {
+        var source = LiveSource();
+        source.clip = Constant(0.3f, 100000);
+        source.Play();
+
+        world.DestroyComponent(source);
+
+        Assert.All(Mix(10), s => Assert.Equal(0f, s));
+        Assert.Equal(0, audio.LiveSourceCount);
     }
 
     [Fact]

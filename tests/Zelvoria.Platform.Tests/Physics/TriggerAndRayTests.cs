@@ -50,6 +50,39 @@ public sealed class TriggerAndRayTests
         Assert.Equal(0, sim.triggerPairCount);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1.3f, 0)]
+    public void A_fast_body_does_not_skip_a_thin_trigger_nor_touch_one_it_passes_beside(float sideOffset, int expected)
+    {
+        var sim = new PhysicsSimulation();
+        // The ball is at z = 9 and then at z = 11: never inside the line at the end of a tick.
+        var line = AddStaticBox(sim, new Vector3(0, 0, 10f), new Vector3(2, 2, 0.2f), trigger: true);
+        var body = AddSphere(sim, new Vector3(sideOffset, 0, -1f), 0.2f);
+        body.useGravity = false;
+        body.velocity = new Vector3(0, 0, 100f);
+        Run(sim, 1f);
+        Assert.Equal(expected, Count(sim, PhysicsEventKind.TriggerEnter, line));
+        Assert.Equal(expected, Count(sim, PhysicsEventKind.TriggerExit, line));
+    }
+
+    [Fact]
+    public void A_fast_body_stops_at_a_thin_wall_instead_of_passing_through()
+    {
+        var sim = new PhysicsSimulation();
+        // Without care both would be in front of the wall at one tick and behind it at the next.
+        AddStaticBox(sim, new Vector3(0, 0, 20f), new Vector3(6, 6, 0.3f));
+        var ball = AddSphere(sim, new Vector3(-1.5f, 0, 0.9f), 0.3f);
+        ball.useGravity = false;
+        ball.velocity = new Vector3(0, 0, 100f);
+        var plate = AddBox(sim, new Vector3(1.5f, 0, 0.9f), new Vector3(1f, 1f, 0.2f), 50f);
+        plate.useGravity = false;
+        plate.velocity = new Vector3(0, 0, 100f);
+        Run(sim, 1f);
+        Assert.True(ball.position.Z < 19.85f - 0.29f, $"ball at {ball.position}");
+        Assert.True(plate.position.Z < 19.85f - 0.09f, $"plate at {plate.position}");
+    }
+
     [Fact]
     public void A_static_trigger_moved_onto_a_body_reports()
     {

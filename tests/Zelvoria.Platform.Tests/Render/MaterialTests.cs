@@ -89,4 +89,18 @@ public sealed class MaterialTests
         var copy = new Material(m);
         Assert.True(copy.isTransparent);
     }
+
+    [Fact]
+    public void Fading_a_renderer_blends_its_own_material_only()
+    {
+        var w = new World(1);
+        var shared = new Material();
+        var a = AddCube(w, "a", Vector3.Zero);
+        a.sharedMaterial = shared;
+        a.Alpha = 0.4f;
+        Assert.Equal(0.4f, a.Alpha, 4);
+        Assert.True(a.material!.isTransparent);
+        Assert.False(shared.isTransparent);
+        Assert.Equal(1f, shared.color.a);
+    }
 }

@@ -280,6 +280,23 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Interface_graphics_and_world_text_take_fades_and_colours()
+    {
+        var label = world.CreateObject("coinsText");
+        var text = label.AddComponent<Zelvoria.Platform.Ui.TextMesh>();
+        var panel = world.CreateObject("logo");
+        var image = panel.AddComponent<Zelvoria.Platform.Ui.Image>();
+        image.color = Color.white.WithAlpha(0f);
+
+        TweenApi.ColorTo(label, TweenApi.Hash("color", new Color(1, 0, 0, 1), "time", 1f, "delay", 1.2f));
+        TweenApi.FadeTo(panel, TweenApi.Hash("alpha", 1f, "time", 1f));
+        Steps(25);
+
+        Assert.Equal(new Color(1, 0, 0, 1), text.color);
+        Assert.Equal(1f, image.color.a);
+    }
+
+    [Fact]
     public void Zero_time_jumps_to_the_end_on_the_next_frame()
     {
         var (o, listener) = Listener("o");

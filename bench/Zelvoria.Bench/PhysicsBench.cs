@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Bench;
+
+/// <summary>Figures for the physics: milliseconds and bytes per 0.02 s tick in three typical loads.</summary>
+public static class PhysicsBench
+{
+    private const float Tick = 0.02f;
+
+    public static void Run()
+    {
+        Console.WriteLine("== physics");
+        CarsOnTrack();
+        FallingPile();
+        TriggerRun();
+    }
+
+    private static void Simulate(World world)
+    {
+        world.Physics.Simulate(Tick);
+        world.Physics.DispatchEvents();
+    }
+
+    private static World NewWorld()
+    {
+        var world = new World(1);
+        world.Log.EchoToConsole = false;
+        return world;
+    }
+
+    private static void CarsOnTrack()
+    {
+        var world = NewWorld();
+        // 200 road tiles, 10 m square, in a 20 x 10 grid.
+        for (int i = 0; i < 200; i++)
+        {
+            var tile = world.CreateObject("tile" + i.ToString(CultureInfo.InvariantCulture));
+            tile.transform.position = new Vector3(-100f + (i % 20) * 10f + 5f, -0.5f, -50f + (i / 20) * 10f + 5f);
+            tile.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        }
+
+        var wheels = new List<WheelCollider>();
+        var bodies = new List<Rigidbody>();
+        for (int c = 0; c < 6; c++)
+        {
+            bodies.Add(BuildCar(world, new Vector3(-90f + c * 30f, 0.6f, 0f), wheels));
+        }
+
+        // Each car circles at about 10 m/s within its own patch of the track, braking now and then.
+        int tick = 0;
+        void Drive()
+        {
+            tick++;
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                bool front = i % 4 < 2;
+                float speed = bodies[i / 4].velocity.Length();
+                w.steerAngle = front ? 12f : 0f;
+                w.motorTorque = front ? 0f : Math.Clamp((10f - speed) * 100f, 0f, 300f);
+                w.brakeTorque = tick % 500 < 50 ? 300f : 0f;
+            }
+
+            Simulate(world);
+        }
+
+        for (int i = 0; i < 200; i++) Drive();
+        Figure.Measure("6 wheeled cars on 200 static boxes", 3000, Drive, "tick");
+        float lowest = float.MaxValue;
+        foreach (var b in bodies) lowest = MathF.Min(lowest, b.position.Y);
+        Console.WriteLine($"  (lowest car body after the run: y = {lowest:F2} m)");
+    }
+
+    private static Rigidbody BuildCar(World world, Vector3 position, List<WheelCollider> wheels)
+    {
+        var car = world.CreateObject("car");
+        car.transform.position = position;
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = 1200f;
+        rb.drag = 0.05f;
+        var body = car.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, 0.35f, 0f);
+        body.size = new Vector3(1.6f, 0.6f, 4f);
+        rb.centerOfMass = Vector3.Zero;
+        var holder = world.CreateObject("wheelColliders", car);
+        for (int i = 0; i < 4; i++)
+        {
+            var o = world.CreateObject(i.ToString(CultureInfo.InvariantCulture), holder);
+            o.transform.localPosition = new Vector3(i % 2 == 0 ? -0.75f : 0.75f, 0f, i < 2 ? 1.275f : -1.275f);
+            var w = o.AddComponent<WheelCollider>();
+            w.radius = 0.35f;
+            w.suspensionDistance = 0.2f;
+            w.suspensionSpring = new SuspensionSpring(35000f, 4000f, 0.5f);
+            wheels.Add(w);
+        }
+
+        return rb;
+    }
+
+    private static void FallingPile()
+    {
+        var world = NewWorld();
+        var ground = world.CreateObject("ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 50f);
+        for (int i = 0; i < 60; i++)
+        {
+            var box = world.CreateObject("box");
+            box.transform.position = new Vector3((i % 4) * 0.9f - 1.35f, 1f + i * 0.6f, (i / 4 % 3) * 0.9f - 0.9f);
+            box.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 0.3f, i * 0.11f);
+            box.AddComponent<Rigidbody>();
+            box.AddComponent<BoxCollider>();
+        }
+
+        Figure.Measure("60 dynamic boxes falling into a pile (first 10 s)", 500, () => Simulate(world), "tick");
+        Figure.Measure("60 dynamic boxes, the settled pile", 2000, () => Simulate(world), "tick");
+    }
+
+    private static void TriggerRun()
+    {
+        var world = NewWorld();
+        for (int i = 0; i < 300; i++)
+        {
+            var t = world.CreateObject("gate");
+            t.transform.position = new Vector3(0f, 0f, 5f + i * 4f);
+            var box = t.AddComponent<BoxCollider>();
+            box.size = new Vector3(6f, 6f, 2f);
+            box.isTrigger = true;
+        }
+
+        var runner = world.CreateObject("runner");
+        var rb = runner.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        runner.AddComponent<SphereCollider>();
+
+        void Lap()
+        {
+            if (rb.position.Z > 1210f) rb.position = Vector3.Zero;
+            rb.velocity = new Vector3(0f, 0f, 60f);
+            Simulate(world);
+        }
+
+        Figure.Measure("300 triggers crossed by one body at 60 m/s", 3000, Lap, "tick");
+    }
+}

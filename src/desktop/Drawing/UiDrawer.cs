@@ -1,0 +1,370 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
+using Zelvoria.Platform.Ui;
+using Color = Zelvoria.Platform.Core.Color;
+using Image = Zelvoria.Platform.Ui.Image;
+using RlColor = Raylib_cs.Color;
+using Text = Zelvoria.Platform.Ui.Text;
+using Transform = Zelvoria.Platform.Core.Transform;
+
+namespace Zelvoria.Desktop.Drawing;
+
+/// <summary>
+/// Draws the interface over the 3D scene: the world's 3D texts at their projected points, then every
+/// canvas in order (panels, pictures, labels with the shipped font), then the keyboard focus ring.
+/// Call it inside the frame's drawing, after the scene drawer.
+/// </summary>
+public sealed class UiDrawer : IDisposable
+{
+    private static readonly Color FocusRing = Color.FromHex(0xFFD23F);
+
+    private readonly World world;
+    private readonly UiFont regular;
+    private readonly UiFont bold;
+    private readonly UiTextureCache textures = new();
+    private readonly Rectangle[] clips = new Rectangle[16];
+    private int clipDepth;
+    private int drawn;
+    private readonly TextLines lines = new();
+    private bool disposed;
+
+    public UiDrawer(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"));
+        bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
+        if (regular.IsFallback || bold.IsFallback)
+            world.Log.Warning($"interface font not found in {fonts}; using the built-in font");
+    }
+
+    /// <summary>Graphics drawn in the last frame, for statistics.</summary>
+    public int DrawnGraphics { get; private set; }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (screenWidth <= 0 || screenHeight <= 0)
+            return;
+        world.ScreenWidth = screenWidth;
+        world.ScreenHeight = screenHeight;
+        var ui = world.Ui;
+        DrawWorldTexts(ui.TextMeshes);
+        ui.Layout();
+        drawn = 0;
+        clipDepth = 0;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled && UiSystem.IsRootCanvas(c))
+                DrawTree(c.transform);
+        }
+        DrawnGraphics = drawn;
+        if (ui.FocusVisible && ui.FocusedButton is { IsAlive: true } focused)
+            DrawFocus(focused);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        textures.Dispose();
+        regular.Dispose();
+        bold.Dispose();
+    }
+
+    private void DrawTree(Transform t)
+    {
+        var o = t.sceneObject;
+        var g = o.GetComponent<Graphic>();
+        if (g is not null && g.isActiveAndEnabled)
+        {
+            drawn++;
+            if (g is Image image)
+                DrawImage(image);
+            else if (g is Text text)
+                DrawText(text);
+        }
+        var clipped = t.childCount > 0 && UiSystem.ClipsChildren(o, out var area) && PushClip(area);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.sceneObject.activeSelf)
+                DrawTree(child);
+        }
+        if (clipped)
+            PopClip();
+    }
+
+    // Scroll strips hide what lies outside them; nested strips clip to the overlap.
+    private bool PushClip(RectTransform area)
+    {
+        if (clipDepth >= clips.Length)
+            return false;
+        var r = area.ScreenRect;
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        if (clipDepth > 0)
+            rect = Overlap(clips[clipDepth - 1], rect);
+        clips[clipDepth++] = rect;
+        Scissor(rect);
+        return true;
+    }
+
+    private void PopClip()
+    {
+        clipDepth--;
+        if (clipDepth > 0)
+            Scissor(clips[clipDepth - 1]);
+        else
+            Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+
+    private static Rectangle Overlap(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    // ---------------------------------------------------------------- placement
+
+    /// <summary>Where an element lies on screen: centre, unrotated size and turn, all in pixels.</summary>
+    private readonly record struct Placement(Vector2 center, Vector2 size, float degrees);
+
+    private static bool Place(RectTransform rt, out Placement placement)
+    {
+        placement = default;
+        var canvas = rt.canvas;
+        if (canvas is null || !rt.TryGetCanvasMatrix(out var m))
+            return false;
+        var r = rt.rect;
+        var s = canvas.scaleFactor;
+        var sx = new Vector2(m.M11, m.M12).Length();
+        var sy = new Vector2(m.M21, m.M22).Length();
+        var size = new Vector2(r.width * sx, r.height * sy) * s;
+        if (size.X <= 0.01f || size.Y <= 0.01f)
+            return false;
+        var center = canvas.CanvasToScreen(Vector2.Transform(r.center, m));
+        // Canvas angles turn counter-clockwise with y up; on screen, with y down, that is clockwise negative.
+        var degrees = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        placement = new Placement(center, size, degrees);
+        return true;
+    }
+
+    private static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    // ---------------------------------------------------------------- images
+
+    private void DrawImage(Image image)
+    {
+        var rt = image.rectTransform;
+        if (rt is null || !Place(rt, out var p))
+            return;
+        var color = image.drawColor;
+        if (color.a <= 0.002f)
+            return;
+        var fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (fill <= 0f)
+            return;
+        var canvas = rt.canvas!;
+        var size = p.size;
+        var center = p.center;
+        if (image.texture is { } tex && image.preserveAspect)
+            size = Fit(size, tex.Width / (float)tex.Height);
+        // A partial fill keeps the left (or bottom) part; only drawn unturned.
+        var srcFraction = Vector2.One;
+        if (fill < 1f && MathF.Abs(p.degrees) < 0.01f)
+        {
+            if (image.fillHorizontal)
+            {
+                center.X -= size.X * (1f - fill) * 0.5f;
+                size.X *= fill;
+                srcFraction.X = fill;
+            }
+            else
+            {
+                center.Y += size.Y * (1f - fill) * 0.5f;
+                size.Y *= fill;
+                srcFraction.Y = fill;
+            }
+        }
+        var rl = ToRl(color);
+        if (image.texture is { } texture)
+        {
+            var gpu = textures.Get(texture);
+            var src = new Rectangle(0, texture.Height * (1f - srcFraction.Y), texture.Width * srcFraction.X, texture.Height * srcFraction.Y);
+            var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
+            Raylib.DrawTexturePro(gpu, src, dest, size * 0.5f, p.degrees, rl);
+            return;
+        }
+        var radius = image.cornerRadius * canvas.scaleFactor;
+        if (radius > 0.5f && MathF.Abs(p.degrees) < 0.01f)
+        {
+            var rect = new Rectangle(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
+            Raylib.DrawRectangleRounded(rect, Roundness(radius, size), Segments(radius), rl);
+        }
+        else
+        {
+            Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, p.degrees, rl);
+        }
+    }
+
+    private static Vector2 Fit(Vector2 box, float aspect)
+    {
+        if (aspect <= 0f)
+            return box;
+        return box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
+    }
+
+    private static float Roundness(float radius, Vector2 size) => Math.Clamp(radius * 2f / MathF.Min(size.X, size.Y), 0f, 1f);
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 16);
+
+    // ---------------------------------------------------------------- labels
+
+    private void DrawText(Text label)
+    {
+        var rt = label.rectTransform;
+        if (rt is null || string.IsNullOrEmpty(label.text) || !Place(rt, out var p))
+            return;
+        var color = label.drawColor;
+        if (color.a <= 0.002f)
+            return;
+        var canvas = rt.canvas!;
+        var scaleY = p.size.Y / MathF.Max(0.001f, rt.rect.height * canvas.scaleFactor);
+        var px = label.fontSize * canvas.scaleFactor * scaleY;
+        if (px < 1f)
+            return;
+        var font = label.bold ? bold : regular;
+        var box = new Rect(p.center.X - p.size.X * 0.5f, p.center.Y - p.size.Y * 0.5f, p.size.X, p.size.Y);
+        lines.Break(label.text, font, px, label.wrap ? box.width : float.MaxValue);
+        var lineHeight = px * 1.15f;
+        var blockHeight = lineHeight * lines.Count - (lineHeight - px);
+        var top = Vertical(label.alignment) switch
+        {
+            0 => box.y,
+            1 => box.y + (box.height - blockHeight) * 0.5f,
+            _ => box.yMax - blockHeight,
+        };
+        var rl = ToRl(color);
+        var outline = label.outline is { } o ? ToRl(o.WithAlpha(o.a * color.a)) : default;
+        var ow = label.outlineWidth * canvas.scaleFactor * scaleY;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, end, width) = lines[i];
+            var x = Horizontal(label.alignment) switch
+            {
+                0 => box.x,
+                1 => box.x + (box.width - width) * 0.5f,
+                _ => box.xMax - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (label.outline is not null && ow > 0f)
+                DrawOutline(font, label.text, start, end, at, px, ow, outline);
+            font.Draw(label.text, start, end, at, px, rl);
+        }
+    }
+
+    private static void DrawOutline(UiFont font, string text, int start, int end, Vector2 at, float px, float width, RlColor color)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            font.Draw(text, start, end, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, px, color);
+        }
+    }
+
+    private static int Horizontal(TextAnchor a) => (int)a % 3;
+
+    private static int Vertical(TextAnchor a) => (int)a / 3;
+
+    // ---------------------------------------------------------------- focus
+
+    private static void DrawFocus(Button button)
+    {
+        var rt = button.GetComponent<RectTransform>();
+        if (rt is null || !Place(rt, out var p))
+            return;
+        var canvas = rt.canvas!;
+        var grow = 5f * canvas.scaleFactor;
+        var size = p.size + new Vector2(grow * 2f, grow * 2f);
+        var rect = new Rectangle(p.center.X - size.X * 0.5f, p.center.Y - size.Y * 0.5f, size.X, size.Y);
+        var radius = ((button.Target as Image)?.cornerRadius ?? 0f) * canvas.scaleFactor + grow;
+        var thick = MathF.Max(2f, 3.5f * canvas.scaleFactor);
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(FocusRing));
+    }
+
+    // ---------------------------------------------------------------- 3D text
+
+    /// <summary>3D texts as screen text at their projected points, through the last camera that sees their layer.</summary>
+    private void DrawWorldTexts(IReadOnlyList<TextMesh> texts)
+    {
+        if (texts.Count == 0)
+            return;
+        var cameras = world.Render.CamerasInDrawOrder();
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.002f)
+                continue;
+            var camera = CameraFor(cameras, t.sceneObject.layer);
+            if (camera is null)
+                continue;
+            DrawWorldText(t, camera);
+        }
+    }
+
+    private static Camera? CameraFor(IReadOnlyList<Camera> cameras, int layer)
+    {
+        for (var i = cameras.Count - 1; i >= 0; i--)
+            if ((cameras[i].cullingMask & (1 << layer)) != 0)
+                return cameras[i];
+        return null;
+    }
+
+    private void DrawWorldText(TextMesh t, Camera camera)
+    {
+        var tr = t.transform;
+        var at = camera.WorldToScreenPoint(tr.position);
+        if (at.Z <= camera.nearClipPlane)
+            return;
+        var height = t.lineHeight * tr.lossyScale.Y;
+        var top = camera.WorldToScreenPoint(tr.position + tr.up * height);
+        var px = MathF.Abs(top.Y - at.Y);
+        if (px < 2f || px > world.ScreenHeight * 2f)
+            return;
+        var font = t.bold ? bold : regular;
+        lines.Break(t.text, font, px, float.MaxValue);
+        var lineHeight = px * 1.15f;
+        var blockHeight = lineHeight * lines.Count - (lineHeight - px);
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+            widest = MathF.Max(widest, lines[i].width);
+        var v = Vertical(t.anchor);
+        var h = Horizontal(t.anchor);
+        var y0 = at.Y - blockHeight * (v == 0 ? 0f : v == 1 ? 0.5f : 1f);
+        var x0 = at.X - widest * (h == 0 ? 0f : h == 1 ? 0.5f : 1f);
+        var rl = ToRl(t.color);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, end, width) = lines[i];
+            // Lines of a block line up the way its anchor does.
+            var x = x0 + (widest - width) * (h == 0 ? 0f : h == 1 ? 0.5f : 1f);
+            font.Draw(t.text, start, end, new Vector2(MathF.Round(x), MathF.Round(y0 + i * lineHeight)), px, rl);
+        }
+    }
+}

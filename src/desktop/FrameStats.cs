@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>Per-frame timings of simulation and drawing, reported in one line at exit.</summary>
+internal sealed class FrameStats
+{
+    private readonly TimeHistogram simulation = new();
+    private readonly TimeHistogram drawing = new();
+    private readonly TimeHistogram whole = new();
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly int[] collectionsAtStart = new int[3];
+
+    public FrameStats()
+    {
+        for (int g = 0; g < collectionsAtStart.Length; g++)
+            collectionsAtStart[g] = GC.CollectionCount(g);
+    }
+
+    private long drawCalls;
+
+    public long Frames => whole.Count;
+
+    public static double Milliseconds(long fromTimestamp, long toTimestamp) =>
+        (toTimestamp - fromTimestamp) * 1000.0 / Stopwatch.Frequency;
+
+    public void Add(double simulationMs, double drawingMs, double frameMs)
+    {
+        simulation.Add(simulationMs);
+        drawing.Add(drawingMs);
+        whole.Add(frameMs);
+    }
+
+    public void AddDrawCalls(int calls) => drawCalls += calls;
+
+    public string Report(bool drew)
+    {
+        var c = CultureInfo.InvariantCulture;
+        double seconds = wall.Elapsed.TotalSeconds;
+        double fps = seconds > 0 ? Frames / seconds : 0;
+        long peak;
+        using (var self = Process.GetCurrentProcess())
+            peak = self.PeakWorkingSet64;
+        string draw = drew
+            ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps, {5:F0} draw calls a frame",
+                drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps, Frames > 0 ? drawCalls / (double)Frames : 0)
+            : string.Format(c, ", no drawing, {0:F0} frames per second of wall time", fps);
+        return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB",
+            Frames, simulation.Quantile(0.5), simulation.Quantile(0.99), draw,
+            GC.CollectionCount(0) - collectionsAtStart[0], GC.CollectionCount(1) - collectionsAtStart[1], GC.CollectionCount(2) - collectionsAtStart[2],
+            peak / (1024.0 * 1024.0));
+    }
+}

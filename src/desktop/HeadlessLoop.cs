@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>Steps the world at a fixed 1/60 s, as fast as it goes, with no window and no sound.</summary>
+internal static class HeadlessLoop
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static void Run(World world, HostOptions options, FrameStats stats, Func<bool> stopRequested)
+    {
+        long frames = 0;
+        while (!world.Services.QuitRequested && !stopRequested())
+        {
+            if (options.Seconds is { } limit && frames * (double)FrameSeconds >= limit - 1e-6)
+                break;
+            long start = Stopwatch.GetTimestamp();
+            world.Step(FrameSeconds);
+            long end = Stopwatch.GetTimestamp();
+            double ms = FrameStats.Milliseconds(start, end);
+            stats.Add(ms, 0, ms);
+            frames++;
+        }
+    }
+}

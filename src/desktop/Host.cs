@@ -1,0 +1,85 @@
+using Zelvoria.Desktop.Drawing;
+using Zelvoria.Game;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Prefs;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>One run of the game: options, the world and its scenes, the loop, and a clean exit.</summary>
+internal static class Host
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var (options, exitCode) = CommandLine.Parse(args, output, error);
+        if (options is null)
+            return exitCode;
+
+        var world = new World();
+        world.Prefs = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(), world.Log.Warning);
+        if (options.ScreenshotsFolder is { } folder)
+            takeScreenShot.Folder = folder;
+        GameSetup.Install(world, options.ToGameOptions());
+        StressScene.Register(world);
+
+        var start = options.Scene ?? world.Scenes.NameAt(0);
+        if (!world.Scenes.Contains(start))
+        {
+            error.WriteLine($"zelvoria: there is no scene '{start}'; the scenes are: {string.Join(", ", world.Scenes.Names)}");
+            return CommandLine.BadUsage;
+        }
+
+        // Ctrl+C ends the loop like a window close, so the preferences are still saved.
+        bool interrupted = false;
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            interrupted = true;
+        }
+        Console.CancelKeyPress += OnCancel;
+        var stats = new FrameStats();
+        int status = 0;
+        try
+        {
+            if (options.Headless)
+            {
+                GameSetup.Start(world, start);
+                HeadlessLoop.Run(world, options, stats, () => interrupted);
+            }
+            else
+            {
+                using var window = new WindowLoop(world, options);
+                if (window.Open())
+                {
+                    GameSetup.Start(world, start);
+                    window.Run(stats, () => interrupted);
+                }
+                else
+                {
+                    error.WriteLine("zelvoria: the window could not be opened (is there a display?); --headless runs without one");
+                    status = 1;
+                }
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            SavePrefs(world);
+        }
+        if (options.Stats && status == 0)
+            output.WriteLine(stats.Report(drew: !options.Headless));
+        return status;
+    }
+
+    private static void SavePrefs(World world)
+    {
+        try
+        {
+            world.Prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"progress could not be saved to '{world.Prefs.FilePath}': {e.Message}");
+        }
+    }
+}

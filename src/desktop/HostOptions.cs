@@ -1,0 +1,30 @@
+using Zelvoria.Game;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? Scene { get; init; }
+    public string? PrefsPath { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.House;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Run length: simulated seconds headless, real seconds in a window; null runs until quit.</summary>
+    public float? Seconds { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>When the <see cref="ScreenshotFile"/> is taken, on the same clock as <see cref="Seconds"/>.</summary>
+    public float ScreenshotAt { get; init; } = 3f;
+
+    public string? ScreenshotsFolder { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Stats { get; init; }
+    public bool Msaa { get; init; }
+
+    public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder };
+}

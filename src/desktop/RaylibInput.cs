@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Zelvoria.Platform.Input;
+using PadButton = Zelvoria.Platform.Input.GamepadButton;
+using RaylibPad = Raylib_cs.GamepadButton;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>Keyboard, mouse (the primary pointer) and the first gamepad, read from the window.</summary>
+internal sealed class RaylibInput : IInputDevice
+{
+    private const int Pad = 0;
+    private const float TriggerPressed = 0.3f;
+
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly RaylibPad[] ButtonMap = BuildButtonMap();
+
+    public void Poll(InputSnapshot state)
+    {
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            if (KeyMap[k] != KeyboardKey.Null)
+                state.Keys[k] = Raylib.IsKeyDown(KeyMap[k]);
+        }
+        state.Pointer = Raylib.GetMousePosition();
+        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!Raylib.IsGamepadAvailable(Pad))
+            return;
+        state.HasGamepad = true;
+        // The window's stick y grows downward; ours grows upward.
+        state.LeftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        for (int b = 0; b < ButtonMap.Length; b++)
+            state.Buttons[b] = Raylib.IsGamepadButtonDown(Pad, ButtonMap[b]);
+        // Analogue triggers count as pressed past a third of their travel (they rest at -1).
+        state.Buttons[(int)PadButton.LeftTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > TriggerPressed;
+        state.Buttons[(int)PadButton.RightTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerPressed;
+    }
+
+    /// <summary>The window's key for each of ours (Null where there is none).</summary>
+    internal static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < 26; i++)
+            map[(int)Key.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++)
+            map[(int)Key.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++)
+            map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        return map;
+    }
+
+    internal static RaylibPad[] BuildButtonMap()
+    {
+        var map = new RaylibPad[(int)PadButton.Count];
+        map[(int)PadButton.South] = RaylibPad.RightFaceDown;
+        map[(int)PadButton.East] = RaylibPad.RightFaceRight;
+        map[(int)PadButton.West] = RaylibPad.RightFaceLeft;
+        map[(int)PadButton.North] = RaylibPad.RightFaceUp;
+        map[(int)PadButton.LeftShoulder] = RaylibPad.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = RaylibPad.RightTrigger1;
+        map[(int)PadButton.LeftTrigger] = RaylibPad.LeftTrigger2;
+        map[(int)PadButton.RightTrigger] = RaylibPad.RightTrigger2;
+        map[(int)PadButton.Select] = RaylibPad.MiddleLeft;
+        map[(int)PadButton.Start] = RaylibPad.MiddleRight;
+        map[(int)PadButton.DpadUp] = RaylibPad.LeftFaceUp;
+        map[(int)PadButton.DpadDown] = RaylibPad.LeftFaceDown;
+        map[(int)PadButton.DpadLeft] = RaylibPad.LeftFaceLeft;
+        map[(int)PadButton.DpadRight] = RaylibPad.LeftFaceRight;
+        return map;
+    }
+}

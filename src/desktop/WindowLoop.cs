@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zelvoria.Desktop.Drawing;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>
+/// The window: opens it, pumps input and sound, steps the world with the real frame time, draws,
+/// takes the screenshots asked for, and closes cleanly.
+/// </summary>
+internal sealed class WindowLoop : IDisposable
+{
+    private readonly World world;
+    private readonly HostOptions options;
+    private SoundOutput? sound;
+    private SceneDrawer? drawer;
+    private string? pendingScreenshot;
+    private bool commandLineShotTaken;
+    private bool windowOpen;
+
+    public WindowLoop(World world, HostOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
+    public bool Open()
+    {
+        // The window library crashes rather than fails when there is no display at all, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (options.Fullscreen)
+            flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Zelvoria");
+        windowOpen = Raylib.IsWindowReady();
+        if (!windowOpen)
+            return false;
+        // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        UpdateScreenSize();
+
+        world.Input.Device = new RaylibInput();
+        world.Display.ResolutionHandler = Resize;
+        world.Display.ScreenshotHandler = path => pendingScreenshot = path;
+        world.Services.ClipboardWriter = Raylib.SetClipboardText;
+        sound = SoundOutput.TryOpen(world.Audio, world.Log);
+        drawer = new SceneDrawer(world);
+        return true;
+    }
+
+    public void Run(FrameStats stats, Func<bool> stopRequested)
+    {
+        var clock = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !world.Services.QuitRequested && !stopRequested())
+        {
+            double elapsed = clock.Elapsed.TotalSeconds;
+            if (options.Seconds is { } limit && elapsed >= limit)
+                break;
+            long frameStart = Stopwatch.GetTimestamp();
+            // The first frame would otherwise count the window opening and the scene build as game time.
+            float delta = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            last = frameStart;
+            first = false;
+
+            UpdateScreenSize();
+            sound?.Pump();
+            world.Update(delta);
+            long simulated = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            TakeScreenshots(elapsed);
+            Raylib.EndDrawing();
+            long drawn = Stopwatch.GetTimestamp();
+
+            world.EndFrame();
+            long end = Stopwatch.GetTimestamp();
+            stats.Add(FrameStats.Milliseconds(frameStart, simulated) + FrameStats.Milliseconds(drawn, end),
+                FrameStats.Milliseconds(simulated, drawn), FrameStats.Milliseconds(frameStart, end));
+            stats.AddDrawCalls(drawer.DrawCalls);
+        }
+        if (options.ScreenshotFile is { } file && !commandLineShotTaken)
+            world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
+    }
+
+    private void TakeScreenshots(double elapsed)
+    {
+        if (options.ScreenshotFile is { } file && !commandLineShotTaken && elapsed >= options.ScreenshotAt)
+        {
+            commandLineShotTaken = true;
+            SaveWindow(file);
+        }
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            SaveWindow(path);
+        }
+    }
+
+    /// <summary>Reads back the frame just drawn (before it is shown) and writes it as a PNG.</summary>
+    private void SaveWindow(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+                Directory.CreateDirectory(folder);
+            var image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (saved)
+                world.Log.Info($"screenshot saved: {full}");
+            else
+                world.Log.Error($"screenshot could not be written: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error($"screenshot could not be written to '{path}': {e.Message}");
+        }
+    }
+
+    private void Resize(int width, int height, bool fullscreen)
+    {
+        if (fullscreen != Raylib.IsWindowFullscreen())
+            Raylib.ToggleFullscreen();
+        if (!fullscreen)
+            Raylib.SetWindowSize(width, height);
+        // The game reads the size back at once (to name its screenshots); the window catches up next frame.
+        world.ScreenWidth = width;
+        world.ScreenHeight = height;
+    }
+
+    private void UpdateScreenSize()
+    {
+        world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        drawer?.Dispose();
+        drawer = null;
+        sound?.Dispose();
+        sound = null;
+        world.Display.ResolutionHandler = null;
+        world.Display.ScreenshotHandler = null;
+        world.Services.ClipboardWriter = null;
+        if (windowOpen)
+        {
+            windowOpen = false;
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Zelvoria.Game;
+
+namespace Zelvoria.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static (HostOptions? Options, int Code, string Error) Parse(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(args, output, error);
+        return (options, code, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--ads maybe", "maybe")]
+    [InlineData("--size 1280", "--size")]
+    [InlineData("--size 1280x", "--size")]
+    [InlineData("--size 0x720", "--size")]
+    [InlineData("--size -5x720", "--size")]
+    [InlineData("--seconds soon", "soon")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds -2", "--seconds")]
+    [InlineData("--at 3", "--screenshot")]
+    [InlineData("--screenshot a.png --at -1", "--at")]
+    [InlineData("--headless --screenshot a.png", "--headless")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("extra", "extra")]
+    public void Bad_input_is_named_and_ends_with_status_2(string line, string named)
+    {
+        var (options, code, error) = Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+        Assert.StartsWith("zelvoria: ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var (o, code, _) = Parse("--scene", "Level001", "--prefs", "/tmp/p.json", "--ads", "fail", "--size", "800x600", "--fullscreen",
+            "--seconds", "2.5", "--screenshot", "s.png", "--at", "1.5", "--screenshots", "/tmp/shots", "--autoplay", "--stats", "--msaa");
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.Equal("Level001", o.Scene);
+        Assert.Equal("/tmp/p.json", o.PrefsPath);
+        Assert.Equal(AdsMode.Fail, o.Ads);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen && o.Autoplay && o.Stats && o.Msaa);
+        Assert.False(o.Headless);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal("s.png", o.ScreenshotFile);
+        Assert.Equal(1.5f, o.ScreenshotAt);
+        Assert.Equal("/tmp/shots", o.ScreenshotsFolder);
+        var game = o.ToGameOptions();
+        Assert.Equal(AdsMode.Fail, game.Ads);
+        Assert.True(game.Autoplay);
+        Assert.Equal("/tmp/shots", game.ScreenshotsFolder);
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_1280_by_720_window_with_house_ads_until_quit()
+    {
+        var (o, code, _) = Parse();
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Equal(AdsMode.House, o.Ads);
+        Assert.Null(o.Seconds);
+        Assert.Null(o.Scene);
+        Assert.False(o.Headless || o.Fullscreen || o.Msaa || o.Stats || o.Autoplay);
+        Assert.Equal(3f, o.ScreenshotAt);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_cleanly()
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(["--help"], output, error);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "--scene", "--prefs", "--ads", "--size", "--headless", "--seconds", "--screenshot", "--at", "--screenshots", "--autoplay", "--stats", "--msaa" })
+            Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("640X1136", 640, 1136)]
+    public void Sizes_read_either_way(string text, int w, int h)
+    {
+        Assert.True(CommandLine.TryParseSize(text, out int width, out int height));
+        Assert.Equal((w, h), (width, height));
+    }
+}

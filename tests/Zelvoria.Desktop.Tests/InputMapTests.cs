@@ -1,0 +1,32 @@
+using Raylib_cs;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Desktop.Tests;
+
+public sealed class InputMapTests
+{
+    [Fact]
+    public void Every_game_key_reads_its_own_window_key()
+    {
+        var map = RaylibInput.BuildKeyMap();
+        var used = new HashSet<KeyboardKey>();
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            var window = map[(int)k];
+            Assert.NotEqual(KeyboardKey.Null, window);
+            Assert.True(used.Add(window), $"{k} shares {window} with another key");
+        }
+        Assert.Equal(KeyboardKey.W, map[(int)Key.W]);
+        Assert.Equal(KeyboardKey.Seven, map[(int)Key.Alpha7]);
+        Assert.Equal(KeyboardKey.F12, map[(int)Key.F12]);
+    }
+
+    [Fact]
+    public void Every_pad_button_reads_its_own_window_button()
+    {
+        var map = RaylibInput.BuildButtonMap();
+        Assert.Equal(map.Length, new HashSet<Raylib_cs.GamepadButton>(map).Count);
+        Assert.DoesNotContain(Raylib_cs.GamepadButton.Unknown, map);
+        Assert.Equal(Raylib_cs.GamepadButton.RightFaceDown, map[(int)Zelvoria.Platform.Input.GamepadButton.South]);
+    }
+}

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Zelvoria.Desktop.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [NeedsXvfbTheory]
+    [InlineData("Stress")]
+    public void The_window_shows_a_picture_of_the_scene(string scene)
+    {
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, scene + ".png");
+        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120),
+            "--scene", scene, "--screenshot", shot, "--at", "3", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json"));
+        Assert.True(code == 0, $"exit status {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width == 1280 && image.Height == 720, $"screenshot is {image.Width}x{image.Height}");
+            Assert.False(OneFlatColour(image), "the screenshot is one flat colour: nothing was drawn");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool OneFlatColour(Image image)
+    {
+        var first = Raylib.GetImageColor(image, 0, 0);
+        for (int y = 0; y < image.Height; y += 8)
+        {
+            for (int x = 0; x < image.Width; x += 8)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (Math.Abs(c.R - first.R) + Math.Abs(c.G - first.G) + Math.Abs(c.B - first.B) > 12)
+                    return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Zelvoria.Desktop.Tests;
+
+/// <summary>Runs the built game under a virtual 1280 x 720 X server.</summary>
+internal static class XvfbRun
+{
+    public static string? Path { get; } = Find("xvfb-run");
+
+    public static (int Code, string Output) Game(TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(Path ?? "xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotnetHost(), System.IO.Path.Combine(AppContext.BaseDirectory, "zelvoria.dll") })
+            start.ArgumentList.Add(a);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {timeout.TotalSeconds} s");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    /// <summary>The dotnet that runs these tests (the SDK says where), else the one on the path.</summary>
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))
+        {
+            if (dir.Length == 0)
+                continue;
+            var candidate = System.IO.Path.Combine(dir, program);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Platform.Tests.Physics;
+
+[Collection("world")]
+public sealed class WheelColliderTests
+{
+    private const float Tick = 0.02f;
+
+    /// <summary>The reference car built from scene objects the way the car templates are.</summary>
+    private static (SceneObject car, WheelCollider[] wheels) BuildCar(World w)
+    {
+        var ground = w.CreateObject("road");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
+
+        var car = w.CreateObject("car");
+        car.transform.position = new Vector3(0, 0.6f, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = ReferenceCar.Mass;
+        var body = car.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.35f, 0);
+        body.size = new Vector3(1.6f, 0.6f, 4f);
+        var mass = w.CreateObject("mass", car);
+        mass.transform.localPosition = Vector3.Zero;
+        rb.centerOfMass = mass.transform.localPosition;
+
+        var holder = w.CreateObject("wheelColliders", car);
+        var wheels = new WheelCollider[4];
+        var spots = new[] { new Vector3(-0.75f, 0, 1.275f), new Vector3(0.75f, 0, 1.275f), new Vector3(-0.75f, 0, -1.275f), new Vector3(0.75f, 0, -1.275f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var o = w.CreateObject(i.ToString(System.Globalization.CultureInfo.InvariantCulture), holder);
+            o.transform.localPosition = spots[i];
+            var wc = o.AddComponent<WheelCollider>();
+            wc.radius = ReferenceCar.Radius;
+            wc.suspensionDistance = ReferenceCar.SuspensionDistance;
+            wc.suspensionSpring = new SuspensionSpring(ReferenceCar.Spring, 4000f, ReferenceCar.TargetPosition);
+            wc.forwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 1f);
+            wc.sidewaysFriction = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f, 1f);
+            wheels[i] = wc;
+        }
+
+        return (car, wheels);
+    }
+
+    private static void Ticks(World w, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            w.Step(Tick);
+        }
+    }
+
+    [Fact]
+    public void A_car_of_scene_objects_settles_on_its_wheels_and_reports_ground_hits()
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        foreach (var wc in wheels) wc.brakeTorque = 10f;
+        Ticks(w, 150);
+        float predicted = ReferenceCar.Mass * 9.81f / (4f * ReferenceCar.Spring);
+        float restHeight = ReferenceCar.Radius + ReferenceCar.SuspensionDistance * (1f - ReferenceCar.TargetPosition) - predicted;
+        Assert.Equal(restHeight, car.transform.position.Y, 2);
+        foreach (var wc in wheels)
+        {
+            Assert.True(wc.isGrounded);
+            Assert.True(wc.GetGroundHit(out var hit));
+            Assert.Equal("road", hit.collider!.name);
+            Assert.InRange(hit.force, ReferenceCar.Mass * 9.81f / 4f * 0.97f, ReferenceCar.Mass * 9.81f / 4f * 1.03f);
+            Assert.Equal(0f, hit.point.Y, 3);
+            wc.GetWorldPose(out var p, out _);
+            Assert.Equal(ReferenceCar.Radius, p.Y, 2);
+        }
+    }
+
+    [Fact]
+    public void Friction_curves_are_copied_on_read_and_take_effect_when_assigned()
+    {
+        var w = new World(1);
+        var (_, wheels) = BuildCar(w);
+        var curve = wheels[2].sidewaysFriction;
+        curve.extremumValue = 0.3f;
+        Assert.Equal(1f, wheels[2].sidewaysFriction.extremumValue);
+        wheels[2].sidewaysFriction = curve;
+        Assert.Equal(0.3f, wheels[2].sidewaysFriction.extremumValue);
+        Assert.Equal(0.2f, wheels[2].sidewaysFriction.extremumSlip);
+    }
+
+    [Fact]
+    public void Motor_torque_on_the_rear_wheels_drives_the_car_and_steering_turns_it_right()
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        wheels[0].ConfigureVehicleSubsteps(5f, 12, 15);
+        Ticks(w, 50);
+        wheels[2].motorTorque = wheels[3].motorTorque = 300f;
+        wheels[0].steerAngle = wheels[1].steerAngle = 15f;
+        Ticks(w, 150);
+        var rb = car.GetComponent<Rigidbody>()!;
+        Assert.True(rb.velocity.Length() > 2f);
+        Assert.True(wheels[2].rpm > 0f);
+        Assert.True(car.transform.position.X > 0.5f, "turned toward +x");
+        wheels[0].GetWorldPose(out _, out var q);
+        var wheelRight = Vector3.Transform(Vector3.UnitX, q);
+        var carForward = car.transform.forward;
+        Assert.True(Vector3.Dot(wheelRight, carForward) < -0.2f, "the steered wheel's axle swings back on the right turn");
+    }
+
+    [Fact]
+    public void A_cloned_car_template_drives_on_its_own_wheels()
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        wheels[0].ConfigureVehicleSubsteps(5f, 4, 2);
+        var template = w.CreateTemplate("car template");
+        car.transform.SetParent(template.transform, false);
+        var copy = w.Clone(template, new Vector3(10, 0.6f, 0), Quaternion.Identity);
+        var copyWheels = copy.GetComponentsInChildren<WheelCollider>();
+        Assert.Equal(4, copyWheels.Count);
+        Ticks(w, 50);
+        Assert.All(copyWheels, wc => Assert.True(wc.isGrounded));
+        Assert.All(wheels, wc => Assert.False(wc.isGrounded));
+        copyWheels[2].motorTorque = copyWheels[3].motorTorque = 300f;
+        Ticks(w, 50);
+        Assert.True(copy.GetComponentInChildren<Rigidbody>()!.velocity.Z > 0.5f);
+        Assert.Equal(ReferenceCar.Mass, copy.GetComponentInChildren<Rigidbody>()!.mass);
+    }
+
+    [Fact]
+    public void A_wheel_on_no_body_does_nothing_and_reads_empty()
+    {
+        var w = new World(1);
+        var o = w.CreateObject("loose wheel");
+        var wc = o.AddComponent<WheelCollider>();
+        wc.motorTorque = 100f;
+        Ticks(w, 10);
+        Assert.False(wc.isGrounded);
+        Assert.False(wc.GetGroundHit(out var hit));
+        Assert.Equal(0f, hit.sidewaysSlip);
+        Assert.Equal(0f, wc.rpm);
+    }
+}
