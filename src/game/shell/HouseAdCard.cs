@@ -14,6 +14,8 @@ public sealed class HouseAdCard : Behaviour
     private HouseAd? ad;
     private bool closed;
     private int closedFrame = -1;
+    private float autoCloseSeconds;
+    private double openedAt;
 
     /// <summary>The card on screen now, if any.</summary>
     public static HouseAdCard? Current { get; private set; }
@@ -28,12 +30,12 @@ public sealed class HouseAdCard : Behaviour
         return c is not null && c.IsAlive && ReferenceEquals(c.world, world) && (!c.closed || c.closedFrame == world.Time.frameCount);
     }
 
-    internal static HouseAdCard Open(World world, HouseAd ad)
+    internal static HouseAdCard Open(World world, HouseAd ad, float autoCloseSeconds = 0f)
     {
         var canvas = UiKit.Canvas(world, "HouseAdCard", 1000);
         var root = canvas.sceneObject;
         world.MarkPersistent(root);
-        var card = new HouseAdCard { ad = ad };
+        var card = new HouseAdCard { ad = ad, autoCloseSeconds = autoCloseSeconds, openedAt = world.Time.realtimeSinceStartup };
         BuildCard(root, card);
         root.AddComponent(card);
         Current = card;
@@ -72,6 +74,8 @@ public sealed class HouseAdCard : Behaviour
             return;
         var input = world.Input;
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+            Close();
+        else if (autoCloseSeconds > 0f && world.Time.realtimeSinceStartup - openedAt >= autoCloseSeconds)
             Close();
     }
 
