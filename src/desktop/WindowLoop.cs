@@ -15,6 +15,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOptions options;
     private SoundOutput? sound;
     private SceneDrawer? drawer;
+    private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
@@ -53,6 +54,7 @@ internal sealed class WindowLoop : IDisposable
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
         sound = SoundOutput.TryOpen(world.Audio, world.Log);
         drawer = new SceneDrawer(world);
+        uiDrawer = new UiDrawer(world);
         return true;
     }
 
@@ -79,6 +81,8 @@ internal sealed class WindowLoop : IDisposable
 
             Raylib.BeginDrawing();
             drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            // The interface goes on top of every camera's picture.
+            uiDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             Raylib.EndDrawing();
             long drawn = Stopwatch.GetTimestamp();
@@ -115,6 +119,8 @@ internal sealed class WindowLoop : IDisposable
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
+            // 2D drawing is batched until the frame ends; flush it so the picture holds the interface too.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool saved = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
@@ -148,6 +154,8 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        uiDrawer?.Dispose();
+        uiDrawer = null;
         drawer?.Dispose();
         drawer = null;
         sound?.Dispose();
