@@ -33,12 +33,14 @@ public static class MainMenuScene
         MenuShowroom.BuildStage(world);
         var carModels = new List<SceneObject>();
         var racingCars = MenuShowroom.BuildTurntable(world, carModels);
+        // The picked car stands on the turntable from the start; the browser takes over once opened.
+        carModels[CarSelection.ClampedSelection(world, carModels.Count)].SetActive(true);
 
         var music = world.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
         musicSource.volume = 0.55f;
-        musicSource.clip = null; // SOUNDS
+        musicSource.clip = Sounds.MenuMusic;
 
         var canvas = UiKit.Canvas(world, "Canvas", 0);
         var root = canvas.sceneObject;
@@ -50,7 +52,7 @@ public static class MainMenuScene
         {
             RacingCars = racingCars,
             BackgroundMusic = music,
-            buttonClickSound = null, // SOUNDS
+            buttonClickSound = Sounds.Click,
             carCount = carModels.Count,
         };
 
@@ -121,7 +123,6 @@ public static class MainMenuScene
         var logo = UiKit.Image(panel, "Logo", Color.white, UiKit.TopLeft, new Vector2(36f, -22f), new Vector2(420f, 120f), Textures.Logo);
         logo.preserveAspect = true;
         logo.raycastTarget = false;
-        MenuStyle.Label(panel, "Tagline", "DINOSAUR ROAD RUSH", 22f, Palette.UiGold, UiKit.TopLeft, new Vector2(44f, -144f), new Vector2(420f, 30f), TextAnchor.MiddleLeft);
 
         var column = UiKit.Image(panel, "Buttons", new Color(0.07f, 0.1f, 0.2f, 0.55f), UiKit.Left, new Vector2(28f, 30f), new Vector2(320f, 430f), null, 24f);
         var c = column.sceneObject;
@@ -133,9 +134,9 @@ public static class MainMenuScene
         MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -248f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
         MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -340f), size, MenuStyle.Bad, menu.ButtonExitClick);
 
-        scroller = BuildModeStrip(panel, menu, links);
         MenuStyle.Label(panel, "ModeBlurb", "", 22f, Palette.UiText, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 30f));
         MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -92f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);
+        scroller = BuildModeStrip(panel, menu, links);
         return panel;
     }
 
@@ -146,7 +147,9 @@ public static class MainMenuScene
     private static GameScroller BuildModeStrip(SceneObject panel, CanvasManager menu, MenuSceneLinks links)
     {
         const float spacing = 176f;
-        var marker = UiKit.Image(panel, "Center", Palette.UiGold, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(172f, 120f), null, 22f);
+        var band = UiKit.Panel(panel, "StripBand", new Color(0.06f, 0.09f, 0.18f, 0.6f), Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 150f));
+        band.raycastTarget = false;
+        var marker = UiKit.Image(panel, "Center", Palette.UiGold, UiKit.Bottom, new Vector2(0f, 10f), new Vector2(184f, 130f), null, 24f);
         marker.raycastTarget = false;
         var area = UiKit.ScrollArea(panel, "ModeStrip", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(1280f, 116f), new Color(0f, 0f, 0f, 0f));
         var strip = area.content!;
@@ -195,6 +198,8 @@ public static class MainMenuScene
         carButton = MenuStyle.Button(card, "ButtonCar", "DRIVE", UiKit.Bottom, new Vector2(80f, 22f), new Vector2(250f, 72f), MenuStyle.Primary, menu.ClickCar);
         MenuStyle.Button(card, "ButtonBack", "BACK", UiKit.Bottom, new Vector2(-160f, 22f), new Vector2(170f, 72f), MenuStyle.Quiet, menu.ButtonCloseVehicle);
 
+        foreach (var arrow in new[] { prev, nextButton })
+            arrow.transform.Find("Text")!.sceneObject.GetComponent<Text>()!.fontSize = 52f;
         browser = panel.AddComponent<CarSelection>();
         browser.carModels = carModels;
         browser.carPrice = carPrice;

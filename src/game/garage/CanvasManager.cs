@@ -137,7 +137,8 @@ public sealed class CanvasManager : Behaviour
     /// <summary>Writes the countdown's whole seconds; halves round to the even neighbour.</summary>
     public void UpdateLevelTimer(float totalSeconds)
     {
-        var s = MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven);
+        // Adding 0 turns a negative zero (the last frame overshoots) into 0, which prints without a sign.
+        var s = MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven) + 0f;
         CountDownText!.text = s.ToString("0", CultureInfo.InvariantCulture);
     }
 

@@ -15,19 +15,23 @@ public sealed class HouseAdService : IInterstitialAdService
     private readonly World world;
     private readonly AdsMode mode;
     private readonly TimeSpan delay;
+    private readonly float autoCloseSeconds;
 
-    public HouseAdService(World world, AdsMode mode, float loadSeconds)
+    /// <param name="autoCloseSeconds">Real seconds after which a shown card closes itself (unattended play); 0 or less never.</param>
+    public HouseAdService(World world, AdsMode mode, float loadSeconds, float autoCloseSeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
         this.mode = mode;
+        this.autoCloseSeconds = autoCloseSeconds;
         delay = TimeSpan.FromSeconds(Math.Max(0f, loadSeconds));
     }
 
+    /// <summary>The service the command line asked for; under autoplay nobody is there to close a card, so it closes itself.</summary>
     public static HouseAdService For(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return new HouseAdService(world, options.Ads, options.AdLoadSeconds);
+        return new HouseAdService(world, options.Ads, options.AdLoadSeconds, options.Autoplay ? 2.5f : 0f);
     }
 
     /// <summary>The newest load in flight (tests wait on it instead of on the clock).</summary>
@@ -56,7 +60,7 @@ public sealed class HouseAdService : IInterstitialAdService
                         onLoaded(null, null);
                         break;
                     default:
-                        onLoaded(new HouseAd(world, adUnitId), null);
+                        onLoaded(new HouseAd(world, adUnitId, autoCloseSeconds), null);
                         break;
                 }
             }

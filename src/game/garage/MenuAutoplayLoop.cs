@@ -1,0 +1,82 @@
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game.Garage;
+
+/// <summary>
+/// Keeps an unattended session going round the game's main loop: when a run's game-over window
+/// comes up it retries once, and after the next game over it goes back to the main menu, where the
+/// menu's own autoplay spends the cash and starts the next run.
+/// </summary>
+public sealed class MenuAutoplayLoop : Behaviour
+{
+    /// <summary>Real seconds the game-over window stays up before the loop moves on.</summary>
+    public float wait = 1.5f;
+
+    private SceneObject? window;
+    private double shownAt = -1;
+    private int gameOvers;
+
+    /// <summary>Game overs seen since the session began.</summary>
+    public int GameOvers => gameOvers;
+
+    /// <summary>Places the loop on a persistent object unless this world has one already.</summary>
+    public static MenuAutoplayLoop Ensure(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindFirst<MenuAutoplayLoop>() is { } existing)
+            return existing;
+        var o = world.CreateObject("AutoplayLoop");
+        world.MarkPersistent(o);
+        return o.AddComponent<MenuAutoplayLoop>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (world.Scenes.ActiveSceneName != "Level001")
+        {
+            window = null;
+            shownAt = -1;
+            return;
+        }
+        if (window is null || !window.IsAlive)
+            window = FindWindow();
+        var up = window is { activeInHierarchy: true };
+        if (!up)
+        {
+            shownAt = -1;
+            return;
+        }
+        var now = Time.realtimeSinceStartup;
+        if (shownAt < 0)
+        {
+            shownAt = now;
+            gameOvers++;
+            return;
+        }
+        if (now - shownAt < wait)
+            return;
+        shownAt = double.MaxValue;
+        var next = gameOvers % 2 == 1 ? "Level001" : "MainMenu";
+        Log.Info($"autoplay: game over {gameOvers}, on to {next}");
+        world.Scenes.Load(next);
+    }
+
+    private SceneObject? FindWindow()
+    {
+        // The window is one of the run's panels and starts hidden, so look through the whole scene.
+        foreach (var root in world.Roots)
+            if (FindIn(root, "windowGameOver") is { } found)
+                return found;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (o.name == name)
+            return o;
+        for (var i = 0; i < o.transform.childCount; i++)
+            if (FindIn(o.transform.GetChild(i).sceneObject, name) is { } f)
+                return f;
+        return null;
+    }
+}
