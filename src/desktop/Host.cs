@@ -20,6 +20,7 @@ internal static class Host
         if (options.ScreenshotsFolder is { } folder)
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
+        // Drawing test scenes, after the game's own.
         StressScene.Register(world);
         UiGallery.Register(world);
 
