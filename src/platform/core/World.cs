@@ -28,7 +28,7 @@ public sealed class World
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<(SceneObject obj, double due)> delayedDestroy = [];
     private readonly List<SceneObject> buildRoots = [];
-    private readonly List<Component> componentScratch = [];
+    private readonly List<List<Component>> scratchPool = [];
     private bool building;
     private long nextObjectId;
 
@@ -491,22 +491,31 @@ public sealed class World
         if (!o.IsAlive)
             return;
         o.Woken = true;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
+        // A creation hook may clone (and so wake) other objects: each level of waking keeps its own list.
+        var scratch = RentScratch();
+        try
         {
-            if (c is Behaviour b && !b.Created && !b.Removed)
+            CopyComponents(o, scratch);
+            foreach (var c in scratch)
             {
-                b.Created = true;
-                if ((b.Hooks & Hook.Create) != 0)
-                    CallHook(b, Hook.Create);
+                if (c is Behaviour b && !b.Created && !b.Removed)
+                {
+                    b.Created = true;
+                    if ((b.Hooks & Hook.Create) != 0)
+                        CallHook(b, Hook.Create);
+                }
             }
+            if (!o.IsAlive || !o.activeInHierarchy)
+                return;
+            CopyComponents(o, scratch);
+            foreach (var c in scratch)
+                if (c.WantsLive && !c.IsLive && !c.Removed)
+                    GoLive(c);
         }
-        if (!o.IsAlive || !o.activeInHierarchy)
-            return;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
-            if (c.WantsLive && !c.IsLive && !c.Removed)
-                GoLive(c);
+        finally
+        {
+            ReturnScratch(scratch);
+        }
         // Children may be added or removed by hooks; walk a stable copy of the count.
         var children = o.transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -517,11 +526,26 @@ public sealed class World
         }
     }
 
-    private void CopyComponents(SceneObject o)
+    private List<Component> RentScratch()
     {
-        componentScratch.Clear();
+        if (scratchPool.Count == 0)
+            return [];
+        var list = scratchPool[^1];
+        scratchPool.RemoveAt(scratchPool.Count - 1);
+        return list;
+    }
+
+    private void ReturnScratch(List<Component> list)
+    {
+        list.Clear();
+        scratchPool.Add(list);
+    }
+
+    private static void CopyComponents(SceneObject o, List<Component> into)
+    {
+        into.Clear();
         foreach (var c in o.Components)
-            componentScratch.Add(c);
+            into.Add(c);
     }
 
     private void GoLive(Component c)
