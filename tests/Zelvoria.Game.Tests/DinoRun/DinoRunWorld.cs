@@ -24,7 +24,11 @@ public sealed class DinoRunWorld
         Ads = new AdsFakeService();
         AdMobManager.CreatePersistent(World, Ads);
         World.Scenes.LoadNow("Level001");
+        KillerTemplate = Manager.killerDianasours[0];
     }
+
+    /// <summary>The run's own killer template, kept before a test disarms the spawner.</summary>
+    public SceneObject KillerTemplate { get; }
 
     public World World { get; }
 
@@ -71,8 +75,23 @@ public sealed class DinoRunWorld
             World.DestroyImmediate(b.sceneObject);
     }
 
+    /// <summary>Stops the car's own driving and puts it well off the road, out of every dinosaur's way.</summary>
+    public void ParkCarAside()
+    {
+        CarControl.enabled = false;
+        CarBody.velocity = Vector3.Zero;
+        Car!.transform.position = new Vector3(60f, 0f, 0f);
+    }
+
+    /// <summary>Later killer pairs clone an empty template, so a test meets only the killers it places.</summary>
+    public void DisarmKillers()
+    {
+        var nothing = World.CreateTemplate("NoKiller");
+        Manager.killerDianasours = [nothing, nothing];
+    }
+
     /// <summary>A killer from the run's own template, placed at a point.</summary>
-    public SceneObject PlaceKiller(Vector3 at) => World.Clone(Manager.killerDianasours[0], at, Quaternion.Identity);
+    public SceneObject PlaceKiller(Vector3 at) => World.Clone(KillerTemplate, at, Quaternion.Identity);
 
     /// <summary>The text lines of the log, in order.</summary>
     public List<string> LogLines()
