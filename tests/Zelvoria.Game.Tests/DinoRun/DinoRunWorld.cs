@@ -93,6 +93,8 @@ public sealed class DinoRunWorld
     /// <summary>A killer from the run's own template, placed at a point.</summary>
     public SceneObject PlaceKiller(Vector3 at) => World.Clone(KillerTemplate, at, Quaternion.Identity);
 
+    public int PlayerCash() => PlayerInfo.cash;
+
     /// <summary>The text lines of the log, in order.</summary>
     public List<string> LogLines()
     {
