@@ -16,8 +16,8 @@ public static class Level001Road
     public const int Lanes = 3;
     public const float LaneWidth = 4f;
     public const float Width = Lanes * LaneWidth;
-    public const float ChunkLength = 200f;
-    public const float StartZ = -200f;
+    public const float ChunkLength = 500f;
+    public const float StartZ = -250f;
 
     /// <summary>20 km: more than five minutes at the quickest car's top speed.</summary>
     public const float Length = 20000f;
@@ -39,8 +39,12 @@ public static class Level001Road
         var painted = Level001Templates.PaintedMaterial;
         var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
         var scenery = new Mesh[SceneryVariants];
+        var withSides = new Mesh[SceneryVariants];
         for (var v = 0; v < SceneryVariants; v++)
+        {
             scenery[v] = SceneryChunk(v);
+            withSides[v] = Roadside(scenery[v], segment.Sides, v);
+        }
 
         var roadRoot = world.CreateObject("Road");
         var chunks = (int)MathF.Ceiling((Length - StartZ) / ChunkLength);
@@ -51,10 +55,9 @@ public static class Level001Road
             chunk.transform.position = new Vector3(0f, 0f, z);
             Renderer(world, chunk, "Surface", segment.Surface, asphalt);
             Renderer(world, chunk, "Ground", segment.Ground, grass);
-            // Rails would fence the herds out, so the chunks with a crossing go without them.
-            if (!HasCrossing(z))
-                Renderer(world, chunk, "Sides", segment.Sides, painted);
-            Renderer(world, chunk, "Scenery", scenery[i % SceneryVariants], painted);
+            // Rails would fence the herds out, so the stretches with a crossing go without them.
+            var open = HasCrossing(z);
+            Renderer(world, chunk, "Scenery", open ? Roadside(scenery[i % SceneryVariants], null, i) : withSides[i % SceneryVariants], painted);
         }
 
         // One long surface for the killers to land on.
@@ -66,6 +69,14 @@ public static class Level001Road
         box.size = new Vector3(Width + 2f, 1.6f, Length - StartZ);
 
         StartGate(world, painted);
+    }
+
+    private static Mesh Roadside(Mesh scenery, Mesh? sides, int variant)
+    {
+        var merge = new MeshMerge().Add(scenery, Matrix4x4.Identity);
+        if (sides is not null)
+            merge.Add(sides, Matrix4x4.Identity);
+        return merge.Build("dino-run roadside " + variant);
     }
 
     private static bool HasCrossing(float chunkCentre) =>
@@ -89,30 +100,30 @@ public static class Level001Road
         {
             for (var z = -half; z < half; z += 40f)
                 merge.Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
-            for (var k = 0; k < 26; k++)
+            for (var k = 0; k < 60; k++)
             {
                 var x = side * (14f + 70f * (float)Math.Pow(random.NextDouble(), 1.6));
                 var z = -half + (float)random.NextDouble() * ChunkLength;
                 merge.Add(Models.Tree(random.Next(Models.TreeVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.9f + (float)random.NextDouble() * 0.8f));
             }
-            for (var k = 0; k < 6; k++)
+            for (var k = 0; k < 14; k++)
             {
                 var x = side * (10f + 50f * (float)random.NextDouble());
                 var z = -half + (float)random.NextDouble() * ChunkLength;
                 merge.Add(Models.Rock(random.Next(Models.RockVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.6f + (float)random.NextDouble()));
             }
-            if (random.NextDouble() < 0.8)
+            for (var k = 0; k < 2; k++)
             {
                 var x = side * (30f + 25f * (float)random.NextDouble());
-                var z = -half + 30f + (float)random.NextDouble() * (ChunkLength - 60f);
+                var z = -half + 30f + (k + (float)random.NextDouble()) * (ChunkLength - 60f) * 0.5f;
                 merge.Add(Models.House(random.Next(Models.HouseVariants)), Place(new Vector3(x, 0f, z), side > 0 ? 270f : 90f, 1.2f));
                 merge.Add(Models.Fence(24f), Place(new Vector3(x - side * 9f, 0f, z), 0f, 1f));
             }
             // Far hills close the view under the fog.
-            for (var k = 0; k < 2; k++)
+            for (var k = 0; k < 4; k++)
             {
                 var x = side * (190f + 80f * (float)random.NextDouble());
-                var z = -half + (k + 0.5f) * half;
+                var z = -half + (k + 0.5f) * ChunkLength / 4f;
                 var hill = Models.Rock(random.Next(Models.RockVariants));
                 merge.Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
             }

@@ -132,18 +132,34 @@ public static class Level001Templates
     }
 
     // Root -> "Model" (which way the animal faces) -> "Pose" (what the fall animates) -> the parts.
+    // Head, neck and body are one mesh: fewer pieces to cull and draw, and only legs and tail swing.
     private static SceneObject Body(World world, SceneObject root, DinoModel model, float facing)
     {
         var holder = world.CreateObject("Model", root);
         holder.transform.localRotation = Rotation.Euler(0f, facing, 0f);
         var pose = world.CreateObject("Pose", holder);
-        Part(world, pose, model.Body.Name, model.Body.Mesh, model.Body.Pivot);
-        Part(world, pose, model.Neck.Name, model.Neck.Mesh, model.Neck.Pivot);
-        Part(world, pose, model.Head.Name, model.Head.Mesh, model.Head.Pivot);
+        Part(world, pose, "Body", Trunk(model), Vector3.Zero);
         Part(world, pose, model.Tail.Name, model.Tail.Mesh, model.Tail.Pivot);
         foreach (var leg in model.Legs)
             Part(world, pose, leg.Name, leg.Mesh, leg.Pivot);
         return pose;
+    }
+
+    private static readonly Dictionary<string, Mesh> Trunks = [];
+
+    private static Mesh Trunk(DinoModel model)
+    {
+        lock (Trunks)
+        {
+            if (Trunks.TryGetValue(model.Name, out var found))
+                return found;
+            var merge = new MeshMerge();
+            foreach (var part in (ReadOnlySpan<ModelPart>)[model.Body, model.Neck, model.Head])
+                merge.Add(part.Mesh, Matrix4x4.CreateTranslation(part.Pivot));
+            var mesh = merge.Build(model.Name + "-trunk");
+            Trunks[model.Name] = mesh;
+            return mesh;
+        }
     }
 
     private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Vector3 at)
@@ -158,7 +174,7 @@ public static class Level001Templates
 
     private static readonly Dictionary<string, AnimationClip> Clips = [];
 
-    /// <summary>Legs swing in diagonal pairs, the tail sways and the head nods, once per stride.</summary>
+    /// <summary>Legs swing in diagonal pairs and the tail sways, once per stride.</summary>
     private static AnimationClip WalkClip(string name, float stride, float swing)
     {
         var key = name + stride;
@@ -180,12 +196,10 @@ public static class Level001Templates
                 }
             }
             var tail = clip.Track("Model/Pose/Tail");
-            var head = clip.Track("Model/Pose/Head");
             for (var k = 0; k <= 4; k++)
             {
                 var t = k / 4f;
                 tail.Rotation(t * stride, Rotation.Euler(0f, 12f * MathF.Sin(MathF.Tau * t), 0f));
-                head.Rotation(t * stride, Rotation.Euler(6f * MathF.Sin(MathF.Tau * 2f * t), 0f, 0f));
             }
             Clips[key] = clip;
             return clip;
@@ -211,7 +225,6 @@ public static class Level001Templates
                 .Position(1.6f, new Vector3(0f, 0.4f, 0f));
             clip.Track("Model/Pose/LegFrontLeft").Rotation(0f, Quaternion.Identity).Rotation(0.6f, Rotation.Euler(-35f, 0f, 0f));
             clip.Track("Model/Pose/LegBackRight").Rotation(0f, Quaternion.Identity).Rotation(0.6f, Rotation.Euler(30f, 0f, 0f));
-            clip.Track("Model/Pose/Neck").Rotation(0f, Quaternion.Identity).Rotation(0.7f, Rotation.Euler(35f, 0f, 0f));
             Clips["die"] = clip;
             return clip;
         }

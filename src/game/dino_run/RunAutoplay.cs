@@ -19,12 +19,16 @@ public sealed class RunAutoplay : Behaviour
     /// <summary>Real seconds it looks at the game-over window before retrying.</summary>
     public float retryDelay = 2f;
 
-    public float lookAhead = 70f;
+    public float lookAhead = 110f;
+
+    /// <summary>A killer ends the run, a crossing dinosaur costs one life: the driver fears the first more.</summary>
+    public float killerWeight = 5f;
 
     /// <summary>Sideways distance under which a dinosaur counts as in the way.</summary>
     public float clearance = 3.2f;
 
-    private readonly List<SceneObject> found = [];
+    private readonly List<SceneObject> killers = [];
+    private readonly List<SceneObject> crossing = [];
     private objectsManager? manager;
     private SceneObject? car;
     private playerCarControl? carControl;
@@ -117,14 +121,22 @@ public sealed class RunAutoplay : Behaviour
     {
         var carPos = car!.transform.position;
         var forward = MathF.Max(carControl!.carSpeed * carControl.isDoubleSpeed * carControl.turnSpeed, 1f);
+        killers.Clear();
+        world.FindAllWithTag("KILLER", killers);
+        crossing.Clear();
+        world.FindAllWithTag("CROSSING", crossing);
         var best = TargetLane;
         var bestCost = float.PositiveInfinity;
         foreach (var lane in lanes)
         {
             // Moving over takes time, and staying put is worth a little: no dithering between equal lanes.
             var cost = MathF.Abs(lane - carPos.X) * 0.05f + (lane == TargetLane ? 0f : 0.1f);
-            cost += Danger(lane, carPos, forward, "KILLER");
-            cost += Danger(lane, carPos, forward, "CROSSING");
+            cost += killerWeight * Danger(lane, carPos, forward, killers);
+            cost += Danger(lane, carPos, forward, crossing);
+            // The lanes on the way over count too: a killer there would meet the car as it passes.
+            foreach (var between in lanes)
+                if (IsBetween(between, carPos.X, lane))
+                    cost += killerWeight * Danger(between, carPos, forward, killers);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -134,12 +146,13 @@ public sealed class RunAutoplay : Behaviour
         return best;
     }
 
-    private float Danger(float lane, Vector3 carPos, float forward, string tag)
+    private static bool IsBetween(float lane, float from, float to) =>
+        MathF.Abs(lane - to) > 0.5f && MathF.Abs(lane - from) > 0.5f && lane > MathF.Min(from, to) && lane < MathF.Max(from, to);
+
+    private float Danger(float lane, Vector3 carPos, float forward, List<SceneObject> dinosaurs)
     {
-        found.Clear();
-        world.FindAllWithTag(tag, found);
         var danger = 0f;
-        foreach (var dino in found)
+        foreach (var dino in dinosaurs)
         {
             var p = dino.transform.position;
             var dz = p.Z - carPos.Z;
