@@ -29,7 +29,7 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        MenuShowroom.BuildCamera(world);
+        var camera = MenuShowroom.BuildCamera(world);
         MenuShowroom.BuildStage(world);
         var carModels = new List<SceneObject>();
         var racingCars = MenuShowroom.BuildTurntable(world, carModels);
@@ -67,6 +67,7 @@ public static class MainMenuScene
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
 
         menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit];
+        camera.sceneObject.AddComponent(new MenuCameraRig { sidePanel = panelMenu });
         root.AddComponent(menu);
         root.AddComponent(new MenuKeyboard
         {
