@@ -4,23 +4,21 @@ using Raylib_cs;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// One TTF face loaded at a large glyph size with mipmaps, so labels stay crisp from small captions to
-/// big titles. Measures and draws text glyph by glyph, without allocating.
+/// One TTF face rasterised at one glyph size, with mipmaps so it stays smooth when drawn smaller.
+/// Measures and draws text glyph by glyph, without allocating.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private const int GlyphSize = 72;
-
     private readonly Font font;
     private readonly bool owned;
     private readonly float[] advances;
 
-    public UiFont(string path)
+    public UiFont(string path, int glyphSize)
     {
         var codepoints = Codepoints();
         if (File.Exists(path))
         {
-            font = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
+            font = Raylib.LoadFontEx(path, glyphSize, codepoints, codepoints.Length);
             owned = Raylib.IsFontValid(font);
         }
         if (!owned)

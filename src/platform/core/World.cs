@@ -28,7 +28,6 @@ public sealed class World
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<(SceneObject obj, double due)> delayedDestroy = [];
     private readonly List<SceneObject> buildRoots = [];
-    private readonly List<Component> componentScratch = [];
     private bool building;
     private long nextObjectId;
 
@@ -491,10 +490,11 @@ public sealed class World
         if (!o.IsAlive)
             return;
         o.Woken = true;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
+        // By index, not with a shared scratch list: a creation step may clone and wake other objects.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.Created && !b.Removed)
+            if (components[i] is Behaviour b && !b.Created && !b.Removed)
             {
                 b.Created = true;
                 if ((b.Hooks & Hook.Create) != 0)
@@ -503,10 +503,12 @@ public sealed class World
         }
         if (!o.IsAlive || !o.activeInHierarchy)
             return;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
-            if (c.WantsLive && !c.IsLive && !c.Removed)
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.WantsLive && !c.IsLive && !c.Removed && o.activeInHierarchy)
                 GoLive(c);
+        }
         // Children may be added or removed by hooks; walk a stable copy of the count.
         var children = o.transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -517,12 +519,6 @@ public sealed class World
         }
     }
 
-    private void CopyComponents(SceneObject o)
-    {
-        componentScratch.Clear();
-        foreach (var c in o.Components)
-            componentScratch.Add(c);
-    }
 
     private void GoLive(Component c)
     {
