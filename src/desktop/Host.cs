@@ -21,6 +21,7 @@ internal static class Host
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
         StressScene.Register(world);
+        UiGallery.Register(world);
 
         var start = options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Contains(start))

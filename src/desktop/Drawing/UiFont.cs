@@ -83,7 +83,8 @@ internal sealed unsafe class UiFont : IDisposable
             Raylib.UnloadFont(font);
     }
 
-    // Latin-1 and the few typographic signs menus use (dashes, quotes, bullet, ellipsis, euro, arrows, times).
+    // Latin-1 and the few typographic signs menus use (dashes, quotes, bullet, ellipsis, euro, arrows, times),
+    // and the shapes the run's buttons and lives use (triangles, pause bars, hearts).
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -91,7 +92,7 @@ internal sealed unsafe class UiFont : IDisposable
             list.Add(cp);
         for (var cp = 160; cp < 256; cp++)
             list.Add(cp);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25A0, 0x25CF, 0x2665, 0x2713, 0x2716, 0x23F8]);
         return [.. list];
     }
 }
