@@ -92,7 +92,7 @@ public static class MainMenuScene
             nameLabel = Child<Text>(panelSelection, "CarName"),
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
-            lockBadge = FindDeep(panelSelection, "LockBadge"),
+            lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
         });
 
         if (options.Autoplay)
@@ -267,18 +267,5 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static T? Child<T>(SceneObject panel, string name) where T : class => FindDeep(panel, name)?.GetComponent<T>();
-
-    private static SceneObject? FindDeep(SceneObject o, string name)
-    {
-        if (o.name == name)
-            return o;
-        for (var i = 0; i < o.transform.childCount; i++)
-        {
-            var found = FindDeep(o.transform.GetChild(i).sceneObject, name);
-            if (found is not null)
-                return found;
-        }
-        return null;
-    }
+    private static T? Child<T>(SceneObject panel, string name) where T : class => SceneSearch.FindDeep(panel, name)?.GetComponent<T>();
 }
