@@ -29,7 +29,7 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        MenuShowroom.BuildCamera(world);
+        var camera = MenuShowroom.BuildCamera(world);
         MenuShowroom.BuildStage(world);
         var carModels = new List<SceneObject>();
         var racingCars = MenuShowroom.BuildTurntable(world, carModels);
@@ -47,7 +47,7 @@ public static class MainMenuScene
         var clicks = root.AddComponent<AudioSource>();
         clicks.volume = 0.8f;
         var share = root.AddComponent<ShareAndRate>();
-        var links = root.AddComponent<MenuSceneLinks>();
+        var links = root.AddComponent(new MenuSceneLinks { clickSource = clicks, clickSound = Sounds.Click });
         var menu = new CanvasManager
         {
             RacingCars = racingCars,
@@ -56,17 +56,19 @@ public static class MainMenuScene
             carCount = carModels.Count,
         };
 
+        links.menu = menu;
         var cash = BuildCashBar(root);
         menu.TotalCash = cash;
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
-        var panelSettings = BuildPanelSettings(root, menu);
+        var panelSettings = BuildPanelSettings(root, menu, links);
         var panelError = BuildPanelError(root, menu, out var continueButton);
         var panelTimer = BuildPanelTimerCount(root, menu);
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
 
         menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit];
+        camera.sceneObject.AddComponent(new MenuCameraRig { sidePanel = panelMenu });
         root.AddComponent(menu);
         root.AddComponent(new MenuKeyboard
         {
@@ -90,7 +92,7 @@ public static class MainMenuScene
             nameLabel = Child<Text>(panelSelection, "CarName"),
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
-            lockBadge = FindDeep(panelSelection, "LockBadge"),
+            lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
         });
 
         if (options.Autoplay)
@@ -128,7 +130,7 @@ public static class MainMenuScene
         var c = column.sceneObject;
         var size = new Vector2(280f, 56f);
         playButton = MenuStyle.Button(c, "ButtonPlay", "PLAY", UiKit.Top, new Vector2(0f, -20f), new Vector2(280f, 78f), MenuStyle.Primary, menu.ButtonPlayClick);
-        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, () => menu.PanelShow("PanelSettings"));
+        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, links.OpenSettings);
         MenuStyle.Button(c, "ButtonRate", "RATE", UiKit.Top, new Vector2(-72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, menu.ButtonRateClick);
         MenuStyle.Button(c, "ButtonShare", "SHARE", UiKit.Top, new Vector2(72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, share.OnAndroidTextSharingClick);
         MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -248f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
@@ -211,7 +213,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu)
+    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu, MenuSceneLinks links)
     {
         var panel = UiKit.Group(root, "PanelSettings").sceneObject;
         MenuStyle.Dim(panel);
@@ -225,7 +227,7 @@ public static class MainMenuScene
         var soundOn = MenuStyle.Button(card, "MySoundOn", "ON", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
         var soundOff = MenuStyle.Button(card, "MySoundOff", "OFF", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
         MenuStyle.Label(card, "Hint", "press a choice to change it", 18f, new Color(1f, 1f, 1f, 0.75f), UiKit.Center, new Vector2(0f, -95f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
-        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, () => menu.PanelShow("PanelMenu"));
+        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, links.CloseSettings);
 
         menu.MyTilt = tilt.sceneObject;
         menu.MyButton = buttons.sceneObject;
@@ -265,18 +267,5 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static T? Child<T>(SceneObject panel, string name) where T : class => FindDeep(panel, name)?.GetComponent<T>();
-
-    private static SceneObject? FindDeep(SceneObject o, string name)
-    {
-        if (o.name == name)
-            return o;
-        for (var i = 0; i < o.transform.childCount; i++)
-        {
-            var found = FindDeep(o.transform.GetChild(i).sceneObject, name);
-            if (found is not null)
-                return found;
-        }
-        return null;
-    }
+    private static T? Child<T>(SceneObject panel, string name) where T : class => SceneSearch.FindDeep(panel, name)?.GetComponent<T>();
 }

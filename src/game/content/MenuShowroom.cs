@@ -57,8 +57,7 @@ public static class MenuShowroom
         var plinth = new MeshBuilder()
             .Cylinder(new Vector3(0f, 0.04f, 0f), new Vector3(7.6f, 0.08f, 7.6f), 40, Palette.UiAccent, 1f, Palette.UiAccent)
             .Cylinder(new Vector3(0f, 0.1f, 0f), new Vector3(7.0f, 0.16f, 7.0f), 40, Palette.Concrete, 1f, Palette.Barrier)
-            .Cylinder(new Vector3(0f, 0.185f, 0f), new Vector3(5.2f, 0.01f, 5.2f), 40, Palette.LaneWhite, 1f, Palette.LaneWhite)
-            .Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(5.0f, 0.01f, 5.0f), 40, Palette.Barrier, 1f, Palette.Barrier)
+            .Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(5.6f, 0.02f, 5.6f), 40, Palette.Metal, 1f, Palette.Concrete)
             .Build("menu-plinth");
         Place(world, stage, "Plinth", plinth, plain, Vector3.Zero);
 
@@ -100,6 +99,12 @@ public static class MenuShowroom
         ArgumentNullException.ThrowIfNull(carModels);
         var table = world.CreateObject("RacingCars");
         table.transform.position = TurntableCentre + new Vector3(0f, 0.2f, 0f);
+        // The car turns on the inner disc, so the disc turns with it.
+        var disc = new MeshBuilder()
+            .Cylinder(new Vector3(0f, -0.005f, 0f), new Vector3(5.4f, 0.012f, 5.4f), 40, Palette.Concrete, 1f, Palette.Barrier)
+            .Box(new Vector3(0f, 0.003f, 2.35f), new Vector3(0.5f, 0.006f, 0.5f), Palette.UiAccent)
+            .Build("menu-disc");
+        Place(world, table, "Disc", disc, Material("menu-disc"), Vector3.Zero);
         table.transform.rotation = Rotation.Euler(0f, 215f, 0f);
         table.AddComponent(new RotatCars { rotationSpeed = 22f });
         var plain = Material("menu-car");

@@ -39,7 +39,7 @@ public sealed class MenuAutoplayLoop : Behaviour
             return;
         }
         if (window is null || !window.IsAlive)
-            window = FindWindow();
+            window = SceneSearch.FindAnywhere(world, "windowGameOver");
         var up = window is { activeInHierarchy: true };
         if (!up)
         {
@@ -59,24 +59,5 @@ public sealed class MenuAutoplayLoop : Behaviour
         var next = gameOvers % 2 == 1 ? "Level001" : "MainMenu";
         Log.Info($"autoplay: game over {gameOvers}, on to {next}");
         world.Scenes.Load(next);
-    }
-
-    private SceneObject? FindWindow()
-    {
-        // The window is one of the run's panels and starts hidden, so look through the whole scene.
-        foreach (var root in world.Roots)
-            if (FindIn(root, "windowGameOver") is { } found)
-                return found;
-        return null;
-    }
-
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.name == name)
-            return o;
-        for (var i = 0; i < o.transform.childCount; i++)
-            if (FindIn(o.transform.GetChild(i).sceneObject, name) is { } f)
-                return f;
-        return null;
     }
 }

@@ -1,3 +1,4 @@
+using Zelvoria.Game.Garage;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
@@ -342,5 +343,25 @@ public sealed class MenuTests
         m.World.Step(MenuWorld.Frame);
         Assert.Equal(0, PlayerInfo.cash);
         Assert.Equal("$0", m.Label("TotalCash"));
+    }
+
+    [Fact]
+    public void The_mode_strip_brings_a_focused_mode_to_the_centre_and_shows_its_blurb()
+    {
+        var m = new MenuWorld();
+        m.World.Run(2f);
+        var scroller = m.Find("PanelMenu").GetComponent<GameScroller>()!;
+        Assert.Equal(3, scroller.NearestButton);
+        Assert.StartsWith("DINO RUN", m.Label("ModeBlurb"), StringComparison.Ordinal);
+
+        m.World.Ui.Focus(m.Find("Mode4").GetComponent<Platform.Ui.Button>());
+        m.World.Run(2f);
+        Assert.Equal(4, scroller.NearestButton);
+        Assert.False(scroller.IsDragging);
+        Assert.StartsWith("CIRCUIT RACE", m.Label("ModeBlurb"), StringComparison.Ordinal);
+        Assert.True(m.Find("Mode4").transform.localScale.X > m.Find("Mode3").transform.localScale.X);
+
+        m.Tap(Key.Enter);
+        Assert.Equal("awakeScene", m.World.Scenes.ActiveSceneName);
     }
 }

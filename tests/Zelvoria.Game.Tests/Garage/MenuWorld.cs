@@ -43,13 +43,8 @@ public sealed class MenuWorld
     public CarSelection Browser => Find("PanelSelection").GetComponent<CarSelection>()!;
 
     /// <summary>Any object of the scene by name, shown or hidden.</summary>
-    public SceneObject Find(string name)
-    {
-        foreach (var r in World.Roots)
-            if (FindIn(r, name) is { } found)
-                return found;
-        throw new InvalidOperationException($"no object '{name}'");
-    }
+    public SceneObject Find(string name) =>
+        SceneSearch.FindAnywhere(World, name) ?? throw new InvalidOperationException($"no object '{name}'");
 
     public string Label(string name) => Find(name).GetComponent<Text>()!.text;
 
@@ -86,14 +81,4 @@ public sealed class MenuWorld
     }
 
     public AudioSource Music => Find("BackgroundMusic").GetComponent<AudioSource>()!;
-
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.name == name)
-            return o;
-        for (var i = 0; i < o.transform.childCount; i++)
-            if (FindIn(o.transform.GetChild(i).sceneObject, name) is { } f)
-                return f;
-        return null;
-    }
 }
