@@ -215,51 +215,36 @@ public sealed class World
     public SceneObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        foreach (var r in roots)
-        {
-            var f = FindIn(r, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
+        return FirstActive(static (o, n) => o.name == n, name);
     }
 
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (!o.activeSelf || !o.IsAlive)
-            return null;
-        if (o.name == name)
-            return o;
-        foreach (var c in o.transform.Children)
-        {
-            var f = FindIn(c.sceneObject, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
-    }
-
+    /// <summary>First active object with that tag, in the same order as <see cref="Find"/>.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
+        return FirstActive(static (o, t) => o.tag == t, tag);
+    }
+
+    private SceneObject? FirstActive(Func<SceneObject, string, bool> match, string key)
+    {
         foreach (var r in roots)
         {
-            var f = FindTagIn(r, tag);
+            var f = FirstActiveIn(r, match, key);
             if (f is not null)
                 return f;
         }
         return null;
     }
 
-    private static SceneObject? FindTagIn(SceneObject o, string tag)
+    private static SceneObject? FirstActiveIn(SceneObject o, Func<SceneObject, string, bool> match, string key)
     {
         if (!o.activeSelf || !o.IsAlive)
             return null;
-        if (o.tag == tag)
+        if (match(o, key))
             return o;
         foreach (var c in o.transform.Children)
         {
-            var f = FindTagIn(c.sceneObject, tag);
+            var f = FirstActiveIn(c.sceneObject, match, key);
             if (f is not null)
                 return f;
         }
