@@ -1,6 +1,6 @@
 namespace Zelvoria.Bench;
 
-/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|all]`.</summary>
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|all]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,6 +12,8 @@ public static class Program
             PhysicsBench.Run();
         if (what is "ui" or "all")
             UiBench.Run();
+        if (what is "scenes" or "all")
+            SceneBench.Run();
         return 0;
     }
 }
