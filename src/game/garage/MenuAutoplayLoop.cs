@@ -9,7 +9,11 @@ namespace Zelvoria.Game.Garage;
 /// </summary>
 public sealed class MenuAutoplayLoop : Behaviour
 {
-    /// <summary>Real seconds the game-over window stays up before the loop moves on.</summary>
+    /// <summary>
+    /// Real seconds the game-over window stays up before the loop moves on: longer than a house ad
+    /// takes to close itself under autoplay, so the time freeze after the ad lands before the next
+    /// scene sets time going again, and shorter than the run's own driver waits to retry.
+    /// </summary>
     public float wait = 1.5f;
 
     private SceneObject? window;

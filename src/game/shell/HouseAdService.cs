@@ -31,7 +31,7 @@ public sealed class HouseAdService : IInterstitialAdService
     public static HouseAdService For(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return new HouseAdService(world, options.Ads, options.AdLoadSeconds, options.Autoplay ? 2.5f : 0f);
+        return new HouseAdService(world, options.Ads, options.AdLoadSeconds, options.Autoplay ? 1f : 0f);
     }
 
     /// <summary>The newest load in flight (tests wait on it instead of on the clock).</summary>
@@ -46,9 +46,15 @@ public sealed class HouseAdService : IInterstitialAdService
     public void Load(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
+        var clock = world.Time;
+        var due = clock.realtimeSinceStartup + delay.TotalSeconds;
         LastLoad = Task.Run(async () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
+            // The load takes its moment on the game's real-time clock, which a headless run advances
+            // faster than the wall clock, and never more than the moment of wall time.
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.realtimeSinceStartup < due && wall.Elapsed < delay)
+                await Task.Delay(2).ConfigureAwait(false);
             try
             {
                 switch (mode)

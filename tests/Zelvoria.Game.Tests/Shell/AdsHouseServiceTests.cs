@@ -103,9 +103,9 @@ public sealed class AdsHouseServiceTests
         await service.LastLoad;
         w.Time.timeScale = 0f;
         m.ShowInterstitialAd();
-        w.Run(2.3f);
+        w.Run(0.9f);
         Assert.True(HouseAdCard.IsShowing(w));
-        w.Run(0.4f);
+        w.Run(0.2f);
         Assert.False(HouseAdCard.IsShowing(w));
         Assert.True(w.Log.Contains("Interstitial ad closed."));
     }
