@@ -15,7 +15,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOptions options;
     private SoundOutput? sound;
     private SceneDrawer? drawer;
-    private UiDrawer? interfaceDrawer;
+    private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
@@ -54,7 +54,7 @@ internal sealed class WindowLoop : IDisposable
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
         sound = SoundOutput.TryOpen(world.Audio, world.Log);
         drawer = new SceneDrawer(world);
-        interfaceDrawer = new UiDrawer(world);
+        uiDrawer = new UiDrawer(world, drawer);
         return true;
     }
 
@@ -81,7 +81,8 @@ internal sealed class WindowLoop : IDisposable
 
             Raylib.BeginDrawing();
             drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
-            interfaceDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            // The interface goes on top of every camera's picture.
+            uiDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             Raylib.EndDrawing();
             long drawn = Stopwatch.GetTimestamp();
@@ -118,7 +119,7 @@ internal sealed class WindowLoop : IDisposable
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
-            // Whatever is still queued in the window library's batch is not on the screen yet.
+            // 2D drawing is batched until the frame ends; flush it so the picture holds the interface too.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool saved = Raylib.ExportImage(image, full);
@@ -153,8 +154,8 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
-        interfaceDrawer?.Dispose();
-        interfaceDrawer = null;
+        uiDrawer?.Dispose();
+        uiDrawer = null;
         drawer?.Dispose();
         drawer = null;
         sound?.Dispose();

@@ -28,7 +28,6 @@ public sealed class World
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<(SceneObject obj, double due)> delayedDestroy = [];
     private readonly List<SceneObject> buildRoots = [];
-    private readonly List<Component> componentScratch = [];
     private bool building;
     private long nextObjectId;
 
@@ -216,51 +215,36 @@ public sealed class World
     public SceneObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        foreach (var r in roots)
-        {
-            var f = FindIn(r, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
+        return FirstActive(static (o, n) => o.name == n, name);
     }
 
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (!o.activeSelf || !o.IsAlive)
-            return null;
-        if (o.name == name)
-            return o;
-        foreach (var c in o.transform.Children)
-        {
-            var f = FindIn(c.sceneObject, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
-    }
-
+    /// <summary>First active object with that tag, in the same order as <see cref="Find"/>.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
+        return FirstActive(static (o, t) => o.tag == t, tag);
+    }
+
+    private SceneObject? FirstActive(Func<SceneObject, string, bool> match, string key)
+    {
         foreach (var r in roots)
         {
-            var f = FindTagIn(r, tag);
+            var f = FirstActiveIn(r, match, key);
             if (f is not null)
                 return f;
         }
         return null;
     }
 
-    private static SceneObject? FindTagIn(SceneObject o, string tag)
+    private static SceneObject? FirstActiveIn(SceneObject o, Func<SceneObject, string, bool> match, string key)
     {
         if (!o.activeSelf || !o.IsAlive)
             return null;
-        if (o.tag == tag)
+        if (match(o, key))
             return o;
         foreach (var c in o.transform.Children)
         {
-            var f = FindTagIn(c.sceneObject, tag);
+            var f = FirstActiveIn(c.sceneObject, match, key);
             if (f is not null)
                 return f;
         }
@@ -491,10 +475,11 @@ public sealed class World
         if (!o.IsAlive)
             return;
         o.Woken = true;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
+        // By index, not with a shared scratch list: a creation step may clone and wake other objects.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && !b.Created && !b.Removed)
+            if (components[i] is Behaviour b && !b.Created && !b.Removed)
             {
                 b.Created = true;
                 if ((b.Hooks & Hook.Create) != 0)
@@ -503,10 +488,12 @@ public sealed class World
         }
         if (!o.IsAlive || !o.activeInHierarchy)
             return;
-        CopyComponents(o);
-        foreach (var c in componentScratch)
-            if (c.WantsLive && !c.IsLive && !c.Removed)
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.WantsLive && !c.IsLive && !c.Removed && o.activeInHierarchy)
                 GoLive(c);
+        }
         // Children may be added or removed by hooks; walk a stable copy of the count.
         var children = o.transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -517,12 +504,6 @@ public sealed class World
         }
     }
 
-    private void CopyComponents(SceneObject o)
-    {
-        componentScratch.Clear();
-        foreach (var c in o.Components)
-            componentScratch.Add(c);
-    }
 
     private void GoLive(Component c)
     {

@@ -99,15 +99,12 @@ internal sealed class WheelSolver
     {
         float inertia = w.inertia;
         w.angularVelocity += w.motorTorque / inertia * h;
-        float brake = MathF.Abs(w.brakeTorque) / inertia * h;
-        if (brake > 0f)
-        {
-            // Braking slows the spin to a stop, never past it.
-            w.angularVelocity = MathF.Abs(w.angularVelocity) <= brake ? 0f : w.angularVelocity - MathF.Sign(w.angularVelocity) * brake;
-        }
-
         if (!w.isGrounded)
         {
+            // In the air the brake only slows the spin to a stop, never past it; on the ground the tyre step
+            // works it together with the grip.
+            float brake = MathF.Abs(w.brakeTorque) / inertia * h;
+            w.angularVelocity = MathF.Abs(w.angularVelocity) <= brake ? 0f : w.angularVelocity - MathF.Sign(w.angularVelocity) * brake;
             w.hitForce = w.forwardSlip = w.sidewaysSlip = 0f;
             return;
         }
@@ -155,19 +152,58 @@ internal sealed class WheelSolver
             forceS *= k;
         }
 
+        // Near a standstill the tyre holds like static friction, up to its peak grip, so a braked car on a
+        // slope stays put instead of creeping at the tiny slip the curve would need.
+        float hold = Math.Clamp(1f - MathF.Sqrt(vf * vf + vs * vs), 0f, 1f) * load;
+        forceF = MathF.Max(forceF, hold * w.forwardFriction.extremumValue * MathF.Max(w.forwardFriction.stiffness, 0f));
+        forceS = MathF.Max(forceS, hold * w.sidewaysFriction.extremumValue * MathF.Max(w.sidewaysFriction.stiffness, 0f));
+
         // Impulses that would just stop the sliding; the tyre never pushes beyond them.
-        float r2 = w.radius * w.radius / inertia;
-        float kF = body.InverseMassAlong(p, w.forwardDir) + r2 + GroundInverseMass(ground, p, w.forwardDir);
+        float bodyF = body.InverseMassAlong(p, w.forwardDir) + GroundInverseMass(ground, p, w.forwardDir);
         float kS = body.InverseMassAlong(p, w.sidewaysDir) + GroundInverseMass(ground, p, w.sidewaysDir);
-        float stopF = kF > 1e-9f ? -(vf - roll) / kF : 0f;
         float stopS = kS > 1e-9f ? -vs / kS : 0f;
-        float jF = Math.Clamp(stopF, -forceF * h, forceF * h);
         float jS = Math.Clamp(stopS, -forceS * h, forceS * h);
+        float jF = ForwardImpulse(w, vf, roll, bodyF, forceF * h, MathF.Abs(w.brakeTorque) * h, out float spin);
 
         var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
         body.ApplyImpulseAt(impulse, p);
         if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
-        w.angularVelocity -= jF * w.radius / inertia;
+        w.angularVelocity = spin;
+    }
+
+    /// <summary>
+    /// The tyre's push along the wheel and the wheel's new spin, with the brake's share of this sub-step.
+    /// First the brake tries to hold the wheel still while the tyre grips the ground; if it cannot, it slows
+    /// the spin by all it has (never past a stop) and the tyre closes what slip it can.
+    /// </summary>
+    private static float ForwardImpulse(PhysicsWheel w, float vf, float roll, float bodyK, float maxImpulse, float brakeBudget, out float spin)
+    {
+        float inertia = w.inertia;
+        float r = w.radius;
+        float omega = w.angularVelocity;
+        float jF;
+        if (brakeBudget > 0f)
+        {
+            float locked = bodyK > 1e-9f ? Math.Clamp(-vf / bodyK, -maxImpulse, maxImpulse) : 0f;
+            float needed = locked * r - inertia * omega;
+            if (MathF.Abs(needed) <= brakeBudget)
+            {
+                spin = 0f;
+                return locked;
+            }
+
+            float brake = MathF.Sign(needed) * brakeBudget;
+            float k = bodyK + r * r / inertia;
+            jF = Math.Clamp((brake * r / inertia - (vf - roll)) / k, -maxImpulse, maxImpulse);
+            spin = omega + (brake - jF * r) / inertia;
+            if (spin != 0f && MathF.Sign(spin) == MathF.Sign(brake)) spin = 0f;
+            return jF;
+        }
+
+        float kFree = bodyK + r * r / inertia;
+        jF = kFree > 1e-9f ? Math.Clamp(-(vf - roll) / kFree, -maxImpulse, maxImpulse) : 0f;
+        spin = omega - jF * r / inertia;
+        return jF;
     }
 
     private static float GroundInverseMass(PhysicsBody? ground, Vector3 p, Vector3 dir) =>

@@ -27,6 +27,24 @@ public sealed class WheelTests
         Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.01f, $"crept {drift}");
     }
 
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, 4f)]
+    [InlineData(3f, 3f)]
+    public void On_a_slope_a_braked_car_does_not_creep(float pitchDegrees, float rollDegrees)
+    {
+        var car = new ReferenceCar();
+        // Tilting gravity is the same to the car as tilting the road.
+        var tilt = Quaternion.CreateFromYawPitchRoll(0f, pitchDegrees * MathF.PI / 180f, rollDegrees * MathF.PI / 180f);
+        car.Simulation.gravity = Vector3.Transform(new Vector3(0, -9.81f, 0), tilt);
+        car.Drive(0f, 500f);
+        car.Run(3f);
+        var settled = car.Body.position;
+        car.Run(10f);
+        var drift = car.Body.position - settled;
+        Assert.True(drift.Length() < 0.01f, $"crept {drift}");
+    }
+
     [Fact]
     public void Motor_torque_drives_the_car_forward_and_spins_the_wheels()
     {

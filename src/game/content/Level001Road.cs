@@ -1,0 +1,223 @@
+using System.Numerics;
+using Zelvoria.Game.DinoRun;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Content;
+
+/// <summary>
+/// The run's ground: a straight three-lane road along +z, long enough for minutes at top speed,
+/// with verges, roadside scenery, the start gate and the two dinosaur crossings.
+/// </summary>
+public static class Level001Road
+{
+    public const int Lanes = 3;
+    public const float LaneWidth = 4f;
+    public const float Width = Lanes * LaneWidth;
+    public const float ChunkLength = 500f;
+    public const float StartZ = -250f;
+
+    /// <summary>20 km: more than five minutes at the quickest car's top speed.</summary>
+    public const float Length = 20000f;
+
+    public const float Road1Z = 260f;
+    public const float Road2Z = 640f;
+
+    /// <summary>How far beyond the asphalt the crossing herds wait and turn back.</summary>
+    public const float MarkerX = Width * 0.5f + 3f;
+
+    private const int SceneryVariants = 4;
+
+    public static float LaneCentre(int lane) => (lane - (Lanes - 1) * 0.5f) * LaneWidth;
+
+    public static void Build(World world)
+    {
+        var asphalt = new Material("dino-run asphalt") { mainTexture = Textures.Asphalt(Lanes) };
+        var grass = new Material("dino-run grass") { mainTexture = Textures.Grass };
+        var painted = Level001Templates.PaintedMaterial;
+        var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
+        var scenery = new Mesh[SceneryVariants];
+        var withSides = new Mesh[SceneryVariants];
+        for (var v = 0; v < SceneryVariants; v++)
+        {
+            scenery[v] = SceneryChunk(v);
+            withSides[v] = Roadside(scenery[v], segment.Sides, v);
+        }
+
+        var roadRoot = world.CreateObject("Road");
+        var chunks = (int)MathF.Ceiling((Length - StartZ) / ChunkLength);
+        for (var i = 0; i < chunks; i++)
+        {
+            var z = StartZ + (i + 0.5f) * ChunkLength;
+            var chunk = world.CreateObject("RoadChunk" + i, roadRoot);
+            chunk.transform.position = new Vector3(0f, 0f, z);
+            Renderer(world, chunk, "Surface", segment.Surface, asphalt);
+            Renderer(world, chunk, "Ground", segment.Ground, grass);
+            // Rails would fence the herds out, so the stretches with a crossing go without them.
+            var open = HasCrossing(z);
+            Renderer(world, chunk, "Scenery", open ? Roadside(scenery[i % SceneryVariants], null, i) : withSides[i % SceneryVariants], painted);
+        }
+
+        // One long surface for the killers to land on.
+        var surface = world.CreateObject("RoadSurface");
+        surface.tag = "road";
+        surface.transform.position = new Vector3(0f, -0.5f, StartZ + (Length - StartZ) * 0.5f);
+        var box = surface.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(Width + 2f, 1.6f, Length - StartZ);
+
+        StartGate(world, painted);
+    }
+
+    private static Mesh Roadside(Mesh scenery, Mesh? sides, int variant)
+    {
+        var merge = new MeshMerge().Add(scenery, Matrix4x4.Identity);
+        if (sides is not null)
+            merge.Add(sides, Matrix4x4.Identity);
+        return merge.Build("dino-run roadside " + variant);
+    }
+
+    private static bool HasCrossing(float chunkCentre) =>
+        MathF.Abs(chunkCentre - Road1Z - 10f) < ChunkLength * 0.5f + 15f || MathF.Abs(chunkCentre - Road2Z - 10f) < ChunkLength * 0.5f + 15f;
+
+    private static void Renderer(World world, SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = world.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+    }
+
+    /// <summary>Trees, rocks, houses, lamps and far hills for one stretch, merged into one mesh.</summary>
+    private static Mesh SceneryChunk(int variant)
+    {
+        var random = new Random(1000 + variant);
+        var merge = new MeshMerge();
+        var half = ChunkLength * 0.5f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var z = -half; z < half; z += 40f)
+                merge.Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
+            for (var k = 0; k < 60; k++)
+            {
+                var x = side * (14f + 70f * (float)Math.Pow(random.NextDouble(), 1.6));
+                var z = -half + (float)random.NextDouble() * ChunkLength;
+                merge.Add(Models.Tree(random.Next(Models.TreeVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.9f + (float)random.NextDouble() * 0.8f));
+            }
+            for (var k = 0; k < 14; k++)
+            {
+                var x = side * (10f + 50f * (float)random.NextDouble());
+                var z = -half + (float)random.NextDouble() * ChunkLength;
+                merge.Add(Models.Rock(random.Next(Models.RockVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.6f + (float)random.NextDouble()));
+            }
+            for (var k = 0; k < 2; k++)
+            {
+                var x = side * (30f + 25f * (float)random.NextDouble());
+                var z = -half + 30f + (k + (float)random.NextDouble()) * (ChunkLength - 60f) * 0.5f;
+                merge.Add(Models.House(random.Next(Models.HouseVariants)), Place(new Vector3(x, 0f, z), side > 0 ? 270f : 90f, 1.2f));
+                merge.Add(Models.Fence(24f), Place(new Vector3(x - side * 9f, 0f, z), 0f, 1f));
+            }
+            // Far hills close the view under the fog.
+            for (var k = 0; k < 4; k++)
+            {
+                var x = side * (190f + 80f * (float)random.NextDouble());
+                var z = -half + (k + 0.5f) * ChunkLength / 4f;
+                var hill = Models.Rock(random.Next(Models.RockVariants));
+                merge.Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
+            }
+        }
+        return merge.Build("dino-run scenery " + variant);
+    }
+
+    private static Matrix4x4 Place(Vector3 at, float yaw, float scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
+
+    private static void StartGate(World world, Material painted)
+    {
+        var b = new MeshBuilder();
+        var postX = Width * 0.5f + 1.2f;
+        b.Box(new Vector3(-postX, 3f, 0f), new Vector3(0.6f, 6f, 0.6f), Palette.Barrier);
+        b.Box(new Vector3(postX, 3f, 0f), new Vector3(0.6f, 6f, 0.6f), Palette.Barrier);
+        for (var i = 0; i < 14; i++)
+        {
+            var x = -postX + (i + 0.5f) * (2f * postX / 14f);
+            b.Box(new Vector3(x, 6.2f, 0f), new Vector3(2f * postX / 14f, 1.2f, 0.5f), i % 2 == 0 ? Palette.CarBlack : Palette.CarWhite);
+        }
+        var gate = world.CreateObject("StartGate");
+        gate.transform.position = new Vector3(0f, 0f, 18f);
+        var r = gate.AddComponent<MeshRenderer>();
+        r.mesh = b.Build("dino-run start gate");
+        r.sharedMaterial = painted;
+        // Once the car has passed it, the gate is never seen again.
+        gate.AddComponent<Destroyer>();
+        UiKit.WorldText(world, "GateText", "GO!", new Vector3(0f, 7.8f, 17.7f), Quaternion.Identity, Palette.UiGold, 0.25f, 40, gate);
+    }
+
+    /// <summary>
+    /// One crossing: two rows of slots (kind A waits beyond the +x verge, kind B beyond -x), each row
+    /// with start, centre and end stages of three slots, and the markers where the herds turn back.
+    /// </summary>
+    public static roadObjects[] Crossing(World world, string name, float z)
+    {
+        var root = world.CreateObject(name);
+        root.transform.position = new Vector3(0f, 0f, z);
+        var rows = new roadObjects[2];
+        for (var row = 0; row < 2; row++)
+        {
+            var side = row == 0 ? 1f : -1f;
+            var rowObject = world.CreateObject("Row" + row, root);
+            rowObject.transform.localPosition = new Vector3(0f, 0f, row * 13f);
+            rows[row] = new roadObjects
+            {
+                startObject = Stage(world, rowObject, "start", side * (MarkerX + 2f)),
+                centreObject = Stage(world, rowObject, "centre", side * (MarkerX + 9f)),
+                endObject = Stage(world, rowObject, "end", side * (MarkerX + 16f)),
+            };
+        }
+        Marker(world, root, "sideA", MarkerX);
+        Marker(world, root, "sideB", -MarkerX);
+        Sign(world, root, new Vector3(Width * 0.5f + 2f, 0f, -45f));
+        Sign(world, root, new Vector3(-Width * 0.5f - 2f, 0f, -45f));
+        return rows;
+    }
+
+    private static SceneObject[] Stage(World world, SceneObject row, string name, float x)
+    {
+        var stage = world.CreateObject(name, row);
+        stage.transform.localPosition = new Vector3(x, 0f, 0f);
+        var slots = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            slots[i] = world.CreateObject("slot" + i, stage);
+            slots[i].transform.localPosition = new Vector3(0f, 0f, i * 3.5f - 1f + (x > 0 ? 0.8f : -0.8f) * i);
+        }
+        return slots;
+    }
+
+    private static void Marker(World world, SceneObject crossing, string tag, float x)
+    {
+        var marker = world.CreateObject(tag, crossing);
+        marker.tag = tag;
+        marker.transform.localPosition = new Vector3(x, 1.5f, 8f);
+        var box = marker.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.6f, 3f, 34f);
+    }
+
+    private static void Sign(World world, SceneObject crossing, Vector3 at)
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0f, 1.4f, 0f), new Vector3(0.15f, 2.8f, 0.15f), Palette.Metal);
+        b.Box(new Vector3(0f, 3.3f, 0f), Rotation.Euler(0f, 0f, 45f), new Vector3(1.7f, 1.7f, 0.1f), Palette.WarningYellow);
+        b.Box(new Vector3(0f, 3.3f, 0.04f), Rotation.Euler(0f, 0f, 45f), new Vector3(1.85f, 1.85f, 0.06f), Palette.CarBlack);
+        var sign = world.CreateObject("CrossingSign", crossing);
+        sign.transform.localPosition = at;
+        var r = sign.AddComponent<MeshRenderer>();
+        r.mesh = b.Build("dino-run crossing sign");
+        r.sharedMaterial = Level001Templates.PaintedMaterial;
+        var textAt = crossing.transform.position + at + new Vector3(0f, 3.3f, -0.12f);
+        UiKit.WorldText(world, "SignText", "DINO\nXING", textAt, Quaternion.Identity, Palette.CarBlack, 0.06f, 40, crossing);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game.DinoRun;
+
+/// <summary>
+/// A built-in driver for demos and soak runs: it picks the lane with the least danger ahead for about a
+/// minute, then holds its lane until the run ends, and retries a little after the game-over window.
+/// </summary>
+public sealed class RunAutoplay : Behaviour
+{
+    /// <summary>Centres of the lanes the driver chooses between.</summary>
+    public float[] lanes = [-4f, 0f, 4f];
+
+    /// <summary>Seconds of scaled time it dodges before it stops trying.</summary>
+    public float dodgeSeconds = 60f;
+
+    /// <summary>Real seconds it looks at the game-over window before retrying.</summary>
+    public float retryDelay = 2f;
+
+    public float lookAhead = 110f;
+
+    /// <summary>A killer ends the run, a crossing dinosaur costs one life: the driver fears the first more.</summary>
+    public float killerWeight = 5f;
+
+    /// <summary>Sideways distance under which a dinosaur counts as in the way.</summary>
+    public float clearance = 3.2f;
+
+    private readonly List<SceneObject> killers = [];
+    private readonly List<SceneObject> crossing = [];
+    private objectsManager? manager;
+    private SceneObject? car;
+    private playerCarControl? carControl;
+    private SceneObject? gameOverWindow;
+    private bool tiltWasOn;
+    private bool runEnded;
+    private double startTime;
+    private float gameOverSeen = -1f;
+    private int steering;
+
+    public float TargetLane { get; private set; }
+
+    protected override void OnStart()
+    {
+        manager = Find("ObjectManager")?.GetComponent<objectsManager>();
+        car = Find("CAR");
+        carControl = car?.GetComponent<playerCarControl>();
+        foreach (var panel in VehicleControls.Instance.MyPanels)
+            if (panel.name == "windowGameOver")
+                gameOverWindow = panel;
+        // The driver steers with the buttons; the player's own choice comes back before the profile is saved.
+        tiltWasOn = PlayerInfo.tiltControl;
+        PlayerInfo.tiltControl = false;
+        startTime = Time.time;
+        TargetLane = car is null ? 0f : NearestLane(car.transform.position.X);
+    }
+
+    protected override void OnFrame()
+    {
+        if (manager is null)
+            return;
+        if (!runEnded && (manager.isEnded || manager.livesLeft <= 0))
+        {
+            runEnded = true;
+            PlayerInfo.tiltControl = tiltWasOn;
+            Steer(0);
+        }
+        if (runEnded)
+        {
+            WatchForRetry();
+            return;
+        }
+        if (!SceneObject.Exists(car) || carControl is null)
+            return;
+        if (Time.time - startTime < dodgeSeconds)
+            TargetLane = SafestLane();
+        var x = car!.transform.position.X;
+        var gap = TargetLane - x;
+        Steer(MathF.Abs(gap) < 0.25f ? 0 : MathF.Sign(gap));
+    }
+
+    private void WatchForRetry()
+    {
+        if (gameOverWindow is null || !gameOverWindow.activeSelf)
+            return;
+        if (gameOverSeen < 0f)
+            gameOverSeen = 0f;
+        gameOverSeen += Time.unscaledDeltaTime;
+        if (gameOverSeen >= retryDelay)
+        {
+            gameOverSeen = float.NegativeInfinity;
+            VehicleControls.Instance.reTryButton();
+        }
+    }
+
+    private void Steer(int direction)
+    {
+        if (direction == steering)
+            return;
+        steering = direction;
+        var controls = VehicleControls.Instance;
+        if (direction > 0)
+            controls.moveRight();
+        else if (direction < 0)
+            controls.moveLeft();
+        else
+            controls.resetMove();
+    }
+
+    private float NearestLane(float x)
+    {
+        var best = lanes[0];
+        foreach (var lane in lanes)
+            if (MathF.Abs(lane - x) < MathF.Abs(best - x))
+                best = lane;
+        return best;
+    }
+
+    private float SafestLane()
+    {
+        var carPos = car!.transform.position;
+        var forward = MathF.Max(carControl!.carSpeed * carControl.isDoubleSpeed * carControl.turnSpeed, 1f);
+        killers.Clear();
+        world.FindAllWithTag("KILLER", killers);
+        crossing.Clear();
+        world.FindAllWithTag("CROSSING", crossing);
+        var best = TargetLane;
+        var bestCost = float.PositiveInfinity;
+        foreach (var lane in lanes)
+        {
+            // Moving over takes time, and staying put is worth a little: no dithering between equal lanes.
+            var cost = MathF.Abs(lane - carPos.X) * 0.05f + (lane == TargetLane ? 0f : 0.1f);
+            cost += killerWeight * Danger(lane, carPos, forward, killers);
+            cost += Danger(lane, carPos, forward, crossing);
+            // The lanes on the way over count too: a killer there would meet the car as it passes.
+            foreach (var between in lanes)
+                if (IsBetween(between, carPos.X, lane))
+                    cost += killerWeight * Danger(between, carPos, forward, killers);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = lane;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsBetween(float lane, float from, float to) =>
+        MathF.Abs(lane - to) > 0.5f && MathF.Abs(lane - from) > 0.5f && lane > MathF.Min(from, to) && lane < MathF.Max(from, to);
+
+    private float Danger(float lane, Vector3 carPos, float forward, List<SceneObject> dinosaurs)
+    {
+        var danger = 0f;
+        foreach (var dino in dinosaurs)
+        {
+            var p = dino.transform.position;
+            var dz = p.Z - carPos.Z;
+            if (dz < -3f || dz > lookAhead)
+                continue;
+            var velocity = Velocity(dino);
+            var closing = forward - velocity.Z;
+            var t = closing > 0.5f ? MathF.Max(dz, 0f) / closing : 0f;
+            var x = p.X + velocity.X * t;
+            var miss = MathF.Abs(x - lane);
+            if (miss < clearance)
+                danger += (clearance - miss) * 10f / (1f + t);
+        }
+        return danger;
+    }
+
+    private static Vector3 Velocity(SceneObject dino)
+    {
+        if (dino.GetComponent<dianasourMovementMiddle>() is { } killer)
+            return new Vector3(0f, 0f, -killer.Speed);
+        if (dino.GetComponent<dianasourMovementSideA>() is { IsDead: false })
+            return new Vector3(-2.3f, 0f, 0f);
+        if (dino.GetComponent<dianasourMovementSideB>() is { IsDead: false })
+            return new Vector3(3f, 0f, 0f);
+        return Vector3.Zero;
+    }
+}

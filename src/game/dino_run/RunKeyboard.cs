@@ -1,0 +1,79 @@
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Game.DinoRun;
+
+/// <summary>
+/// Keyboard and gamepad for the run, doing what the on-screen buttons do: steer (with button steering;
+/// with tilt steering the keys tilt the emulated device), accelerate, brake, change camera, pause.
+/// </summary>
+public sealed class RunKeyboard : Behaviour
+{
+    private const float StickThreshold = 0.5f;
+    private int steering;
+    private bool accelerating;
+    private bool braking;
+    private objectsManager? manager;
+
+    protected override void OnStart() => manager = Find("ObjectManager")?.GetComponent<objectsManager>();
+
+    protected override void OnFrame()
+    {
+        var controls = VehicleControls.Instance;
+        var input = world.Input;
+        if (!PlayerInfo.tiltControl)
+            Steer(controls, SteerDirection(input));
+
+        var accel = input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetButton(GamepadButton.RightTrigger) || input.GetButton(GamepadButton.South);
+        if (accel != accelerating)
+        {
+            accelerating = accel;
+            if (accel)
+                controls.accelerator();
+            else
+                controls.r_accelerator();
+        }
+
+        var brakeHeld = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetButton(GamepadButton.LeftTrigger) || input.GetButton(GamepadButton.West);
+        if (brakeHeld != braking)
+        {
+            braking = brakeHeld;
+            if (brakeHeld)
+                controls.brake();
+            else
+                controls.r_brake();
+        }
+
+        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))
+            controls.changeCamera();
+        // Once the run has ended the game-over window owns the screen; a pause would replace it.
+        var running = manager is null || (!manager.isEnded && manager.livesLeft > 0);
+        if (running && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)))
+            controls.pauseGame();
+    }
+
+    private static int SteerDirection(InputSystem input)
+    {
+        var d = 0;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetButton(GamepadButton.DpadLeft) || input.LeftStick.X < -StickThreshold)
+            d -= 1;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetButton(GamepadButton.DpadRight) || input.LeftStick.X > StickThreshold)
+            d += 1;
+        return d;
+    }
+
+    // Only changes are passed on, so the on-screen buttons keep working alongside the keys.
+    private void Steer(VehicleControls controls, int direction)
+    {
+        if (direction == steering)
+            return;
+        steering = direction;
+        if (direction > 0)
+            controls.moveRight();
+        else if (direction < 0)
+            controls.moveLeft();
+        else
+            controls.resetMove();
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game.DinoRun;
+
+/// <summary>The speedometer: turns its "Needle" child to the speed the car last wrote.</summary>
+public sealed class SpeedoMeter : Behaviour
+{
+    public static SpeedoMeter instace = null!;
+    private const float MAX_SPEED_ANGL = -220f;
+    private const float ZERO_SPEED_ANGLE = 200f;
+    private Transform? needleTransform;
+    private float speedMax;
+    public float speed;
+
+    protected override void OnCreate()
+    {
+        instace = this;
+        needleTransform = transform.Find("Needle");
+        speedMax = 200f;
+        speed = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (speed > speedMax)
+            speed = speedMax;
+        needleTransform!.eulerAngles = new Vector3(0f, 0f, GetSpeedRotation());
+    }
+
+    public float GetSpeedRotation() => ZERO_SPEED_ANGLE + speed / speedMax * (MAX_SPEED_ANGL - ZERO_SPEED_ANGLE);
+}

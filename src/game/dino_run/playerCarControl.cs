@@ -1,0 +1,172 @@
+using System.Numerics;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Game.DinoRun;
+
+/// <summary>
+/// The dinosaur run's car: no wheel physics, the velocity is set every physics step from the ramped
+/// forward factor and the sideways input, and the car is kept between its lane limits.
+/// </summary>
+public sealed class playerCarControl : Behaviour
+{
+    public float turnSpeed;
+    public float carSpeed;
+    public float tilt;
+    public float[] limits = new float[2];
+    public Transform? carBody;
+    public Transform[] wheelObjs = [];
+    public float wheelSpeed;
+
+    // Handlers of the end-of-run notification; changed only by compare-and-swap so subscribers on any thread are safe.
+    private static EventHandler? gameEndedHandlers;
+
+    public float isDoubleSpeed = 1f;
+    public static Vector3 thisPosition;
+    private float brakeSpeed;
+    private AudioSource? carEngineAudioSource;
+    public SceneObject? steerObject;
+    public Transform? rightPos;
+    public Transform? leftPos;
+    private SceneObject? og;
+    private objectsManager? ogScript;
+    private float vehSpeed;
+    private Vector3 lastPosition = Vector3.Zero;
+    private bool audioCheck = PlayerInfo.soundOnn;
+    public float buttonInput;
+    public bool isBrakesOn;
+
+    private Rigidbody? body;
+
+    /// <summary>The traffic run listens for the end of a run here; the dinosaur run never raises it.</summary>
+    public static event EventHandler? gameEnded
+    {
+        add
+        {
+            EventHandler? seen = Volatile.Read(ref gameEndedHandlers);
+            while (true)
+            {
+                var combined = (EventHandler?)Delegate.Combine(seen, value);
+                var found = Interlocked.CompareExchange(ref gameEndedHandlers, combined, seen);
+                if (ReferenceEquals(found, seen))
+                    return;
+                seen = found;
+            }
+        }
+        remove
+        {
+            EventHandler? seen = Volatile.Read(ref gameEndedHandlers);
+            while (true)
+            {
+                var reduced = (EventHandler?)Delegate.Remove(seen, value);
+                var found = Interlocked.CompareExchange(ref gameEndedHandlers, reduced, seen);
+                if (ReferenceEquals(found, seen))
+                    return;
+                seen = found;
+            }
+        }
+    }
+
+    /// <summary>How many handlers listen to <see cref="gameEnded"/> now.</summary>
+    public static int GameEndedListenerCount => Volatile.Read(ref gameEndedHandlers)?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Speed as the label shows it (units per second, truncated, times three).</summary>
+    public float VehicleSpeed => vehSpeed;
+
+    protected override void OnStart()
+    {
+        isDoubleSpeed = 0f;
+        brakeSpeed = 1f;
+        og = Find("ObjectManager");
+        ogScript = og?.GetComponent<objectsManager>();
+        audioCheck = PlayerInfo.soundOnn;
+        carEngineAudioSource = GetComponent<AudioSource>();
+        body = GetComponent<Rigidbody>();
+        if (audioCheck)
+            carEngineAudioSource?.Play();
+    }
+
+    protected override void OnFrame()
+    {
+        if (carEngineAudioSource is not null)
+            carEngineAudioSource.pitch = isBrakesOn ? 1.0f : 1.1f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var dt = Time.deltaTime;
+        MeasureSpeed(dt);
+        SpinWheels(dt);
+        var s = SidewaysInput(dt);
+        TurnSteeringWheel(s, dt);
+
+        var rb = body!;
+        rb.velocity = new Vector3(s, 0f, carSpeed * isDoubleSpeed / brakeSpeed) * turnSpeed;
+        var p = rb.position;
+        rb.position = new Vector3(Math.Clamp(p.X, limits[0], limits[1]), 0f, p.Z);
+        var vx = rb.velocity.X;
+        rb.rotation = Rotation.Euler(0f, vx * tilt, 0f);
+        if (carBody is not null)
+            carBody.rotation = Rotation.Euler(0f, vx * tilt, vx * tilt * -0.5f);
+    }
+
+    private void MeasureSpeed(float dt)
+    {
+        var current = transform.position;
+        var d = Vector3.Distance(current, lastPosition) / dt;
+        lastPosition = current;
+        vehSpeed = (int)d * 3;
+        if (ogScript?.speedText is { } label)
+            label.text = NumberLabels.Suffixed((int)vehSpeed, " KM");
+        SpeedoMeter.instace.speed = vehSpeed;
+    }
+
+    private void SpinWheels(float dt)
+    {
+        foreach (var w in wheelObjs)
+            w.Rotate(new Vector3(wheelSpeed * dt, 0f, 0f));
+    }
+
+    private float SidewaysInput(float dt)
+    {
+        if (!PlayerInfo.tiltControl)
+            return buttonInput;
+        var a = world.Input.acceleration.X;
+        var c = Math.Clamp(dt / 6f, 0f, 1f);
+        if (a < -0.5f)
+            a += (-1f - a) * c;
+        else if (a > 0.5f)
+            a += (1f - a) * c;
+        return 2f * a;
+    }
+
+    private void TurnSteeringWheel(float s, float dt)
+    {
+        if (steerObject is null)
+            return;
+        var wheel = steerObject.transform;
+        if (s > 0f && rightPos is not null)
+            wheel.rotation = Rotation.Nlerp(wheel.rotation, rightPos.rotation, dt);
+        else if (s < 0f && leftPos is not null)
+            wheel.rotation = Rotation.Nlerp(wheel.rotation, leftPos.rotation, dt);
+        else if (s == 0f)
+            wheel.rotation = Quaternion.Identity;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.sceneObject.CompareTag("KILLER"))
+            return;
+        PlayerInfo.explodeCheck = true;
+        Time.timeScale = 0.2f;
+        wheelSpeed = 0f;
+        turnSpeed = 0f;
+        carSpeed = 0f;
+        isDoubleSpeed = 1f;
+        body!.velocity = Vector3.Zero;
+        Log.Info("traffic collision detected ");
+        body.constraints = RigidbodyConstraints.FreezeAll;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Zelvoria.Game.DinoRun;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game.Tests.DinoRun;
+
+[Collection("world")]
+public sealed class CameraAndHelperTests
+{
+    private static DinoRunWorld Quiet(bool sound = true)
+    {
+        var run = new DinoRunWorld(sound: sound);
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.Step();
+        return run;
+    }
+
+    [Fact]
+    public void The_camera_follows_the_spawned_car_from_behind_and_above()
+    {
+        var run = Quiet();
+        run.Run(3f);
+        var cam = run.Camera;
+        Assert.Same(run.Car!.transform, cam.target);
+        var offset = cam.transform.position - run.Car.transform.position;
+        Assert.True(offset.Z < -cam.distance * 0.8f, $"offset {offset}");
+        Assert.True(offset.Y > cam.height, $"offset {offset}");
+    }
+
+    [Fact]
+    public void The_camera_button_steps_through_the_fixed_views_and_back_to_following()
+    {
+        var run = Quiet();
+        var cam = run.Camera;
+        var views = cam.cameraSwitchView.Length;
+        Assert.True(views >= 2);
+        for (var n = 1; n <= views; n++)
+        {
+            run.Controls.changeCamera();
+            run.Step();
+            Assert.Equal(n, cam.Switch);
+            Assert.Equal(cam.cameraSwitchView[n - 1].position, cam.transform.position);
+        }
+        run.Controls.changeCamera();
+        run.Step();
+        Assert.Equal(0, cam.Switch);
+    }
+
+    [Fact]
+    public void Without_fixed_views_the_camera_button_keeps_following()
+    {
+        var run = Quiet();
+        run.Camera.cameraSwitchView = [];
+        run.Controls.changeCamera();
+        run.Step();
+        Assert.Equal(0, run.Camera.Switch);
+        Assert.False(run.Camera.changeCamera);
+    }
+
+    [Theory]
+    [InlineData(0f, 200f, 0f)]
+    [InlineData(100f, -10f, 100f)]
+    [InlineData(200f, -220f, 200f)]
+    [InlineData(300f, -220f, 200f)]
+    public void The_speedometer_needle_turns_from_200_degrees_at_rest_to_minus_220_at_full_scale(float speed, float angle, float kept)
+    {
+        var run = Quiet();
+        run.CarControl.enabled = false; // the car would overwrite the speed every step
+        var meter = SpeedoMeter.instace;
+        meter.speed = speed;
+        run.Step();
+        Assert.Equal(kept, meter.speed);
+        Assert.Equal(angle, meter.GetSpeedRotation(), 3);
+        var needle = meter.transform.Find("Needle")!;
+        Assert.True(Rotation.Angle(needle.rotation, Rotation.Euler(0f, 0f, angle)) < 0.1f);
+    }
+
+    [Fact]
+    public void The_killer_spawner_rides_a_hundred_ahead_on_the_cars_starting_line()
+    {
+        var run = Quiet();
+        var startX = run.Car!.transform.position.X;
+        run.Controls.moveRight();
+        run.Run(1.5f);
+        var car = run.Car.transform.position;
+        Assert.True(car.X > startX + 2f);
+        var spawner = run.World.Find("KillerSpawner")!.transform.position;
+        Assert.Equal(startX, spawner.X);
+        Assert.InRange(spawner.Z - car.Z, 99f, 101.5f);
+        var nearMiss = run.World.Find("scoreCollider")!.transform.position;
+        Assert.True(Vector3.Distance(nearMiss, car) < 1.5f);
+    }
+
+    [Fact]
+    public void After_the_car_is_removed_the_followers_stay_where_they_were()
+    {
+        var run = Quiet();
+        run.Run(1f);
+        run.Manager.isEnded = true;
+        run.Run(2f);
+        Assert.Null(run.Car);
+        var spawner = run.World.Find("KillerSpawner")!.transform.position;
+        run.Run(1f);
+        Assert.Equal(spawner, run.World.Find("KillerSpawner")!.transform.position);
+    }
+
+    [Fact]
+    public void The_start_gate_goes_once_the_camera_has_passed_it()
+    {
+        var run = Quiet();
+        Assert.NotNull(run.World.Find("StartGate"));
+        run.Run(8f);
+        Assert.Null(run.World.Find("StartGate"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sound_off_means_nothing_plays_and_sound_on_plays_the_engine_and_the_music(bool sound)
+    {
+        var run = new DinoRunWorld(sound: sound);
+        run.Run(4f);
+        var car = run.Car!;
+        run.PlaceKiller(car.transform.position + new Vector3(0f, 0.05f, 6f));
+        run.Run(1f);
+        var playing = 0;
+        foreach (var source in run.All<AudioSource>())
+            if (source.isPlaying)
+                playing++;
+        if (sound)
+        {
+            Assert.True(car.GetComponent<AudioSource>()!.isPlaying);
+            Assert.True(run.World.Find("BackGroundMusic")!.GetComponent<AudioSource>()!.isPlaying);
+        }
+        else
+        {
+            Assert.Equal(0, playing);
+        }
+    }
+
+    [Fact]
+    public void The_built_in_driver_survives_the_first_minute_then_plays_to_the_end_and_retries()
+    {
+        var run = new DinoRunWorld(autoplay: true);
+        var firstManager = run.Manager;
+        run.Run(50f);
+        Assert.Same(firstManager, run.Manager);
+        Assert.False(run.Manager.isEnded);
+        Assert.True(run.Manager.livesLeft > 0);
+        var retried = false;
+        for (var s = 0; s < 90 && !retried; s++)
+        {
+            run.Run(1f);
+            retried = !ReferenceEquals(firstManager, run.World.Find("ObjectManager")?.GetComponent<objectsManager>());
+        }
+        Assert.True(retried);
+        Assert.True(run.PlayerCash() > 0);
+    }
+}

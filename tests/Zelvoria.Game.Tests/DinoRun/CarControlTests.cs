@@ -1,0 +1,146 @@
+using System.Numerics;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Game.Tests.DinoRun;
+
+[Collection("world")]
+public sealed class CarControlTests
+{
+    [Theory]
+    [InlineData(1f, 10f)]
+    [InlineData(-1f, -10f)]
+    [InlineData(0f, 0f)]
+    public void Button_steering_moves_the_car_sideways_at_turn_speed_whatever_the_forward_speed(float input, float sideways)
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.Run(2f);
+        run.CarControl.buttonInput = input;
+        run.Step(2);
+        Assert.Equal(sideways, run.CarBody.velocity.X, 3);
+        Assert.True(run.CarBody.velocity.Z > 0f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 6f)]
+    [InlineData(-0.3f, -6f)]
+    [InlineData(0.8f, 16.0133f)]
+    [InlineData(-0.8f, -16.0133f)]
+    public void Tilt_steering_doubles_the_tilt_and_pulls_strong_tilts_toward_one(float tilt, float sideways)
+    {
+        var run = new DinoRunWorld(tilt: true);
+        run.ClearDinosaurs();
+        run.Step();
+        run.World.Input.Script.SetAcceleration(new Vector3(tilt, 0f, -1f));
+        run.CarControl.buttonInput = 1f; // ignored while tilting
+        run.Step(2);
+        Assert.Equal(sideways, run.CarBody.velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    public void A_car_pushed_past_a_limit_is_put_back_at_the_limit_on_the_ground_in_one_step(float x)
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.Run(1f);
+        var limits = run.CarControl.limits;
+        var z = run.Car!.transform.position.Z;
+        run.Car.transform.position = new Vector3(x, 3f, z);
+        run.Step(2);
+        var p = run.Car.transform.position;
+        Assert.Equal(x > 0 ? limits[1] : limits[0], p.X, 4);
+        Assert.Equal(0f, p.Y, 4);
+    }
+
+    [Fact]
+    public void Zero_turn_speed_stops_the_car_forward_motion_included()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.Run(3f);
+        run.CarControl.turnSpeed = 0f;
+        run.Step();
+        var z = run.Car!.transform.position.Z;
+        run.Run(1f);
+        Assert.Equal(z, run.Car.transform.position.Z, 4);
+        Assert.Equal(Vector3.Zero, run.CarBody.velocity);
+    }
+
+    [Fact]
+    public void The_speed_label_shows_three_times_the_whole_units_per_second()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.Run(3f);
+        var v = run.CarBody.velocity.Length();
+        Assert.Equal($"{(int)v * 3} KM", run.Manager.speedText!.text);
+        Assert.Equal((int)v * 3, Zelvoria.Game.DinoRun.SpeedoMeter.instace.speed);
+
+        run.CarControl.turnSpeed = 0f;
+        run.Step(3);
+        Assert.Equal("0 KM", run.Manager.speedText.text);
+    }
+
+    [Fact]
+    public void The_steering_wheel_eases_toward_a_side_and_snaps_straight_when_the_input_stops()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.Step();
+        var wheel = run.CarControl.steerObject!.transform;
+        run.CarControl.buttonInput = 1f;
+        run.Run(0.5f);
+        var turned = Rotation.Angle(wheel.rotation, Quaternion.Identity);
+        Assert.InRange(turned, 1f, 140f);
+        // Two physics steps: the first also straightens the body the wheel is mounted on.
+        run.CarControl.buttonInput = 0f;
+        run.Step(4);
+        Assert.Equal(0f, Rotation.Angle(wheel.rotation, Quaternion.Identity), 2);
+    }
+
+    [Fact]
+    public void A_killer_collider_freezes_the_car_slows_time_and_blows_it_up_once_per_contact()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.Run(2f);
+        var car = run.Car!.transform.position;
+        run.PlaceKiller(new Vector3(car.X, 0.05f, car.Z + 8f));
+        for (var i = 0; i < 120 && run.World.Time.timeScale == 1f; i++)
+            run.Step();
+
+        Assert.Equal(0.2f, run.World.Time.timeScale);
+        Assert.Contains("traffic collision detected ", run.LogLines());
+        Assert.Equal(RigidbodyConstraints.FreezeAll, run.CarBody.constraints);
+        Assert.Equal(0f, run.CarControl.carSpeed);
+        Assert.Equal(1f, run.CarControl.isDoubleSpeed);
+        Assert.True(run.Manager.isEnded);
+        run.Step(3);
+        Assert.False(PlayerInfo.explodeCheck);
+        Assert.NotNull(run.Car.GetComponent<Zelvoria.Platform.Effects.MeshExplosion>()!.debris);
+        var frozenAt = run.Car.transform.position;
+        run.Run(1f);
+        Assert.Equal(frozenAt, run.Car.transform.position);
+    }
+
+    [Fact]
+    public void The_run_never_raises_the_traffic_runs_end_notification_and_listeners_come_and_go_one_at_a_time()
+    {
+        var calls = 0;
+        EventHandler handler = (_, _) => calls++;
+        var before = Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount;
+        Zelvoria.Game.DinoRun.playerCarControl.gameEnded += handler;
+        Assert.Equal(before + 1, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);
+        var run = new DinoRunWorld();
+        run.Run(2f);
+        Zelvoria.Game.DinoRun.playerCarControl.gameEnded -= handler;
+        Assert.Equal(before, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);
+        Assert.Equal(0, calls);
+        Assert.Equal(Vector3.Zero, Zelvoria.Game.DinoRun.playerCarControl.thisPosition);
+    }
+}
