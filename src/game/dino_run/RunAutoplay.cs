@@ -29,6 +29,7 @@ public sealed class RunAutoplay : Behaviour
 
     private readonly List<SceneObject> killers = [];
     private readonly List<SceneObject> crossing = [];
+    private readonly List<SceneObject> herds = [];
     private objectsManager? manager;
     private SceneObject? car;
     private playerCarControl? carControl;
@@ -45,6 +46,9 @@ public sealed class RunAutoplay : Behaviour
     {
         manager = Find("ObjectManager")?.GetComponent<objectsManager>();
         car = Find("CAR");
+        foreach (var crossingName in (ReadOnlySpan<string>)["road1", "road2"])
+            if (Find(crossingName) is { } herd)
+                herds.Add(herd);
         carControl = car?.GetComponent<playerCarControl>();
         foreach (var panel in VehicleControls.Instance.MyPanels)
             if (panel.name == "windowGameOver")
@@ -121,10 +125,7 @@ public sealed class RunAutoplay : Behaviour
     {
         var carPos = car!.transform.position;
         var forward = MathF.Max(carControl!.carSpeed * carControl.isDoubleSpeed * carControl.turnSpeed, 1f);
-        killers.Clear();
-        world.FindAllWithTag("KILLER", killers);
-        crossing.Clear();
-        world.FindAllWithTag("CROSSING", crossing);
+        GatherDinosaurs();
         var best = TargetLane;
         var bestCost = float.PositiveInfinity;
         foreach (var lane in lanes)
@@ -144,6 +145,33 @@ public sealed class RunAutoplay : Behaviour
             }
         }
         return best;
+    }
+
+    // Walked by index rather than by the tag search, which would make garbage every frame.
+    private void GatherDinosaurs()
+    {
+        killers.Clear();
+        crossing.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.activeSelf && root.IsAlive && root.CompareTag("KILLER"))
+                killers.Add(root);
+        }
+        foreach (var herd in herds)
+            Collect(herd.transform, "CROSSING", crossing);
+    }
+
+    private static void Collect(Transform t, string tag, List<SceneObject> into)
+    {
+        var o = t.sceneObject;
+        if (!o.activeSelf || !o.IsAlive)
+            return;
+        if (o.CompareTag(tag))
+            into.Add(o);
+        for (var i = 0; i < t.childCount; i++)
+            Collect(t.GetChild(i), tag, into);
     }
 
     private static bool IsBetween(float lane, float from, float to) =>
