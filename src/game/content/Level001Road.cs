@@ -124,7 +124,7 @@ public static class Level001Road
         {
             for (var z = -half; z < half; z += 40f)
                 merge.Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
-            for (var k = 0; k < 60; k++)
+            for (var k = 0; k < 40; k++)
             {
                 var x = side * (14f + 70f * (float)Math.Pow(random.NextDouble(), 1.6));
                 var z = -half + (float)random.NextDouble() * ChunkLength;
@@ -146,7 +146,7 @@ public static class Level001Road
             // Far hills close the view under the fog.
             for (var k = 0; k < 4; k++)
             {
-                var x = side * (190f + 80f * (float)random.NextDouble());
+                var x = side * (170f + 60f * (float)random.NextDouble());
                 var z = -half + (k + 0.5f) * ChunkLength / 4f;
                 var hill = Models.Rock(random.Next(Models.RockVariants));
                 merge.Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
