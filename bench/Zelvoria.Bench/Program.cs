@@ -1,6 +1,6 @@
 namespace Zelvoria.Bench;
 
-/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|all]`.</summary>
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|all]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,6 +10,10 @@ public static class Program
             CoreBench.Run();
         if (what is "physics" or "all")
             PhysicsBench.Run();
+        if (what is "ui" or "all")
+            UiBench.Run();
+        if (what is "scenes" or "all")
+            SceneBench.Run();
         return 0;
     }
 }

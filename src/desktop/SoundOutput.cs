@@ -22,6 +22,7 @@ internal sealed class SoundOutput : IDisposable
 
     public static SoundOutput? TryOpen(AudioSystem mixer, Log log)
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -54,7 +54,7 @@ internal sealed class WindowLoop : IDisposable
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
         sound = SoundOutput.TryOpen(world.Audio, world.Log);
         drawer = new SceneDrawer(world);
-        uiDrawer = new UiDrawer(world);
+        uiDrawer = new UiDrawer(world, drawer);
         return true;
     }
 

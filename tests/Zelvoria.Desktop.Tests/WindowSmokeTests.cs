@@ -13,14 +13,25 @@ public sealed class WindowSmokeTests : IDisposable
             Directory.Delete(folder, recursive: true);
     }
 
+    // "" is a plain start: the splash, which has moved on to the main menu by 3 s.
     [NeedsXvfbTheory]
+    [InlineData("")]
+    [InlineData("Level001")]
+    [InlineData("awakeScene")]
+    [InlineData("superMarioMap")]
+    [InlineData("ComunityMap")]
+    [InlineData("mainMenu")]
+    [InlineData("highWayGameplay")]
+    [InlineData("cityGameplay")]
     [InlineData("Stress")]
     public void The_window_shows_a_picture_of_the_scene(string scene)
     {
         Directory.CreateDirectory(folder);
-        var shot = Path.Combine(folder, scene + ".png");
-        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120),
-            "--scene", scene, "--screenshot", shot, "--at", "3", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json"));
+        var shot = Path.Combine(folder, (scene.Length == 0 ? "start" : scene) + ".png");
+        var args = new List<string> { "--screenshot", shot, "--at", "3", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json") };
+        if (scene.Length > 0)
+            args.AddRange(["--scene", scene]);
+        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120), [.. args]);
         Assert.True(code == 0, $"exit status {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
 

@@ -17,6 +17,7 @@ public sealed class SceneDrawer : IDisposable
 {
     private readonly World world;
     private readonly SceneShader shader;
+    private readonly SceneShader cutoutShader;
     private readonly GpuResources resources = new();
     private readonly ScenePass pass;
     private readonly DynamicGeometry dynamic = new();
@@ -33,7 +34,8 @@ public sealed class SceneDrawer : IDisposable
         this.world = world;
         GlNative.Ensure();
         shader = new SceneShader();
-        pass = new ScenePass(shader, resources);
+        cutoutShader = new SceneShader(cutout: true);
+        pass = new ScenePass(shader, cutoutShader, resources);
         particleLook = new Material("particle")
         {
             renderMode = MaterialRenderMode.Transparent,
@@ -87,6 +89,7 @@ public sealed class SceneDrawer : IDisposable
         text.Dispose();
         resources.Dispose();
         shader.Dispose();
+        cutoutShader.Dispose();
     }
 
     private void DrawCamera(Camera camera, int screenWidth, int screenHeight)

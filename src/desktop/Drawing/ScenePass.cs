@@ -17,6 +17,8 @@ internal sealed class ScenePass
     private const int CullBack = 1;
 
     private readonly SceneShader shader;
+    private readonly SceneShader cutoutShader;
+    private SceneShader? bound;
     private readonly GpuResources resources;
     private DrawItem[] solid = new DrawItem[256];
     private DrawItem[] blended = new DrawItem[64];
@@ -25,9 +27,10 @@ internal sealed class ScenePass
     private Vector3 cameraPosition;
     private bool fogOn;
 
-    public ScenePass(SceneShader shader, GpuResources resources)
+    public ScenePass(SceneShader shader, SceneShader cutoutShader, GpuResources resources)
     {
         this.shader = shader;
+        this.cutoutShader = cutoutShader;
         this.resources = resources;
     }
 
@@ -87,10 +90,14 @@ internal sealed class ScenePass
     {
         DrawCalls = 0;
         fogOn = lighting.fog.W > 0f;
-        Array.Sort(solid, 0, solidCount, DrawItemOrder.Solid);
-        Array.Sort(blended, 0, blendedCount, DrawItemOrder.Blended);
+        solid.AsSpan(0, solidCount).Sort(DrawItemOrder.SolidComparison);
+        blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BlendedComparison);
+        // Uniforms belong to each program: give both this camera's frame.
+        cutoutShader.Begin();
+        cutoutShader.SetFrame(viewProjection, cameraPosition, lighting);
         shader.Begin();
         shader.SetFrame(viewProjection, cameraPosition, lighting);
+        bound = shader;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -104,7 +111,8 @@ internal sealed class ScenePass
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        shader.End();
+        bound?.End();
+        bound = null;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         // Drop references so destroyed scenes can be collected.
@@ -136,10 +144,17 @@ internal sealed class ScenePass
         Rlgl.EnableTexture(item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault());
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
-        float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.cutoff : -1f;
+        bool cutout = m.renderMode == MaterialRenderMode.Cutout;
+        float cutoff = cutout ? m.cutoff : -1f;
+        var program = cutout ? cutoutShader : shader;
+        if (!ReferenceEquals(program, bound))
+        {
+            program.Begin();
+            bound = program;
+        }
         var buffer = (item.geometry?.Buffer ?? item.buffer)!;
-        shader.SetModel(item.model, item.normal, buffer.Faceted);
-        shader.SetSurface(m.color.ToVector4(), m.emissionColor.ToVector4(), new Vector4(scale, offset.X, offset.Y), m.unlit, cutoff, fogOn && m.receiveFog && !m.unlit);
+        program.SetModel(item.model, item.normal, buffer.Faceted);
+        program.SetSurface(m.color.ToVector4(), m.emissionColor.ToVector4(), new Vector4(scale, offset.X, offset.Y), m.unlit, cutoff, fogOn && m.receiveFog && !m.unlit);
         if (m.doubleSided || item.dynamicGeometry)
         {
             Rlgl.DisableBackfaceCulling();

@@ -60,7 +60,9 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             // Our pictures keep row 0 at the top; uv (0, 0) is the bottom-left corner.
             vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * uColor;
+        #ifdef CUTOUT
             if (base.a < uOptions.y) discard;
+        #endif
             vec3 rgb = base.rgb;
             if (uOptions.x < 0.5)
             {
@@ -104,9 +106,11 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int sampler;
     private bool faceted;
 
-    public SceneShader()
+    /// <summary>A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be tested early.</summary>
+    public SceneShader(bool cutout = false)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var fragment = cutout ? FragmentSource.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal) : FragmentSource;
+        shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         model = Location("uModel");
         normalMatrix = Location("uNormalMatrix");
         viewProjection = Location("uViewProjection");

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
+using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
 /// The drawing stress scene ("Stress"): 150 still models merged into a few chunks, 50 moving
 /// models drawn one by one (about 50,000 lit triangles in all), five smoke plumes of about 100
-/// particles each, a sun and fog.
+/// particles each, a sun and fog, under a full interface (bars, labels, buttons, a slider).
 /// </summary>
 public static class StressScene
 {
@@ -52,6 +53,24 @@ public static class StressScene
         BuildStillModels(world, solid, random);
         BuildMovingModels(world, solid, random);
         BuildPlumes(world);
+        BuildInterface(world);
+    }
+
+    private static void BuildInterface(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Stress Canvas");
+        var ink = Color.white;
+        var shade = new Color(0f, 0f, 0f, 0.45f);
+        UiKit.Panel(canvas, "Top Bar", shade, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -90f), Vector2.Zero);
+        UiKit.Label(canvas, "Score", "SCORE 12345", 40, ink, UiKit.TopLeft, new Vector2(30f, -45f), new Vector2(420f, 60f), TextAnchor.MiddleLeft);
+        UiKit.Label(canvas, "Cash", "$ 98765", 40, Color.FromHex(0xF6AE2D), UiKit.Top, new Vector2(0f, -45f), new Vector2(360f, 60f));
+        UiKit.Label(canvas, "Lives", "LIVES 5", 40, ink, UiKit.TopRight, new Vector2(-30f, -45f), new Vector2(300f, 60f), TextAnchor.MiddleRight);
+        UiKit.Panel(canvas, "Bottom Bar", shade, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 140f));
+        string[] names = ["Left", "Right", "Brake", "Boost", "Camera", "Pause"];
+        for (int i = 0; i < names.Length; i++)
+            UiKit.Button(canvas, names[i], names[i].ToUpperInvariant(), new Vector2(110f + i * 190f, 70f), new Vector2(170f, 90f), anchor: UiKit.BottomLeft);
+        UiKit.Slider(canvas, "Speed", UiKit.Right, new Vector2(-60f, 0f), new Vector2(40f, 360f), 0f, 1f, 0.6f, shade, Color.FromHex(0x44BBA4));
+        UiKit.Label(canvas, "Speed Label", "120 km/h", 32, ink, UiKit.Right, new Vector2(-80f, 215f), new Vector2(240f, 50f), TextAnchor.MiddleRight);
     }
 
     private static void BuildGround(World world, Material look)
@@ -121,8 +140,8 @@ public static class StressScene
             e.emissionRateOverTime = 50f;
             e.startLifetime = 2f;
             e.startSpeed = 3f;
-            e.startSize = 1.2f;
-            e.endSizeMultiplier = 3f;
+            e.startSize = 0.7f;
+            e.endSizeMultiplier = 2.2f;
             e.startColor = new Color(0.9f, 0.9f, 0.92f, 0.7f);
             e.endColor = new Color(0.6f, 0.6f, 0.65f, 0f);
             e.coneAngle = 15f;

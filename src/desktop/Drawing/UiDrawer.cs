@@ -12,17 +12,22 @@ using Transform = Zelvoria.Platform.Core.Transform;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// Draws the interface over the 3D scene: the world's 3D texts at their projected points, then every
-/// canvas in order (panels, pictures, labels with the shipped font), then the keyboard focus ring.
-/// Call it inside the frame's drawing, after the scene drawer.
+/// Draws the interface over the 3D scene: the world's 3D texts (unless the scene drawer does), then
+/// every canvas in order (panels, pictures, labels with the shipped font), then the keyboard focus
+/// ring. Call it inside the frame's drawing, after the scene drawer.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
     private static readonly Color FocusRing = Color.FromHex(0xFFD23F);
 
     private readonly World world;
+    // Small text gets its own raster so captions stay sharp; larger text scales down from a big one.
+    private const float SmallTextPixels = 30f;
+
     private readonly UiFont regular;
     private readonly UiFont bold;
+    private readonly UiFont regularSmall;
+    private readonly UiFont boldSmall;
     private readonly UiTextureCache textures = new();
     private readonly Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
@@ -30,16 +35,30 @@ public sealed class UiDrawer : IDisposable
     private readonly TextLines lines = new();
     private bool disposed;
 
-    public UiDrawer(World world)
+    /// <summary>
+    /// With the scene drawer given, 3D texts go into its camera passes (turned with their objects and
+    /// hidden behind nearer geometry); without it they are drawn flat over the scene at their projected points.
+    /// </summary>
+    public UiDrawer(World world, SceneDrawer? sceneDrawer = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
+        if (sceneDrawer is not null)
+        {
+            sceneDrawer.DrawsTextMeshes = true;
+            DrawsWorldTexts = false;
+        }
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"));
-        bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
+        regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 72);
+        bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 72);
+        regularSmall = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 32);
+        boldSmall = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 32);
         if (regular.IsFallback || bold.IsFallback)
             world.Log.Warning($"interface font not found in {fonts}; using the built-in font");
     }
+
+    /// <summary>Draw the world's 3D texts as flat text at their projected points (off when the scene drawer draws them).</summary>
+    public bool DrawsWorldTexts { get; set; } = true;
 
     /// <summary>Graphics drawn in the last frame, for statistics.</summary>
     public int DrawnGraphics { get; private set; }
@@ -52,7 +71,8 @@ public sealed class UiDrawer : IDisposable
         world.ScreenWidth = screenWidth;
         world.ScreenHeight = screenHeight;
         var ui = world.Ui;
-        DrawWorldTexts(ui.TextMeshes);
+        if (DrawsWorldTexts)
+            DrawWorldTexts(ui.TextMeshes);
         ui.Layout();
         drawn = 0;
         clipDepth = 0;
@@ -76,6 +96,8 @@ public sealed class UiDrawer : IDisposable
         textures.Dispose();
         regular.Dispose();
         bold.Dispose();
+        regularSmall.Dispose();
+        boldSmall.Dispose();
     }
 
     private void DrawTree(Transform t)
@@ -249,7 +271,7 @@ public sealed class UiDrawer : IDisposable
         var px = label.fontSize * canvas.scaleFactor * scaleY;
         if (px < 1f)
             return;
-        var font = label.bold ? bold : regular;
+        var font = Face(label.bold, px);
         var box = new Rect(p.center.X - p.size.X * 0.5f, p.center.Y - p.size.Y * 0.5f, p.size.X, p.size.Y);
         lines.Break(label.text, font, px, label.wrap ? box.width : float.MaxValue);
         var lineHeight = px * 1.15f;
@@ -278,6 +300,10 @@ public sealed class UiDrawer : IDisposable
             font.Draw(label.text, start, end, at, px, rl);
         }
     }
+
+    private UiFont Face(bool isBold, float px) => px <= SmallTextPixels
+        ? isBold ? boldSmall : regularSmall
+        : isBold ? bold : regular;
 
     private static void DrawOutline(UiFont font, string text, int start, int end, Vector2 at, float px, float width, RlColor color)
     {
@@ -347,7 +373,7 @@ public sealed class UiDrawer : IDisposable
         var px = MathF.Abs(top.Y - at.Y);
         if (px < 2f || px > world.ScreenHeight * 2f)
             return;
-        var font = t.bold ? bold : regular;
+        var font = Face(t.bold, px);
         lines.Break(t.text, font, px, float.MaxValue);
         var lineHeight = px * 1.15f;
         var blockHeight = lineHeight * lines.Count - (lineHeight - px);

@@ -4,23 +4,21 @@ using Raylib_cs;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// One TTF face loaded at a large glyph size with mipmaps, so labels stay crisp from small captions to
-/// big titles. Measures and draws text glyph by glyph, without allocating.
+/// One TTF face rasterised at one glyph size, with mipmaps so it stays smooth when drawn smaller.
+/// Measures and draws text glyph by glyph, without allocating.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private const int GlyphSize = 72;
-
     private readonly Font font;
     private readonly bool owned;
     private readonly float[] advances;
 
-    public UiFont(string path)
+    public UiFont(string path, int glyphSize)
     {
         var codepoints = Codepoints();
         if (File.Exists(path))
         {
-            font = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
+            font = Raylib.LoadFontEx(path, glyphSize, codepoints, codepoints.Length);
             owned = Raylib.IsFontValid(font);
         }
         if (!owned)
@@ -85,7 +83,8 @@ internal sealed unsafe class UiFont : IDisposable
             Raylib.UnloadFont(font);
     }
 
-    // Latin-1 and the few typographic signs menus use (dashes, quotes, bullet, ellipsis, euro, arrows, times).
+    // Latin-1 and the few typographic signs menus use (dashes, quotes, bullet, ellipsis, euro, arrows, times),
+    // and the shapes the run's buttons and lives use (triangles, pause bars, hearts).
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -93,7 +92,7 @@ internal sealed unsafe class UiFont : IDisposable
             list.Add(cp);
         for (var cp = 160; cp < 256; cp++)
             list.Add(cp);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25A0, 0x25CF, 0x2665, 0x2713, 0x2716, 0x23F8]);
         return [.. list];
     }
 }

@@ -71,11 +71,11 @@ public static class UiGallery
         var turned = UiKit.Image(card, "Turned", Accent, UiKit.Bottom, new Vector2(90, 60), new Vector2(90, 90));
         turned.transform.localRotation = Rotation.Euler(0, 0, 30);
 
-        var cash = UiKit.Label(card, "Cash", "$12500", 44, Color.FromHex(0xFFD23F), UiKit.BottomRight, new Vector2(-60, 104), new Vector2(300, 50), TextAnchor.MiddleRight);
+        var cash = UiKit.Label(card, "Cash", "$12500", 44, Color.FromHex(0xFFD23F), UiKit.BottomRight, new Vector2(-60, 112), new Vector2(300, 50), TextAnchor.MiddleRight);
         cash.bold = true;
         cash.outline = Ink;
         UiKit.Label(card, "Paragraph", "Long captions wrap at spaces to stay inside their box, the way menu hints do.", 20, Ink,
-            UiKit.BottomRight, new Vector2(-60, 40), new Vector2(300, 70), TextAnchor.UpperRight);
+            UiKit.BottomRight, new Vector2(-60, 30), new Vector2(300, 76), TextAnchor.UpperRight);
     }
 
     private static Texture Checker()

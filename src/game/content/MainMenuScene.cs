@@ -29,42 +29,46 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        MenuShowroom.BuildCamera(world);
+        var camera = MenuShowroom.BuildCamera(world);
         MenuShowroom.BuildStage(world);
         var carModels = new List<SceneObject>();
         var racingCars = MenuShowroom.BuildTurntable(world, carModels);
+        // The picked car stands on the turntable from the start; the browser takes over once opened.
+        carModels[CarSelection.ClampedSelection(world, carModels.Count)].SetActive(true);
 
         var music = world.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
         musicSource.volume = 0.55f;
-        musicSource.clip = null; // SOUNDS
+        musicSource.clip = Sounds.MenuMusic;
 
         var canvas = UiKit.Canvas(world, "Canvas", 0);
         var root = canvas.sceneObject;
         var clicks = root.AddComponent<AudioSource>();
         clicks.volume = 0.8f;
         var share = root.AddComponent<ShareAndRate>();
-        var links = root.AddComponent<MenuSceneLinks>();
+        var links = root.AddComponent(new MenuSceneLinks { clickSource = clicks, clickSound = Sounds.Click });
         var menu = new CanvasManager
         {
             RacingCars = racingCars,
             BackgroundMusic = music,
-            buttonClickSound = null, // SOUNDS
+            buttonClickSound = Sounds.Click,
             carCount = carModels.Count,
         };
 
+        links.menu = menu;
         var cash = BuildCashBar(root);
         menu.TotalCash = cash;
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
-        var panelSettings = BuildPanelSettings(root, menu);
+        var panelSettings = BuildPanelSettings(root, menu, links);
         var panelError = BuildPanelError(root, menu, out var continueButton);
         var panelTimer = BuildPanelTimerCount(root, menu);
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
 
         menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit];
+        camera.sceneObject.AddComponent(new MenuCameraRig { sidePanel = panelMenu });
         root.AddComponent(menu);
         root.AddComponent(new MenuKeyboard
         {
@@ -88,7 +92,7 @@ public static class MainMenuScene
             nameLabel = Child<Text>(panelSelection, "CarName"),
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
-            lockBadge = FindDeep(panelSelection, "LockBadge"),
+            lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
         });
 
         if (options.Autoplay)
@@ -121,21 +125,20 @@ public static class MainMenuScene
         var logo = UiKit.Image(panel, "Logo", Color.white, UiKit.TopLeft, new Vector2(36f, -22f), new Vector2(420f, 120f), Textures.Logo);
         logo.preserveAspect = true;
         logo.raycastTarget = false;
-        MenuStyle.Label(panel, "Tagline", "DINOSAUR ROAD RUSH", 22f, Palette.UiGold, UiKit.TopLeft, new Vector2(44f, -144f), new Vector2(420f, 30f), TextAnchor.MiddleLeft);
 
         var column = UiKit.Image(panel, "Buttons", new Color(0.07f, 0.1f, 0.2f, 0.55f), UiKit.Left, new Vector2(28f, 30f), new Vector2(320f, 430f), null, 24f);
         var c = column.sceneObject;
         var size = new Vector2(280f, 56f);
         playButton = MenuStyle.Button(c, "ButtonPlay", "PLAY", UiKit.Top, new Vector2(0f, -20f), new Vector2(280f, 78f), MenuStyle.Primary, menu.ButtonPlayClick);
-        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, () => menu.PanelShow("PanelSettings"));
+        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, links.OpenSettings);
         MenuStyle.Button(c, "ButtonRate", "RATE", UiKit.Top, new Vector2(-72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, menu.ButtonRateClick);
         MenuStyle.Button(c, "ButtonShare", "SHARE", UiKit.Top, new Vector2(72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, share.OnAndroidTextSharingClick);
         MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -248f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
         MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -340f), size, MenuStyle.Bad, menu.ButtonExitClick);
 
-        scroller = BuildModeStrip(panel, menu, links);
         MenuStyle.Label(panel, "ModeBlurb", "", 22f, Palette.UiText, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 30f));
         MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -92f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);
+        scroller = BuildModeStrip(panel, menu, links);
         return panel;
     }
 
@@ -146,7 +149,9 @@ public static class MainMenuScene
     private static GameScroller BuildModeStrip(SceneObject panel, CanvasManager menu, MenuSceneLinks links)
     {
         const float spacing = 176f;
-        var marker = UiKit.Image(panel, "Center", Palette.UiGold, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(172f, 120f), null, 22f);
+        var band = UiKit.Panel(panel, "StripBand", new Color(0.06f, 0.09f, 0.18f, 0.6f), Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 150f));
+        band.raycastTarget = false;
+        var marker = UiKit.Image(panel, "Center", Palette.UiGold, UiKit.Bottom, new Vector2(0f, 10f), new Vector2(184f, 130f), null, 24f);
         marker.raycastTarget = false;
         var area = UiKit.ScrollArea(panel, "ModeStrip", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(1280f, 116f), new Color(0f, 0f, 0f, 0f));
         var strip = area.content!;
@@ -195,6 +200,8 @@ public static class MainMenuScene
         carButton = MenuStyle.Button(card, "ButtonCar", "DRIVE", UiKit.Bottom, new Vector2(80f, 22f), new Vector2(250f, 72f), MenuStyle.Primary, menu.ClickCar);
         MenuStyle.Button(card, "ButtonBack", "BACK", UiKit.Bottom, new Vector2(-160f, 22f), new Vector2(170f, 72f), MenuStyle.Quiet, menu.ButtonCloseVehicle);
 
+        foreach (var arrow in new[] { prev, nextButton })
+            arrow.transform.Find("Text")!.sceneObject.GetComponent<Text>()!.fontSize = 52f;
         browser = panel.AddComponent<CarSelection>();
         browser.carModels = carModels;
         browser.carPrice = carPrice;
@@ -206,7 +213,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu)
+    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu, MenuSceneLinks links)
     {
         var panel = UiKit.Group(root, "PanelSettings").sceneObject;
         MenuStyle.Dim(panel);
@@ -220,7 +227,7 @@ public static class MainMenuScene
         var soundOn = MenuStyle.Button(card, "MySoundOn", "ON", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
         var soundOff = MenuStyle.Button(card, "MySoundOff", "OFF", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
         MenuStyle.Label(card, "Hint", "press a choice to change it", 18f, new Color(1f, 1f, 1f, 0.75f), UiKit.Center, new Vector2(0f, -95f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
-        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, () => menu.PanelShow("PanelMenu"));
+        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, links.CloseSettings);
 
         menu.MyTilt = tilt.sceneObject;
         menu.MyButton = buttons.sceneObject;
@@ -260,18 +267,5 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static T? Child<T>(SceneObject panel, string name) where T : class => FindDeep(panel, name)?.GetComponent<T>();
-
-    private static SceneObject? FindDeep(SceneObject o, string name)
-    {
-        if (o.name == name)
-            return o;
-        for (var i = 0; i < o.transform.childCount; i++)
-        {
-            var found = FindDeep(o.transform.GetChild(i).sceneObject, name);
-            if (found is not null)
-                return found;
-        }
-        return null;
-    }
+    private static T? Child<T>(SceneObject panel, string name) where T : class => SceneSearch.FindDeep(panel, name)?.GetComponent<T>();
 }

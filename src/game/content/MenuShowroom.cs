@@ -25,10 +25,10 @@ public static class MenuShowroom
 
         var cam = world.CreateObject("Main Camera");
         cam.tag = "MainCamera";
-        cam.transform.position = new Vector3(0f, 2.3f, -8.2f);
-        cam.transform.LookAt(new Vector3(0f, 0.55f, 0f));
+        cam.transform.position = new Vector3(0.4f, 2.1f, -7.4f);
+        cam.transform.LookAt(new Vector3(0.4f, 0.45f, 0f));
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 42f;
+        camera.fieldOfView = 40f;
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 400f;
         camera.clearFlags = CameraClearFlags.Sky;
@@ -55,8 +55,9 @@ public static class MenuShowroom
         Place(world, stage, "Ground", ground, plain, Vector3.Zero);
 
         var plinth = new MeshBuilder()
-            .Cylinder(new Vector3(0f, 0.04f, 0f), new Vector3(9.2f, 0.08f, 9.2f), 40, Palette.UiAccent, 1f, Palette.UiAccent)
-            .Cylinder(new Vector3(0f, 0.1f, 0f), new Vector3(8.6f, 0.16f, 8.6f), 40, Palette.AsphaltDark, 1f, Palette.Asphalt)
+            .Cylinder(new Vector3(0f, 0.04f, 0f), new Vector3(7.6f, 0.08f, 7.6f), 40, Palette.UiAccent, 1f, Palette.UiAccent)
+            .Cylinder(new Vector3(0f, 0.1f, 0f), new Vector3(7.0f, 0.16f, 7.0f), 40, Palette.Concrete, 1f, Palette.Barrier)
+            .Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(5.6f, 0.02f, 5.6f), 40, Palette.Metal, 1f, Palette.Concrete)
             .Build("menu-plinth");
         Place(world, stage, "Plinth", plinth, plain, Vector3.Zero);
 
@@ -79,7 +80,7 @@ public static class MenuShowroom
         // Dinosaurs grazing at the back of the clearing, a hint of the run to come.
         PlaceDinosaur(world, stage, Models.Dinosaur(0), new Vector3(-11f, 0f, 14f), 130f, plain);
         PlaceDinosaur(world, stage, Models.Dinosaur(1), new Vector3(12.5f, 0f, 17f), 220f, plain);
-        PlaceDinosaur(world, stage, Models.KillerDinosaur(), new Vector3(3f, 0f, 26f), 190f, plain);
+        PlaceDinosaur(world, stage, Models.KillerDinosaur(), new Vector3(-2f, 0f, 34f), 160f, plain);
 
         for (var i = 0; i < 5; i++)
         {
@@ -97,7 +98,13 @@ public static class MenuShowroom
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(carModels);
         var table = world.CreateObject("RacingCars");
-        table.transform.position = TurntableCentre + new Vector3(0f, 0.18f, 0f);
+        table.transform.position = TurntableCentre + new Vector3(0f, 0.2f, 0f);
+        // The car turns on the inner disc, so the disc turns with it.
+        var disc = new MeshBuilder()
+            .Cylinder(new Vector3(0f, -0.005f, 0f), new Vector3(5.4f, 0.012f, 5.4f), 40, Palette.Concrete, 1f, Palette.Barrier)
+            .Box(new Vector3(0f, 0.003f, 2.35f), new Vector3(0.5f, 0.006f, 0.5f), Palette.UiAccent)
+            .Build("menu-disc");
+        Place(world, table, "Disc", disc, Material("menu-disc"), Vector3.Zero);
         table.transform.rotation = Rotation.Euler(0f, 215f, 0f);
         table.AddComponent(new RotatCars { rotationSpeed = 22f });
         var plain = Material("menu-car");

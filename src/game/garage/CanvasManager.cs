@@ -14,8 +14,6 @@ namespace Zelvoria.Game.Garage;
 /// </summary>
 public sealed class CanvasManager : Behaviour
 {
-    private const string SelectedCarKey = "SelectedCar";
-
     /// <summary>The 3D car display behind the panels.</summary>
     public SceneObject? RacingCars;
 
@@ -137,7 +135,8 @@ public sealed class CanvasManager : Behaviour
     /// <summary>Writes the countdown's whole seconds; halves round to the even neighbour.</summary>
     public void UpdateLevelTimer(float totalSeconds)
     {
-        var s = MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven);
+        // Adding 0 turns a negative zero (the last frame overshoots) into 0, which prints without a sign.
+        var s = MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven) + 0f;
         CountDownText!.text = s.ToString("0", CultureInfo.InvariantCulture);
     }
 
@@ -279,15 +278,7 @@ public sealed class CanvasManager : Behaviour
     }
 
     /// <summary>The stored car pick, pulled back into the car list so a bad file never starts a run with no car.</summary>
-    private int SelectedCar()
-    {
-        var stored = world.Prefs.GetInt(SelectedCarKey, 0);
-        if (carCount <= 0 || (stored >= 0 && stored < carCount))
-            return stored;
-        var clamped = Math.Clamp(stored, 0, carCount - 1);
-        Log.Warning($"\"{SelectedCarKey}\" holds {stored}, outside the {carCount} cars; using {clamped}");
-        return clamped;
-    }
+    private int SelectedCar() => CarSelection.ClampedSelection(world, carCount);
 
     /// <summary>A negative unlock count (a hand-edited file) would lock even the first car; it is raised to 0.</summary>
     private void RepairProfile()

@@ -24,7 +24,11 @@ public sealed class MenuAutoplay : Behaviour
     /// <summary>Real seconds between two presses, so a watcher can follow.</summary>
     public float pause = 0.6f;
 
-    protected override void OnStart() => StartRoutine(Play());
+    protected override void OnStart()
+    {
+        MenuAutoplayLoop.Ensure(world);
+        StartRoutine(Play());
+    }
 
     private IEnumerator Play()
     {

@@ -11,10 +11,13 @@ public sealed class HouseAd : IInterstitialAd
     private volatile bool shown;
     private volatile bool destroyed;
 
-    internal HouseAd(World world, string adUnitId)
+    private readonly float autoCloseSeconds;
+
+    internal HouseAd(World world, string adUnitId, float autoCloseSeconds = 0f)
     {
         this.world = world;
         AdUnitId = adUnitId;
+        this.autoCloseSeconds = autoCloseSeconds;
     }
 
     public event Action? Opened;
@@ -46,7 +49,7 @@ public sealed class HouseAd : IInterstitialAd
             return;
         }
         shown = true;
-        card = HouseAdCard.Open(world, this);
+        card = HouseAdCard.Open(world, this, autoCloseSeconds);
         Opened?.Invoke();
         ImpressionRecorded?.Invoke();
     }

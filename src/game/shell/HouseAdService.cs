@@ -15,19 +15,23 @@ public sealed class HouseAdService : IInterstitialAdService
     private readonly World world;
     private readonly AdsMode mode;
     private readonly TimeSpan delay;
+    private readonly float autoCloseSeconds;
 
-    public HouseAdService(World world, AdsMode mode, float loadSeconds)
+    /// <param name="autoCloseSeconds">Real seconds after which a shown card closes itself (unattended play); 0 or less never.</param>
+    public HouseAdService(World world, AdsMode mode, float loadSeconds, float autoCloseSeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(world);
         this.world = world;
         this.mode = mode;
+        this.autoCloseSeconds = autoCloseSeconds;
         delay = TimeSpan.FromSeconds(Math.Max(0f, loadSeconds));
     }
 
+    /// <summary>The service the command line asked for; under autoplay nobody is there to close a card, so it closes itself.</summary>
     public static HouseAdService For(World world, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return new HouseAdService(world, options.Ads, options.AdLoadSeconds);
+        return new HouseAdService(world, options.Ads, options.AdLoadSeconds, options.Autoplay ? 1f : 0f);
     }
 
     /// <summary>The newest load in flight (tests wait on it instead of on the clock).</summary>
@@ -42,9 +46,15 @@ public sealed class HouseAdService : IInterstitialAdService
     public void Load(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
+        var clock = world.Time;
+        var due = clock.realtimeSinceStartup + delay.TotalSeconds;
         LastLoad = Task.Run(async () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
+            // The load takes its moment on the game's real-time clock, which a headless run advances
+            // faster than the wall clock, and never more than the moment of wall time.
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.realtimeSinceStartup < due && wall.Elapsed < delay)
+                await Task.Delay(2).ConfigureAwait(false);
             try
             {
                 switch (mode)
@@ -56,7 +66,7 @@ public sealed class HouseAdService : IInterstitialAdService
                         onLoaded(null, null);
                         break;
                     default:
-                        onLoaded(new HouseAd(world, adUnitId), null);
+                        onLoaded(new HouseAd(world, adUnitId, autoCloseSeconds), null);
                         break;
                 }
             }

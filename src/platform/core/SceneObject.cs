@@ -108,8 +108,6 @@ public sealed class SceneObject
         c.OnAttached();
     }
 
-    internal void RemoveComponentsForDestroy() => components.Clear();
-
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

@@ -28,7 +28,6 @@ public sealed class World
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<(SceneObject obj, double due)> delayedDestroy = [];
     private readonly List<SceneObject> buildRoots = [];
-    private readonly List<List<Component>> scratchPool = [];
     private bool building;
     private long nextObjectId;
 
@@ -216,51 +215,36 @@ public sealed class World
     public SceneObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        foreach (var r in roots)
-        {
-            var f = FindIn(r, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
+        return FirstActive(static (o, n) => o.name == n, name);
     }
 
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (!o.activeSelf || !o.IsAlive)
-            return null;
-        if (o.name == name)
-            return o;
-        foreach (var c in o.transform.Children)
-        {
-            var f = FindIn(c.sceneObject, name);
-            if (f is not null)
-                return f;
-        }
-        return null;
-    }
-
+    /// <summary>First active object with that tag, in the same order as <see cref="Find"/>.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
+        return FirstActive(static (o, t) => o.tag == t, tag);
+    }
+
+    private SceneObject? FirstActive(Func<SceneObject, string, bool> match, string key)
+    {
         foreach (var r in roots)
         {
-            var f = FindTagIn(r, tag);
+            var f = FirstActiveIn(r, match, key);
             if (f is not null)
                 return f;
         }
         return null;
     }
 
-    private static SceneObject? FindTagIn(SceneObject o, string tag)
+    private static SceneObject? FirstActiveIn(SceneObject o, Func<SceneObject, string, bool> match, string key)
     {
         if (!o.activeSelf || !o.IsAlive)
             return null;
-        if (o.tag == tag)
+        if (match(o, key))
             return o;
         foreach (var c in o.transform.Children)
         {
-            var f = FindTagIn(c.sceneObject, tag);
+            var f = FirstActiveIn(c.sceneObject, match, key);
             if (f is not null)
                 return f;
         }
@@ -491,30 +475,24 @@ public sealed class World
         if (!o.IsAlive)
             return;
         o.Woken = true;
-        // A creation hook may clone (and so wake) other objects: each level of waking keeps its own list.
-        var scratch = RentScratch();
-        try
+        // By index, not with a shared scratch list: a creation step may clone and wake other objects.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            CopyComponents(o, scratch);
-            foreach (var c in scratch)
+            if (components[i] is Behaviour b && !b.Created && !b.Removed)
             {
-                if (c is Behaviour b && !b.Created && !b.Removed)
-                {
-                    b.Created = true;
-                    if ((b.Hooks & Hook.Create) != 0)
-                        CallHook(b, Hook.Create);
-                }
+                b.Created = true;
+                if ((b.Hooks & Hook.Create) != 0)
+                    CallHook(b, Hook.Create);
             }
-            if (!o.IsAlive || !o.activeInHierarchy)
-                return;
-            CopyComponents(o, scratch);
-            foreach (var c in scratch)
-                if (c.WantsLive && !c.IsLive && !c.Removed)
-                    GoLive(c);
         }
-        finally
+        if (!o.IsAlive || !o.activeInHierarchy)
+            return;
+        for (var i = 0; i < components.Count; i++)
         {
-            ReturnScratch(scratch);
+            var c = components[i];
+            if (c.WantsLive && !c.IsLive && !c.Removed && o.activeInHierarchy)
+                GoLive(c);
         }
         // Children may be added or removed by hooks; walk a stable copy of the count.
         var children = o.transform.Children;
@@ -526,27 +504,6 @@ public sealed class World
         }
     }
 
-    private List<Component> RentScratch()
-    {
-        if (scratchPool.Count == 0)
-            return [];
-        var list = scratchPool[^1];
-        scratchPool.RemoveAt(scratchPool.Count - 1);
-        return list;
-    }
-
-    private void ReturnScratch(List<Component> list)
-    {
-        list.Clear();
-        scratchPool.Add(list);
-    }
-
-    private static void CopyComponents(SceneObject o, List<Component> into)
-    {
-        into.Clear();
-        foreach (var c in o.Components)
-            into.Add(c);
-    }
 
     private void GoLive(Component c)
     {

@@ -19,7 +19,7 @@ public sealed class Canvas : Behaviour
     public float matchWidthOrHeight = 1f;
 
     /// <summary>Optional camera the interface belongs to; null draws it over the screen.</summary>
-    public Component? renderCamera;
+    public Render.Camera? renderCamera;
 
     internal int RegistrationOrder { get; set; }
 

@@ -115,6 +115,21 @@ public static class UiKit
     public static Button Button(Component parent, string name, string label, Vector2 position, Vector2 size, ButtonColors? colors = null, Action? onClick = null, Vector2? anchor = null) =>
         Button(parent.sceneObject, name, label, position, size, colors, onClick, anchor);
 
+    /// <summary>A button that acts while held: press and release listeners (the release comes wherever the pointer is let go).</summary>
+    public static Button HoldButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Action onPress, Action onRelease, ButtonColors? colors = null, Vector2? anchor = null)
+    {
+        ArgumentNullException.ThrowIfNull(onPress);
+        ArgumentNullException.ThrowIfNull(onRelease);
+        var button = Button(parent, name, label, position, size, colors, null, anchor);
+        var events = button.sceneObject.AddComponent<PointerEvents>();
+        events.onPointerDown.AddListener(onPress);
+        events.onPointerUp.AddListener(onRelease);
+        return button;
+    }
+
+    public static Button HoldButton(Component parent, string name, string label, Vector2 position, Vector2 size, Action onPress, Action onRelease, ButtonColors? colors = null, Vector2? anchor = null) =>
+        HoldButton(parent.sceneObject, name, label, position, size, onPress, onRelease, colors, anchor);
+
     /// <summary>A horizontal bar with a fill (child "Fill") and, optionally, a round handle (child "Handle").</summary>
     public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float minValue, float maxValue, float value, Color background, Color fill, bool withHandle = false)
     {

@@ -33,6 +33,7 @@ public sealed class UiSystem
     private Vector2 lastPointer;
     private Vector2 stickBefore;
     private Button? keyPressed;
+    private bool keyboardInUse;
 
     internal UiSystem(World world) => this.world = world;
 
@@ -58,7 +59,10 @@ public sealed class UiSystem
     /// <summary>The focus is shown (it was moved or used by keys, not by the pointer).</summary>
     public bool FocusVisible { get; private set; }
 
-    /// <summary>Arrow keys, Tab and the d-pad move the focus; a scene that steers with the arrows turns this off.</summary>
+    /// <summary>
+    /// Arrow keys, Tab and the d-pad move the focus, and Enter, Space or the pad's South button press it.
+    /// A scene that drives with those keys turns this off; every scene load turns it back on.
+    /// </summary>
     public bool NavigationEnabled { get; set; } = true;
 
     /// <summary>Gives a button the focus and shows it (null clears the focus).</summary>
@@ -121,7 +125,12 @@ public sealed class UiSystem
         keyPressed = null;
         FocusedButton = null;
         FocusVisible = false;
+        // A scene that steers with the arrows turns navigation off for itself only.
+        NavigationEnabled = true;
     }
+
+    /// <summary>The last menu input came from keys or a pad (the focus then follows panel and scene changes).</summary>
+    public bool KeyboardInUse => keyboardInUse;
 
     // ---------------------------------------------------------------- layout and drawing order
 
@@ -272,8 +281,12 @@ public sealed class UiSystem
         ProcessPointer();
         if (FocusedButton is { } f && !IsFocusable(f))
             SetFocus(null, false);
-        if (NavigationEnabled)
-            ProcessNavigation();
+        if (!NavigationEnabled)
+            return;
+        // Someone working the menus by keys keeps a focus when a panel or a scene changes under it.
+        if (keyboardInUse && FocusedButton is null && buttons.Count > 0)
+            SetFocus(FirstInReadingOrder(), true);
+        ProcessNavigation();
     }
 
     private void ProcessPointer()
@@ -311,7 +324,10 @@ public sealed class UiSystem
     private void PointerWentDown(SceneObject? hit, Vector2 pos)
     {
         if (hit is not null)
+        {
             FocusVisible = false;
+            keyboardInUse = false;
+        }
         RefreshFocusTint();
         eventData.pressPosition = pos;
         eventData.delta = Vector2.Zero;
@@ -429,6 +445,10 @@ public sealed class UiSystem
             dir = new Vector2(1, 0);
         stickBefore = stick;
 
+        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
+        if (dir != Vector2.Zero || submitDown || input.GetKeyDown(Key.Tab))
+            keyboardInUse = true;
+
         if (input.GetKeyDown(Key.Tab))
         {
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -442,7 +462,6 @@ public sealed class UiSystem
                 SetFocus(Nearest(FocusedButton, dir) ?? FocusedButton, true);
         }
 
-        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         if (submitDown && FocusedButton is { } f && FocusVisible && IsReachable(f))
             PressByKey(f);
         var submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);

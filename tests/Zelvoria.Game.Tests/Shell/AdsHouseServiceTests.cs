@@ -90,4 +90,23 @@ public sealed class AdsHouseServiceTests
         foreach (var line in new[] { "Interstitial ad opening.", "Interstitial ad recorded an impression.", "Interstitial ad recorded a click.", "Interstitial ad closed." })
             Assert.True(w.Log.Contains(line), line);
     }
+
+    [Fact]
+    public async Task Under_autoplay_a_card_closes_itself_after_a_few_real_seconds_even_with_time_stopped()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        var service = HouseAdService.For(w, new GameOptions { Autoplay = true, AdLoadSeconds = 0f });
+        var m = AdMobManager.CreatePersistent(w, service);
+        w.Step(Frame);
+        m.RequestAndLoadInterstitialAd();
+        await service.LastLoad;
+        w.Time.timeScale = 0f;
+        m.ShowInterstitialAd();
+        w.Run(0.9f);
+        Assert.True(HouseAdCard.IsShowing(w));
+        w.Run(0.2f);
+        Assert.False(HouseAdCard.IsShowing(w));
+        Assert.True(w.Log.Contains("Interstitial ad closed."));
+    }
 }

@@ -105,3 +105,40 @@ public sealed class LifecycleTests
         Assert.False(SceneObject.Exists(child));
     }
 }
+
+[Collection("world")]
+public sealed class NestedWakeTests
+{
+    private sealed class Spawner : Behaviour
+    {
+        public SceneObject? template;
+        public SceneObject? spawned;
+
+        protected override void OnCreate() => spawned = Clone(template!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+    }
+
+    [Fact]
+    public void A_creation_step_that_clones_and_wakes_another_tree_leaves_its_own_object_waking_whole()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        Probe? after = null;
+        SceneObject? template = null;
+        w.Scenes.Register(0, "s", world =>
+        {
+            template = world.CreateTemplate("car");
+            template.AddComponent(new Probe { label = "car1" });
+            template.AddComponent(new Probe { label = "car2" });
+            var manager = world.CreateObject("manager");
+            manager.AddComponent(new Spawner { template = template });
+            after = manager.AddComponent(new Probe { label = "after" });
+        });
+        w.Scenes.LoadNow("s");
+        Assert.Equal(["after.create", "after.activate"], after!.journal);
+        var spawned = w.Find("car")!;
+        var probes = new List<Probe>();
+        spawned.GetComponents(probes);
+        Assert.All(probes, p => Assert.Equal([$"{p.label}.create", $"{p.label}.activate"], p.journal));
+        Assert.Equal(0, w.Log.Count(LogLevel.Error));
+    }
+}

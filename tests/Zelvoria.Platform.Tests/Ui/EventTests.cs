@@ -117,6 +117,30 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_hold_button_is_held_from_press_to_release_by_pointer_or_by_key()
+    {
+        var w = Make();
+        var held = false;
+        var canvas = UiKit.Canvas(w, "ui");
+        var pedal = UiKit.HoldButton(canvas, "accelerator", "GO", Vector2.Zero, new Vector2(200, 200), () => held = true, () => held = false);
+
+        Press(w, new Vector2(640, 360));
+        Assert.True(held);
+        MoveHeld(w, new Vector2(1100, 700)); // slid off the button: still held until let go
+        Assert.True(held);
+        Release(w, new Vector2(1100, 700));
+        Assert.False(held);
+
+        w.Ui.Focus(pedal);
+        w.Input.Script.Press(Input.Key.Enter);
+        w.Step(1f / 60f);
+        Assert.True(held);
+        w.Input.Script.Release(Input.Key.Enter);
+        w.Step(1f / 60f);
+        Assert.False(held);
+    }
+
+    [Fact]
     public void A_drag_begins_past_the_threshold_then_follows_and_ends_on_release()
     {
         var w = Make();
@@ -177,6 +201,23 @@ public sealed class EventTests
         scroll.clipContent = false;
         Click(w, new Vector2(1040, 360));
         Assert.Equal(["far"], clicks);
+    }
+
+    [Fact]
+    public void Graphics_are_drawn_canvas_by_canvas_in_tree_order_without_hidden_ones()
+    {
+        var w = Make();
+        var top = UiKit.Canvas(w, "top", sortingOrder: 2);
+        var bottom = UiKit.Canvas(w, "bottom", sortingOrder: 1);
+        UiKit.FullPanel(top, "hud", Color.white);
+        var panel = UiKit.FullPanel(bottom, "panel", Color.black);
+        UiKit.Label(panel, "caption", "hi", 20, Color.white, UiKit.Center, Vector2.Zero, new Vector2(100, 30));
+        UiKit.FullPanel(bottom, "hidden", Color.black).sceneObject.SetActive(false);
+        UiKit.FullPanel(bottom, "off", Color.black).enabled = false;
+
+        var drawn = new List<Graphic>();
+        w.Ui.CollectGraphics(drawn);
+        Assert.Equal(["panel", "caption", "hud"], drawn.ConvertAll(g => g.name));
     }
 
     [Fact]

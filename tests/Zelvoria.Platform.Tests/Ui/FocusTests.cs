@@ -76,7 +76,7 @@ public sealed class FocusTests
 
         b["c"].interactable = false;
         w.Step(1f / 60f);
-        Assert.Null(w.Ui.FocusedButton); // a focus that can no longer be pressed is dropped
+        Assert.Equal("a", Focused(w)); // a lost focus goes back to the first button while keys are in use
 
         var modal = UiKit.FullPanel(canvas, "modal", new Color(0, 0, 0, 0.6f));
         var ok = UiKit.Button(modal, "ok", "ok", new Vector2(0, -250), new Vector2(160, 60));
@@ -88,6 +88,31 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void After_a_panel_change_the_focus_lands_on_the_new_panel_but_not_after_a_click()
+    {
+        var (w, b, _, canvas) = Menu();
+        var next = UiKit.Group(canvas, "next");
+        next.sceneObject.SetActive(false);
+        var back = UiKit.Button(next, "back", "back", new Vector2(0, -250), new Vector2(160, 60));
+        b["b"].onClick.AddListener(() =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d" })
+                b[name].sceneObject.SetActive(false);
+            next.sceneObject.SetActive(true);
+        });
+
+        w.Ui.Focus(b["b"]);
+        Tap(w, Key.Enter);
+        w.Step(1f / 60f);
+        Assert.Same(back, w.Ui.FocusedButton);
+        Assert.True(w.Ui.FocusVisible);
+
+        Click(w, CenterOf(back)); // the pointer takes over: no ring until a key is used again
+        w.Step(1f / 60f);
+        Assert.False(w.Ui.FocusVisible);
+    }
+
+    [Fact]
     public void Without_navigation_the_arrows_leave_the_focus_alone()
     {
         var (w, _, clicks, _) = Menu();
@@ -96,5 +121,9 @@ public sealed class FocusTests
         Tap(w, Key.Space);
         Assert.Null(w.Ui.FocusedButton);
         Assert.Empty(clicks);
+
+        w.Scenes.Register(0, "next", _ => { });
+        w.Scenes.LoadNow("next");
+        Assert.True(w.Ui.NavigationEnabled); // the next scene starts with the keys working again
     }
 }

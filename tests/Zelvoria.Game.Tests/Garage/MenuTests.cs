@@ -1,0 +1,367 @@
+using Zelvoria.Game.Garage;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Prefs;
+
+namespace Zelvoria.Game.Tests.Garage;
+
+[Collection("world")]
+public sealed class MenuTests
+{
+    private static void Browse(MenuWorld m, int car)
+    {
+        m.Press("ButtonPlay");
+        while (m.Browser.currentCarIndex != car)
+            m.Press("ButtonNext");
+    }
+
+    [Fact]
+    public void A_fresh_install_opens_on_the_menu_with_no_cash_and_the_first_car()
+    {
+        var m = new MenuWorld();
+        Assert.Equal("PanelMenu", m.Panel);
+        Assert.Equal("$0", m.Label("TotalCash"));
+        Assert.True(m.Shown("RacingCars"));
+        Assert.True(PlayerInfo.tiltControl);
+        Assert.True(m.Find("MyTilt").activeSelf);
+        Assert.False(m.Find("MyButton").activeSelf);
+        Assert.True(m.Find("MySoundOn").activeSelf);
+        Assert.Equal(1f, m.World.Time.timeScale);
+
+        m.Press("ButtonPlay");
+        Assert.Equal("PanelSelection", m.Panel);
+        Assert.Equal("$5000", m.Label("CarPrice"));
+        Assert.Equal("1/6", m.Label("CarNum"));
+        Assert.True(m.Find("Car1").activeSelf);
+        Assert.False(m.Find("Car2").activeSelf);
+        Assert.Equal("DRIVE", m.Find("ButtonCar").transform.Find("Text")!.sceneObject.GetComponent<Platform.Ui.Text>()!.text);
+    }
+
+    [Fact]
+    public void On_a_fresh_install_car_1_starts_the_run_and_car_2_asks_for_cash()
+    {
+        var m = new MenuWorld();
+        Browse(m, 1);
+        Assert.Equal(1, m.World.Prefs.GetInt("SelectedCar"));
+        m.Press("ButtonCar");
+        Assert.Equal("PanelError", m.Panel);
+        Assert.Equal("Unlock vehicle by collecting $10000", m.Label("MessageText"));
+        Assert.False(m.Find("RacingCars").activeSelf);
+        Assert.Equal(0, PlayerInfo.unlockedVehicles);
+
+        m.Press("ButtonContinue");
+        Assert.Equal("PanelMenu", m.Panel);
+        Assert.True(m.Find("RacingCars").activeSelf);
+
+        Browse(m, 0);
+        m.Press("ButtonCar");
+        Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
+        Assert.Equal(0, PlayerInfo.currentVehicle);
+    }
+
+    [Theory]
+    [InlineData(12000, 2, 12000, 0, "Unlock vehicle by collecting $15000")]
+    [InlineData(12000, 1, 2000, 1, "Congratulations! Vehicle Unlocked")]
+    [InlineData(30000, 3, 10000, 1, "Congratulations! Vehicle Unlocked")]
+    public void Cash_buys_the_next_unlock_at_the_selected_cars_price(int cash, int car, int cashAfter, int unlockedAfter, string message)
+    {
+        var m = new MenuWorld(p => p.SetInt("cash", cash));
+        Browse(m, car);
+        m.Press("ButtonCar");
+        Assert.Equal(message, m.Label("MessageText"));
+        Assert.Equal(cashAfter, PlayerInfo.cash);
+        Assert.Equal(unlockedAfter, PlayerInfo.unlockedVehicles);
+        Assert.Equal("$" + cashAfter, m.Label("TotalCash"));
+        // A purchase is saved at once; a refusal stores nothing.
+        Assert.Equal(cashAfter, m.World.Prefs.GetInt("cash"));
+        Assert.Equal(unlockedAfter, m.World.Prefs.GetInt("unlockedVehicles"));
+        Assert.Equal("MainMenu", m.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Unlocks_come_in_order_so_a_far_car_stays_locked_after_one_purchase()
+    {
+        var m = new MenuWorld(p => p.SetInt("cash", 30000));
+        Browse(m, 3);
+        m.Press("ButtonCar");
+        m.Press("ButtonContinue");
+        Browse(m, 3);
+        m.Press("ButtonCar");
+        Assert.Equal("Unlock vehicle by collecting $20000", m.Label("MessageText"));
+        Assert.Equal(1, PlayerInfo.unlockedVehicles);
+
+        m.Press("ButtonContinue");
+        Browse(m, 1);
+        m.Press("ButtonCar");
+        Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
+        Assert.Equal(1, PlayerInfo.currentVehicle);
+        // The chosen car reaches the store only with the next save.
+        Assert.Equal(0, m.World.Prefs.GetInt("currentVehicle"));
+    }
+
+    [Fact]
+    public void Settings_are_saved_at_once_and_survive_a_restart()
+    {
+        var m = new MenuWorld();
+        m.Press("ButtonSettings");
+        Assert.Equal("PanelSettings", m.Panel);
+        m.Press("MyTilt");
+        Assert.False(PlayerInfo.tiltControl);
+        Assert.True(m.Shown("MyButton"));
+        m.Press("MySoundOn");
+        Assert.False(PlayerInfo.soundOnn);
+        Assert.True(m.Shown("MySoundOff"));
+        m.Press("ButtonSettingsBack");
+        Assert.Equal("PanelMenu", m.Panel);
+
+        var again = new MenuWorld(prefs: m.World.Prefs);
+        Assert.False(PlayerInfo.tiltControl);
+        Assert.False(PlayerInfo.soundOnn);
+        again.Press("ButtonSettings");
+        Assert.True(again.Shown("MyButton"));
+        Assert.False(again.Shown("MyTilt"));
+        Assert.True(again.Shown("MySoundOff"));
+        Assert.False(again.Shown("MySoundOn"));
+    }
+
+    [Fact]
+    public void The_music_follows_the_sound_switch_within_a_frame_and_clicks_go_quiet()
+    {
+        var m = new MenuWorld();
+        m.Music.clip = new AudioClip("tune", new float[44100]);
+        m.World.Step(MenuWorld.Frame);
+        Assert.True(m.Music.isPlaying);
+        var clicks = m.Find("Canvas").GetComponent<AudioSource>()!;
+
+        m.Press("ButtonSettings");
+        m.Press("MySoundOn");
+        Assert.False(m.Music.isPlaying);
+        m.Press("ButtonSettingsBack");
+        m.World.Step(MenuWorld.Frame);
+        m.Press("ButtonSettings");
+        Assert.False(clicks.isPlaying);
+
+        m.Press("MySoundOff");
+        Assert.True(m.Music.isPlaying);
+        Assert.False(clicks.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(4.6f, "5")]
+    [InlineData(4.5f, "4")]
+    [InlineData(3.5f, "4")]
+    [InlineData(2.5f, "2")]
+    [InlineData(0.49f, "0")]
+    [InlineData(-0.01f, "0")]
+    [InlineData(61.2f, "1")]
+    public void The_countdown_label_shows_whole_seconds_rounding_halves_to_even(float seconds, string label)
+    {
+        var m = new MenuWorld();
+        m.Menu.UpdateLevelTimer(seconds);
+        Assert.Equal(label, m.Label("CountDownText"));
+    }
+
+    [Fact]
+    public void The_exit_countdown_reads_5_to_0_and_stops_just_below_zero()
+    {
+        var m = new MenuWorld();
+        m.Press("ButtonExit");
+        Assert.Equal("PanelTimerCount", m.Panel);
+        Assert.False(m.Find("RacingCars").activeSelf);
+        var seen = new List<string>();
+        for (var i = 0; i < 330 && m.Panel == "PanelTimerCount"; i++)
+        {
+            var label = m.Label("CountDownText");
+            if (seen.Count == 0 || seen[^1] != label)
+                seen.Add(label);
+            m.World.Step(MenuWorld.Frame);
+        }
+        Assert.Equal(["5", "4", "3", "2", "1", "0"], seen);
+        Assert.Equal("0", m.Label("CountDownText"));
+        Assert.True(m.Menu.TimeLeft <= 0f);
+    }
+
+    [Fact]
+    public void Exit_with_a_working_ad_shows_it_over_the_quit_question_and_no_restores_time()
+    {
+        var m = new MenuWorld();
+        m.Press("ButtonExit");
+        var ad = m.Ads.Fill();
+        m.World.Run(4.8f);
+        Assert.Equal(0, ad.Shows);
+        m.World.Run(0.4f);
+        Assert.Equal(1, ad.Shows);
+        Assert.Equal("PanelQuit", m.Panel);
+
+        ad.Close();
+        m.World.Step(MenuWorld.Frame);
+        Assert.Equal(0f, m.World.Time.timeScale);
+        m.World.Run(1f);
+        Assert.Equal(0f, m.World.Time.timeScale);
+
+        m.Press("ButtonNo");
+        Assert.Equal(1f, m.World.Time.timeScale);
+        Assert.Equal("PanelMenu", m.Panel);
+        Assert.True(m.Find("RacingCars").activeSelf);
+        // The start step ran again: the countdown restarts behind the hidden panel.
+        Assert.True(m.Menu.TimeLeft > 4.9f);
+        Assert.False(m.World.Services.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("fail", "Interstitial ad failed to load with error: No network")]
+    [InlineData("empty", "Interstitial ad failed to load.")]
+    [InlineData("late", null)]
+    public void Exit_without_an_ad_still_asks_the_question_after_five_seconds(string answer, string? failure)
+    {
+        var m = new MenuWorld();
+        m.World.Log.Clear();
+        m.Press("ButtonExit");
+        if (answer == "fail")
+            m.Ads.Fail("No network");
+        else if (answer == "empty")
+            m.Ads.NoFill();
+        m.World.Run(5.2f);
+        Assert.Equal("PanelQuit", m.Panel);
+        Assert.True(m.World.Log.Contains("Requesting Interstitial ad."));
+        if (failure is not null)
+            Assert.True(m.World.Log.Contains(failure));
+        Assert.True(m.World.Log.Contains("Interstitial ad is not ready yet."));
+        Assert.Equal(1f, m.World.Time.timeScale);
+
+        m.Press("ButtonYes");
+        Assert.True(m.World.Services.QuitRequested);
+    }
+
+    [Fact]
+    public void Rate_more_and_share_reach_the_store_pages_and_the_clipboard()
+    {
+        var m = new MenuWorld();
+        m.Press("ButtonRate");
+        m.Press("ButtonMore");
+        Assert.Equal([GameConfig.Game.StorePageUrl, GameConfig.Game.MoreGamesUrl], m.Urls);
+
+        m.Press("ButtonShare");
+        Assert.Equal(["Zelvoria 3D is the best and unique car simulation game. " + GameConfig.Game.StorePageUrl + " "], m.Clipboard);
+        Assert.True(m.World.Log.Contains("shared \"Zelvoria\""));
+    }
+
+    [Theory]
+    [InlineData(9, 5, "6/6")]
+    [InlineData(-4, 0, "1/6")]
+    public void A_stored_car_outside_the_list_is_pulled_back_with_a_warning(int stored, int shown, string label)
+    {
+        var m = new MenuWorld(p => p.SetInt("SelectedCar", stored));
+        m.Press("ButtonPlay");
+        Assert.Equal(shown, m.Browser.currentCarIndex);
+        Assert.Equal(label, m.Label("CarNum"));
+        Assert.True(m.Find("Car" + (shown + 1)).activeSelf);
+        Assert.True(m.World.Log.Contains("\"SelectedCar\" holds " + stored, LogLevel.Warning));
+
+        PlayerInfo.unlockedVehicles = 9;
+        m.Menu.ButtonNoClick();
+        m.Press("ButtonPlay");
+        m.Press("ButtonCar");
+        Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
+        Assert.Equal(shown, PlayerInfo.currentVehicle);
+    }
+
+    [Fact]
+    public void A_negative_unlock_count_is_raised_to_zero_so_the_first_car_plays()
+    {
+        var m = new MenuWorld(p => p.SetInt("unlockedVehicles", -3));
+        Assert.Equal(0, PlayerInfo.unlockedVehicles);
+        Assert.True(m.World.Log.Contains("\"unlockedVehicles\" holds -3", LogLevel.Warning));
+        m.Press("ButtonPlay");
+        m.Press("ButtonCar");
+        Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_menu_works_from_the_keyboard_with_escape_going_back()
+    {
+        var m = new MenuWorld();
+        var ui = m.World.Ui;
+        m.Tap(Key.Tab);
+        Assert.True(ui.FocusVisible);
+        Assert.Equal("ButtonPlay", ui.FocusedButton!.name);
+        m.Tap(Key.Enter);
+        Assert.Equal("PanelSelection", m.Panel);
+        Assert.Equal("ButtonCar", ui.FocusedButton!.name);
+
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelMenu", m.Panel);
+        Assert.Equal("ButtonPlay", ui.FocusedButton!.name);
+
+        m.Tap(Key.Down);
+        Assert.Equal("ButtonSettings", ui.FocusedButton!.name);
+        m.Tap(Key.Enter);
+        Assert.Equal("PanelSettings", m.Panel);
+        var first = ui.FocusedButton!.name;
+        Assert.Equal("MyTilt", first);
+        m.Tap(Key.Space);
+        Assert.False(PlayerInfo.tiltControl);
+        // The toggle swapped its button; the focus moves onto the one that took its place.
+        Assert.Equal("MyButton", ui.FocusedButton!.name);
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelMenu", m.Panel);
+
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelTimerCount", m.Panel);
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelTimerCount", m.Panel);
+        m.World.Run(5.2f);
+        Assert.Equal("PanelQuit", m.Panel);
+        Assert.Equal("ButtonNo", ui.FocusedButton!.name);
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelMenu", m.Panel);
+    }
+
+    [Theory]
+    [InlineData(0, "PanelSelection")]
+    [InlineData(1, "awakeScene")]
+    [InlineData(2, "mainMenu")]
+    public void The_mode_strip_leads_to_the_run_the_race_and_the_traffic_loop(int mode, string where)
+    {
+        var m = new MenuWorld();
+        m.Press("Mode" + (3 + mode));
+        if (where.StartsWith("Panel", StringComparison.Ordinal))
+            Assert.Equal(where, m.Panel);
+        else
+            Assert.Equal(where, m.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_profile_is_reloaded_at_every_visit()
+    {
+        var store = new PreferenceStore();
+        var m = new MenuWorld(prefs: store);
+        PlayerInfo.cash = 777;
+        m.World.Scenes.LoadNow("MainMenu");
+        m.World.Step(MenuWorld.Frame);
+        Assert.Equal(0, PlayerInfo.cash);
+        Assert.Equal("$0", m.Label("TotalCash"));
+    }
+
+    [Fact]
+    public void The_mode_strip_brings_a_focused_mode_to_the_centre_and_shows_its_blurb()
+    {
+        var m = new MenuWorld();
+        m.World.Run(2f);
+        var scroller = m.Find("PanelMenu").GetComponent<GameScroller>()!;
+        Assert.Equal(3, scroller.NearestButton);
+        Assert.StartsWith("DINO RUN", m.Label("ModeBlurb"), StringComparison.Ordinal);
+
+        m.World.Ui.Focus(m.Find("Mode4").GetComponent<Platform.Ui.Button>());
+        m.World.Run(2f);
+        Assert.Equal(4, scroller.NearestButton);
+        Assert.False(scroller.IsDragging);
+        Assert.StartsWith("CIRCUIT RACE", m.Label("ModeBlurb"), StringComparison.Ordinal);
+        Assert.True(m.Find("Mode4").transform.localScale.X > m.Find("Mode3").transform.localScale.X);
+
+        m.Tap(Key.Enter);
+        Assert.Equal("awakeScene", m.World.Scenes.ActiveSceneName);
+    }
+}
