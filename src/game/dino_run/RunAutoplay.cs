@@ -60,6 +60,13 @@ public sealed class RunAutoplay : Behaviour
         TargetLane = car is null ? 0f : NearestLane(car.transform.position.X);
     }
 
+    // Leaving the run early (menu, retry from the pause screen) also gives the player's choice back.
+    protected override void OnDeactivate()
+    {
+        if (!runEnded)
+            PlayerInfo.tiltControl = tiltWasOn;
+    }
+
     protected override void OnFrame()
     {
         if (manager is null)
