@@ -29,6 +29,10 @@ public sealed class RunAutoplay : Behaviour
 
     private readonly List<SceneObject> killers = [];
     private readonly List<SceneObject> crossing = [];
+    private readonly List<Vector3> killerVelocities = [];
+    private readonly List<Vector3> crossingVelocities = [];
+    private readonly List<Vector3> killerPositions = [];
+    private readonly List<Vector3> crossingPositions = [];
     private readonly List<SceneObject> herds = [];
     private objectsManager? manager;
     private SceneObject? car;
@@ -139,12 +143,12 @@ public sealed class RunAutoplay : Behaviour
         {
             // Moving over takes time, and staying put is worth a little: no dithering between equal lanes.
             var cost = MathF.Abs(lane - carPos.X) * 0.05f + (lane == TargetLane ? 0f : 0.1f);
-            cost += killerWeight * Danger(lane, carPos, forward, killers);
-            cost += Danger(lane, carPos, forward, crossing);
+            cost += killerWeight * Danger(lane, carPos, forward, killerPositions, killerVelocities);
+            cost += Danger(lane, carPos, forward, crossingPositions, crossingVelocities);
             // The lanes on the way over count too: a killer there would meet the car as it passes.
             foreach (var between in lanes)
                 if (IsBetween(between, carPos.X, lane))
-                    cost += killerWeight * Danger(between, carPos, forward, killers);
+                    cost += killerWeight * Danger(between, carPos, forward, killerPositions, killerVelocities);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -168,6 +172,19 @@ public sealed class RunAutoplay : Behaviour
         }
         foreach (var herd in herds)
             Collect(herd.transform, "CROSSING", crossing);
+        Measure(killers, killerPositions, killerVelocities);
+        Measure(crossing, crossingPositions, crossingVelocities);
+    }
+
+    private static void Measure(List<SceneObject> dinosaurs, List<Vector3> positions, List<Vector3> velocities)
+    {
+        positions.Clear();
+        velocities.Clear();
+        foreach (var dino in dinosaurs)
+        {
+            positions.Add(dino.transform.position);
+            velocities.Add(Velocity(dino));
+        }
     }
 
     private static void Collect(Transform t, string tag, List<SceneObject> into)
@@ -184,16 +201,16 @@ public sealed class RunAutoplay : Behaviour
     private static bool IsBetween(float lane, float from, float to) =>
         MathF.Abs(lane - to) > 0.5f && MathF.Abs(lane - from) > 0.5f && lane > MathF.Min(from, to) && lane < MathF.Max(from, to);
 
-    private float Danger(float lane, Vector3 carPos, float forward, List<SceneObject> dinosaurs)
+    private float Danger(float lane, Vector3 carPos, float forward, List<Vector3> positions, List<Vector3> velocities)
     {
         var danger = 0f;
-        foreach (var dino in dinosaurs)
+        for (var i = 0; i < positions.Count; i++)
         {
-            var p = dino.transform.position;
+            var p = positions[i];
             var dz = p.Z - carPos.Z;
             if (dz < -3f || dz > lookAhead)
                 continue;
-            var velocity = Velocity(dino);
+            var velocity = velocities[i];
             var closing = forward - velocity.Z;
             var t = closing > 0.5f ? MathF.Max(dz, 0f) / closing : 0f;
             var x = p.X + velocity.X * t;
