@@ -78,11 +78,11 @@ public static class Level001Interface
         score.bold = true;
 
         var livesBox = UiKit.Image(games, "LivesBox", Palette.UiShadow, UiKit.TopLeft, new Vector2(300f, -20f), new Vector2(170f, 64f), null, 16f);
-        UiKit.Label(livesBox, "Heart", "\u2665", 40, Palette.UiBad, UiKit.Left, new Vector2(14f, 0f), new Vector2(50f, 60f));
+        UiKit.Label(livesBox, "LivesCaption", "LIVES", 22, Palette.UiBad, UiKit.Left, new Vector2(14f, 0f), new Vector2(80f, 60f), TextAnchor.MiddleLeft).bold = true;
         var lives = UiKit.Label(livesBox, "hitsLeftText", "", 40, Palette.UiText, UiKit.Right, new Vector2(-18f, 0f), new Vector2(90f, 60f), TextAnchor.MiddleRight);
         lives.bold = true;
 
-        var speed = UiKit.Label(games, "speedText", "", 34, Palette.UiText, UiKit.BottomRight, new Vector2(-130f, 36f), new Vector2(220f, 50f));
+        var speed = UiKit.Label(games, "speedText", "", 30, Palette.UiText, UiKit.BottomRight, new Vector2(-40f, 24f), new Vector2(200f, 44f));
         speed.bold = true;
         speed.outline = Palette.UiTextDark;
 
@@ -98,9 +98,9 @@ public static class Level001Interface
 
     private static void Speedometer(SceneObject games)
     {
-        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 90f), new Vector2(180f, 180f), null, 90f);
+        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-50f, 74f), new Vector2(180f, 180f), null, 90f);
         // Marks every 40: the needle turns 2.1 degrees per unit of speed from 200 degrees at rest.
-        for (var v = 0; v <= 160; v += 40)
+        for (var v = 0; v <= 120; v += 40)
         {
             var angle = (200f - 2.1f * v) * MathF.PI / 180f;
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 62f;
@@ -118,8 +118,8 @@ public static class Level001Interface
     private static SceneObject SteeringButtons(SceneObject games, VehicleControls controls)
     {
         var group = UiKit.Group(games, "SteerButtons").sceneObject;
-        Hold(group, "LeftButton", "\u25C0", new Vector2(40f, 40f), Orange, controls.moveLeft, controls.resetMove);
-        Hold(group, "RightButton", "\u25B6", new Vector2(210f, 40f), Orange, controls.moveRight, controls.resetMove);
+        Hold(group, "LeftButton", "<", new Vector2(40f, 40f), Orange, controls.moveLeft, controls.resetMove);
+        Hold(group, "RightButton", ">", new Vector2(210f, 40f), Orange, controls.moveRight, controls.resetMove);
         return group;
     }
 
@@ -127,14 +127,14 @@ public static class Level001Interface
     {
         var group = UiKit.Group(games, "TiltControls").sceneObject;
         var badge = UiKit.Image(group, "TiltBadge", Palette.UiShadow, UiKit.BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 110f), null, 20f);
-        UiKit.Label(badge, "TiltText", "\u25C0  TILT TO STEER  \u25B6", 28, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(300f, 100f)).bold = true;
+        UiKit.Label(badge, "TiltText", "<  TILT TO STEER  >", 28, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(300f, 100f)).bold = true;
         return group;
     }
 
     private static void Pedals(SceneObject games, VehicleControls controls)
     {
-        Hold(games, "BrakeButton", "BRAKE", new Vector2(-440f, 40f), Stop, controls.brake, controls.r_brake, UiKit.BottomRight);
-        Hold(games, "AcceleratorButton", "GAS", new Vector2(-270f, 40f), Go, controls.accelerator, controls.r_accelerator, UiKit.BottomRight);
+        Hold(games, "BrakeButton", "BRAKE", new Vector2(-420f, 40f), Stop, controls.brake, controls.r_brake, UiKit.BottomRight);
+        Hold(games, "AcceleratorButton", "GAS", new Vector2(-250f, 40f), Go, controls.accelerator, controls.r_accelerator, UiKit.BottomRight);
     }
 
     private static void Hold(SceneObject parent, string name, string label, Vector2 at, ButtonColors colors, Action press, Action release, Vector2? anchor = null)

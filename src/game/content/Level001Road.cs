@@ -32,19 +32,35 @@ public static class Level001Road
 
     public static float LaneCentre(int lane) => (lane - (Lanes - 1) * 0.5f) * LaneWidth;
 
-    public static void Build(World world)
+    private static readonly Lazy<Material> AsphaltMaterial = new(() => new Material("dino-run asphalt") { mainTexture = Textures.Asphalt(Lanes) });
+    private static readonly Lazy<Material> GrassMaterial = new(() => new Material("dino-run grass") { mainTexture = Textures.Grass });
+
+    // The roadside is the same on every load of the run, so it is built once.
+    private static readonly Lazy<(Mesh[] railed, Mesh[] open)> RoadsideMeshes = new(BuildRoadside);
+    private static readonly Lazy<Mesh> GateMesh = new(BuildGate);
+    private static readonly Lazy<Mesh> SignMesh = new(BuildSign);
+
+    private static (Mesh[] railed, Mesh[] open) BuildRoadside()
     {
-        var asphalt = new Material("dino-run asphalt") { mainTexture = Textures.Asphalt(Lanes) };
-        var grass = new Material("dino-run grass") { mainTexture = Textures.Grass };
-        var painted = Level001Templates.PaintedMaterial;
         var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
-        var scenery = new Mesh[SceneryVariants];
-        var withSides = new Mesh[SceneryVariants];
+        var railed = new Mesh[SceneryVariants];
+        var open = new Mesh[SceneryVariants];
         for (var v = 0; v < SceneryVariants; v++)
         {
-            scenery[v] = SceneryChunk(v);
-            withSides[v] = Roadside(scenery[v], segment.Sides, v);
+            var scenery = SceneryChunk(v);
+            railed[v] = Roadside(scenery, segment.Sides, v);
+            open[v] = Roadside(scenery, null, v);
         }
+        return (railed, open);
+    }
+
+    public static void Build(World world)
+    {
+        var asphalt = AsphaltMaterial.Value;
+        var grass = GrassMaterial.Value;
+        var painted = Level001Templates.PaintedMaterial;
+        var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
+        var (withSides, openSides) = RoadsideMeshes.Value;
 
         var roadRoot = world.CreateObject("Road");
         var chunks = (int)MathF.Ceiling((Length - StartZ) / ChunkLength);
@@ -57,7 +73,7 @@ public static class Level001Road
             Renderer(world, chunk, "Ground", segment.Ground, grass);
             // Rails would fence the herds out, so the stretches with a crossing go without them.
             var open = HasCrossing(z);
-            Renderer(world, chunk, "Scenery", open ? Roadside(scenery[i % SceneryVariants], null, i) : withSides[i % SceneryVariants], painted);
+            Renderer(world, chunk, "Scenery", open ? openSides[i % SceneryVariants] : withSides[i % SceneryVariants], painted);
         }
 
         // One long surface for the killers to land on.
@@ -74,9 +90,17 @@ public static class Level001Road
     private static Mesh Roadside(Mesh scenery, Mesh? sides, int variant)
     {
         var merge = new MeshMerge().Add(scenery, Matrix4x4.Identity);
-        if (sides is not null)
-            merge.Add(sides, Matrix4x4.Identity);
+        merge.Add(sides ?? Kerbs(), Matrix4x4.Identity);
         return merge.Build("dino-run roadside " + variant);
+    }
+
+    // Where the herds cross, the road keeps its kerbs but has no rails.
+    private static Mesh Kerbs()
+    {
+        var b = new MeshBuilder();
+        for (var side = -1; side <= 1; side += 2)
+            b.Box(new Vector3(side * (Width * 0.5f + 0.25f), 0.08f, 0f), new Vector3(0.5f, 0.16f, ChunkLength), Palette.Concrete);
+        return b.Build("dino-run kerbs");
     }
 
     private static bool HasCrossing(float chunkCentre) =>
@@ -100,7 +124,7 @@ public static class Level001Road
         {
             for (var z = -half; z < half; z += 40f)
                 merge.Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
-            for (var k = 0; k < 60; k++)
+            for (var k = 0; k < 40; k++)
             {
                 var x = side * (14f + 70f * (float)Math.Pow(random.NextDouble(), 1.6));
                 var z = -half + (float)random.NextDouble() * ChunkLength;
@@ -122,7 +146,7 @@ public static class Level001Road
             // Far hills close the view under the fog.
             for (var k = 0; k < 4; k++)
             {
-                var x = side * (190f + 80f * (float)random.NextDouble());
+                var x = side * (170f + 60f * (float)random.NextDouble());
                 var z = -half + (k + 0.5f) * ChunkLength / 4f;
                 var hill = Models.Rock(random.Next(Models.RockVariants));
                 merge.Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
@@ -134,7 +158,7 @@ public static class Level001Road
     private static Matrix4x4 Place(Vector3 at, float yaw, float scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
 
-    private static void StartGate(World world, Material painted)
+    private static Mesh BuildGate()
     {
         var b = new MeshBuilder();
         var postX = Width * 0.5f + 1.2f;
@@ -145,10 +169,15 @@ public static class Level001Road
             var x = -postX + (i + 0.5f) * (2f * postX / 14f);
             b.Box(new Vector3(x, 6.2f, 0f), new Vector3(2f * postX / 14f, 1.2f, 0.5f), i % 2 == 0 ? Palette.CarBlack : Palette.CarWhite);
         }
+        return b.Build("dino-run start gate");
+    }
+
+    private static void StartGate(World world, Material painted)
+    {
         var gate = world.CreateObject("StartGate");
         gate.transform.position = new Vector3(0f, 0f, 18f);
         var r = gate.AddComponent<MeshRenderer>();
-        r.mesh = b.Build("dino-run start gate");
+        r.mesh = GateMesh.Value;
         r.sharedMaterial = painted;
         // Once the car has passed it, the gate is never seen again.
         gate.AddComponent<Destroyer>();
@@ -206,16 +235,21 @@ public static class Level001Road
         box.size = new Vector3(0.6f, 3f, 34f);
     }
 
-    private static void Sign(World world, SceneObject crossing, Vector3 at)
+    private static Mesh BuildSign()
     {
         var b = new MeshBuilder();
         b.Box(new Vector3(0f, 1.4f, 0f), new Vector3(0.15f, 2.8f, 0.15f), Palette.Metal);
         b.Box(new Vector3(0f, 3.3f, 0f), Rotation.Euler(0f, 0f, 45f), new Vector3(1.7f, 1.7f, 0.1f), Palette.WarningYellow);
         b.Box(new Vector3(0f, 3.3f, 0.04f), Rotation.Euler(0f, 0f, 45f), new Vector3(1.85f, 1.85f, 0.06f), Palette.CarBlack);
+        return b.Build("dino-run crossing sign");
+    }
+
+    private static void Sign(World world, SceneObject crossing, Vector3 at)
+    {
         var sign = world.CreateObject("CrossingSign", crossing);
         sign.transform.localPosition = at;
         var r = sign.AddComponent<MeshRenderer>();
-        r.mesh = b.Build("dino-run crossing sign");
+        r.mesh = SignMesh.Value;
         r.sharedMaterial = Level001Templates.PaintedMaterial;
         var textAt = crossing.transform.position + at + new Vector3(0f, 3.3f, -0.12f);
         UiKit.WorldText(world, "SignText", "DINO\nXING", textAt, Quaternion.Identity, Palette.CarBlack, 0.06f, 40, crossing);

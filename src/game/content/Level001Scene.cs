@@ -60,7 +60,7 @@ public static class Level001Scene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 700f;
+        camera.farClipPlane = 450f;
         var follow = cam.AddComponent<VehicleCamera>();
         follow.distance = 9f;
         follow.height = 2.6f;
@@ -86,7 +86,7 @@ public static class Level001Scene
         var render = world.Render;
         render.skyColor = Palette.Sky;
         render.fogColor = Palette.Fog;
-        render.fogDensity = 0.0045f;
+        render.fogDensity = 0.006f;
         render.ambient = Palette.Ambient;
         var sun = world.CreateObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, 35f, 0f);

@@ -29,6 +29,11 @@ public sealed class RunAutoplay : Behaviour
 
     private readonly List<SceneObject> killers = [];
     private readonly List<SceneObject> crossing = [];
+    private readonly List<Vector3> killerVelocities = [];
+    private readonly List<Vector3> crossingVelocities = [];
+    private readonly List<Vector3> killerPositions = [];
+    private readonly List<Vector3> crossingPositions = [];
+    private readonly List<SceneObject> herds = [];
     private objectsManager? manager;
     private SceneObject? car;
     private playerCarControl? carControl;
@@ -45,6 +50,9 @@ public sealed class RunAutoplay : Behaviour
     {
         manager = Find("ObjectManager")?.GetComponent<objectsManager>();
         car = Find("CAR");
+        foreach (var crossingName in (ReadOnlySpan<string>)["road1", "road2"])
+            if (Find(crossingName) is { } herd)
+                herds.Add(herd);
         carControl = car?.GetComponent<playerCarControl>();
         foreach (var panel in VehicleControls.Instance.MyPanels)
             if (panel.name == "windowGameOver")
@@ -54,6 +62,13 @@ public sealed class RunAutoplay : Behaviour
         PlayerInfo.tiltControl = false;
         startTime = Time.time;
         TargetLane = car is null ? 0f : NearestLane(car.transform.position.X);
+    }
+
+    // Leaving the run early (menu, retry from the pause screen) also gives the player's choice back.
+    protected override void OnDeactivate()
+    {
+        if (!runEnded)
+            PlayerInfo.tiltControl = tiltWasOn;
     }
 
     protected override void OnFrame()
@@ -121,22 +136,19 @@ public sealed class RunAutoplay : Behaviour
     {
         var carPos = car!.transform.position;
         var forward = MathF.Max(carControl!.carSpeed * carControl.isDoubleSpeed * carControl.turnSpeed, 1f);
-        killers.Clear();
-        world.FindAllWithTag("KILLER", killers);
-        crossing.Clear();
-        world.FindAllWithTag("CROSSING", crossing);
+        GatherDinosaurs();
         var best = TargetLane;
         var bestCost = float.PositiveInfinity;
         foreach (var lane in lanes)
         {
             // Moving over takes time, and staying put is worth a little: no dithering between equal lanes.
             var cost = MathF.Abs(lane - carPos.X) * 0.05f + (lane == TargetLane ? 0f : 0.1f);
-            cost += killerWeight * Danger(lane, carPos, forward, killers);
-            cost += Danger(lane, carPos, forward, crossing);
+            cost += killerWeight * Danger(lane, carPos, forward, killerPositions, killerVelocities);
+            cost += Danger(lane, carPos, forward, crossingPositions, crossingVelocities);
             // The lanes on the way over count too: a killer there would meet the car as it passes.
             foreach (var between in lanes)
                 if (IsBetween(between, carPos.X, lane))
-                    cost += killerWeight * Danger(between, carPos, forward, killers);
+                    cost += killerWeight * Danger(between, carPos, forward, killerPositions, killerVelocities);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -146,19 +158,59 @@ public sealed class RunAutoplay : Behaviour
         return best;
     }
 
+    // Walked by index rather than by the tag search, which would make garbage every frame.
+    private void GatherDinosaurs()
+    {
+        killers.Clear();
+        crossing.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.activeSelf && root.IsAlive && root.CompareTag("KILLER"))
+                killers.Add(root);
+        }
+        foreach (var herd in herds)
+            Collect(herd.transform, "CROSSING", crossing);
+        Measure(killers, killerPositions, killerVelocities);
+        Measure(crossing, crossingPositions, crossingVelocities);
+    }
+
+    private static void Measure(List<SceneObject> dinosaurs, List<Vector3> positions, List<Vector3> velocities)
+    {
+        positions.Clear();
+        velocities.Clear();
+        foreach (var dino in dinosaurs)
+        {
+            positions.Add(dino.transform.position);
+            velocities.Add(Velocity(dino));
+        }
+    }
+
+    private static void Collect(Transform t, string tag, List<SceneObject> into)
+    {
+        var o = t.sceneObject;
+        if (!o.activeSelf || !o.IsAlive)
+            return;
+        if (o.CompareTag(tag))
+            into.Add(o);
+        for (var i = 0; i < t.childCount; i++)
+            Collect(t.GetChild(i), tag, into);
+    }
+
     private static bool IsBetween(float lane, float from, float to) =>
         MathF.Abs(lane - to) > 0.5f && MathF.Abs(lane - from) > 0.5f && lane > MathF.Min(from, to) && lane < MathF.Max(from, to);
 
-    private float Danger(float lane, Vector3 carPos, float forward, List<SceneObject> dinosaurs)
+    private float Danger(float lane, Vector3 carPos, float forward, List<Vector3> positions, List<Vector3> velocities)
     {
         var danger = 0f;
-        foreach (var dino in dinosaurs)
+        for (var i = 0; i < positions.Count; i++)
         {
-            var p = dino.transform.position;
+            var p = positions[i];
             var dz = p.Z - carPos.Z;
             if (dz < -3f || dz > lookAhead)
                 continue;
-            var velocity = Velocity(dino);
+            var velocity = velocities[i];
             var closing = forward - velocity.Z;
             var t = closing > 0.5f ? MathF.Max(dz, 0f) / closing : 0f;
             var x = p.X + velocity.X * t;

@@ -141,6 +141,17 @@ public sealed class CameraAndHelperTests
     }
 
     [Fact]
+    public void The_built_in_driver_steers_with_the_buttons_and_gives_tilt_steering_back_when_the_run_is_left()
+    {
+        var run = new DinoRunWorld(tilt: true, autoplay: true);
+        run.Run(1f);
+        Assert.False(Zelvoria.Game.Shell.PlayerInfo.tiltControl);
+        run.Controls.mainMenu();
+        run.Step();
+        Assert.True(Zelvoria.Game.Shell.PlayerInfo.tiltControl);
+    }
+
+    [Fact]
     public void The_built_in_driver_survives_the_first_minute_then_plays_to_the_end_and_retries()
     {
         var run = new DinoRunWorld(autoplay: true);
