@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
 
@@ -22,7 +23,7 @@ public static class Level001Interface
         var canvas = UiKit.Canvas(world, "RunCanvas", 0);
         var games = UiKit.Group(canvas, "PanelGames").sceneObject;
         Hud(games, manager);
-        Speedometer(games);
+        Speedometer(games, manager.speedText!);
         var steer = SteeringButtons(games, controls);
         var tilt = TiltControls(games);
         Pedals(games, controls);
@@ -82,7 +83,7 @@ public static class Level001Interface
         var lives = UiKit.Label(livesBox, "hitsLeftText", "", 40, Palette.UiText, UiKit.Right, new Vector2(-18f, 0f), new Vector2(90f, 60f), TextAnchor.MiddleRight);
         lives.bold = true;
 
-        var speed = UiKit.Label(games, "speedText", "", 30, Palette.UiText, UiKit.BottomRight, new Vector2(-40f, 24f), new Vector2(200f, 44f));
+        var speed = UiKit.Label(games, "speedText", "", 28, Palette.UiText, UiKit.BottomRight, Vector2.Zero, new Vector2(200f, 36f));
         speed.bold = true;
         speed.outline = Palette.UiTextDark;
 
@@ -96,30 +97,52 @@ public static class Level001Interface
         manager.bonusScoreText = bonus;
     }
 
-    private static void Speedometer(SceneObject games)
+    private static void Speedometer(SceneObject games, Text speed)
     {
-        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-50f, 74f), new Vector2(180f, 180f), null, 90f);
-        // Marks every 40: the needle turns 2.1 degrees per unit of speed from 200 degrees at rest.
-        for (var v = 0; v <= 120; v += 40)
+        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 64f), new Vector2(200f, 200f), null, 100f);
+        // The needle turns 2.1 degrees clockwise per unit of speed from 200 degrees at rest, more than a full
+        // turn up to 200, so the scale winds inward as it goes and the two ends of it do not meet.
+        for (var v = 0; v <= 200; v += 20)
         {
-            var angle = (200f - 2.1f * v) * MathF.PI / 180f;
-            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 62f;
-            UiKit.Label(dial, "Mark" + v, v.ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.UiText.WithAlpha(0.85f), UiKit.Center, at, new Vector2(50f, 24f));
+            var angle = NeedleAngle(v);
+            var tick = UiKit.Image(dial, "Tick" + v, Palette.UiText.WithAlpha(0.7f), UiKit.Center, OnDial(angle, ScaleRadius(v) + 14f), new Vector2(v % 40 == 0 ? 12f : 7f, 3f));
+            tick.raycastTarget = false;
+            tick.transform.localRotation = Rotation.Euler(0f, 0f, angle);
+            if (v % 40 == 0)
+                UiKit.Label(dial, "Mark" + v, v.ToString(System.Globalization.CultureInfo.InvariantCulture), 17, Palette.UiText.WithAlpha(0.9f), UiKit.Center, OnDial(angle, ScaleRadius(v)), new Vector2(44f, 22f)).raycastTarget = false;
         }
-        var needle = UiKit.Image(dial, "Needle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(74f, 6f), null, 3f);
+        var needle = UiKit.Image(dial, "Needle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(60f, 6f), null, 3f);
         var rt = needle.rectTransform!;
         rt.pivot = new Vector2(0f, 0.5f);
         needle.raycastTarget = false;
         var hub = UiKit.Image(needle, "Hub", Palette.UiText, UiKit.Left, new Vector2(-8f, 0f), new Vector2(16f, 16f), null, 8f);
         hub.raycastTarget = false;
         dial.sceneObject.AddComponent<SpeedoMeter>();
+
+        // The readout hangs under the dial, so it moves with it and never slips under the pedals.
+        speed.transform.SetParent(dial.transform, false);
+        var label = speed.rectTransform!;
+        label.anchorMin = label.anchorMax = new Vector2(0.5f, 0f);
+        label.pivot = new Vector2(0.5f, 1f);
+        label.anchoredPosition = new Vector2(0f, 2f);
+        label.sizeDelta = new Vector2(200f, 36f);
+    }
+
+    private static float NeedleAngle(float speed) => 200f - 2.1f * speed;
+
+    private static float ScaleRadius(float speed) => 70f - 0.12f * speed;
+
+    private static Vector2 OnDial(float degrees, float radius)
+    {
+        var a = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
     }
 
     private static SceneObject SteeringButtons(SceneObject games, VehicleControls controls)
     {
         var group = UiKit.Group(games, "SteerButtons").sceneObject;
-        Hold(group, "LeftButton", "<", new Vector2(40f, 40f), Orange, controls.moveLeft, controls.resetMove);
-        Hold(group, "RightButton", ">", new Vector2(210f, 40f), Orange, controls.moveRight, controls.resetMove);
+        BigCaption(Hold(group, "LeftButton", "\u25C0", new Vector2(40f, 40f), Orange, controls.moveLeft, controls.resetMove));
+        BigCaption(Hold(group, "RightButton", "\u25B6", new Vector2(210f, 40f), Orange, controls.moveRight, controls.resetMove));
         return group;
     }
 
@@ -128,6 +151,9 @@ public static class Level001Interface
         var group = UiKit.Group(games, "TiltControls").sceneObject;
         var badge = UiKit.Image(group, "TiltBadge", Palette.UiShadow, UiKit.BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 110f), null, 20f);
         UiKit.Label(badge, "TiltText", "<  TILT TO STEER  >", 28, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(300f, 100f)).bold = true;
+        MenuTiltHint.Build(group);
+        // Hidden from the start without tilt steering, so the hint does not count a showing nobody saw.
+        group.SetActive(PlayerInfo.tiltControl);
         return group;
     }
 
@@ -137,12 +163,20 @@ public static class Level001Interface
         Hold(games, "AcceleratorButton", "GAS", new Vector2(-250f, 40f), Go, controls.accelerator, controls.r_accelerator, UiKit.BottomRight);
     }
 
-    private static void Hold(SceneObject parent, string name, string label, Vector2 at, ButtonColors colors, Action press, Action release, Vector2? anchor = null)
+    // Arrows are read at a glance with a thumb over them: they fill the button.
+    private static void BigCaption(Button button)
+    {
+        if (button.transform.Find("Text")?.sceneObject.GetComponent<Text>() is { } caption)
+            caption.fontSize = 64f;
+    }
+
+    private static Button Hold(SceneObject parent, string name, string label, Vector2 at, ButtonColors colors, Action press, Action release, Vector2? anchor = null)
     {
         var corner = anchor ?? UiKit.BottomLeft;
         var button = UiKit.Button(parent, name, label, at, new Vector2(150f, 110f), colors, null, corner);
         var hold = button.sceneObject.AddComponent<RunHoldButton>();
         hold.onPress.AddListener(press);
         hold.onRelease.AddListener(release);
+        return button;
     }
 }

@@ -15,13 +15,24 @@ public sealed class RunKeyboard : Behaviour
     private bool accelerating;
     private bool braking;
     private objectsManager? manager;
+    private SceneObject? drivingPanel;
 
-    protected override void OnStart() => manager = Find("ObjectManager")?.GetComponent<objectsManager>();
+    // The run opens on the driving panel, so the first frame's input must not work the menus either.
+    protected override void OnCreate() => world.Ui.NavigationEnabled = false;
+
+    protected override void OnStart()
+    {
+        manager = Find("ObjectManager")?.GetComponent<objectsManager>();
+        foreach (var panel in VehicleControls.Instance.MyPanels)
+            if (panel.name == "PanelGames")
+                drivingPanel = panel;
+    }
 
     protected override void OnFrame()
     {
         var controls = VehicleControls.Instance;
         var input = world.Input;
+        FollowPanelWithNavigation();
         if (!PlayerInfo.tiltControl)
             Steer(controls, SteerDirection(input));
 
@@ -49,8 +60,22 @@ public sealed class RunKeyboard : Behaviour
             controls.changeCamera();
         // Once the run has ended the game-over window owns the screen; a pause would replace it.
         var running = manager is null || (!manager.isEnded && manager.livesLeft > 0);
-        if (running && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)))
+        // Escape closes the ad card; the same press must not pause the run behind it.
+        if (running && !HouseAdCard.IsShowing(world) && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)))
             controls.pauseGame();
+    }
+
+    // While driving, the pad's South button is the accelerator and the arrows steer, so menu navigation
+    // would press the focused button (pause) behind the player's back; the other panels need it.
+    private void FollowPanelWithNavigation()
+    {
+        var driving = drivingPanel is not null && drivingPanel.activeInHierarchy;
+        var ui = world.Ui;
+        if (driving == !ui.NavigationEnabled)
+            return;
+        ui.NavigationEnabled = !driving;
+        if (driving)
+            ui.Focus(null);
     }
 
     private static int SteerDirection(InputSystem input)

@@ -1,3 +1,5 @@
+using Zelvoria.Game.Content;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Garage;
@@ -5,7 +7,8 @@ namespace Zelvoria.Game.Garage;
 /// <summary>
 /// Keeps an unattended session going round the game's main loop: when a run's game-over window
 /// comes up it retries once, and after the next game over it goes back to the main menu, where the
-/// menu's own autoplay spends the cash and starts the next run.
+/// menu's own autoplay spends the cash and starts the next run. Cash enough for the next car sends it
+/// to the menu at once.
 /// </summary>
 public sealed class MenuAutoplayLoop : Behaviour
 {
@@ -34,6 +37,12 @@ public sealed class MenuAutoplayLoop : Behaviour
         return o.AddComponent<MenuAutoplayLoop>();
     }
 
+    private static bool CanBuyNextCar()
+    {
+        var next = PlayerInfo.unlockedVehicles + 1;
+        return next < Models.DinoCarCount && PlayerInfo.cash >= CarSelection.PriceOf(next);
+    }
+
     protected override void OnFrame()
     {
         if (world.Scenes.ActiveSceneName != "Level001")
@@ -60,7 +69,7 @@ public sealed class MenuAutoplayLoop : Behaviour
         if (now - shownAt < wait)
             return;
         shownAt = double.MaxValue;
-        var next = gameOvers % 2 == 1 ? "Level001" : "MainMenu";
+        var next = gameOvers % 2 == 1 && !CanBuyNextCar() ? "Level001" : "MainMenu";
         Log.Info($"autoplay: game over {gameOvers}, on to {next}");
         world.Scenes.Load(next);
     }
