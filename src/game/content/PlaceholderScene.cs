@@ -1,6 +1,6 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
 
@@ -24,19 +24,5 @@ public static class PlaceholderScene
         var back = UiKit.Button(canvas, "BackButton", "Back to the main menu", new Vector2(0, -80), new Vector2(420, 80), onClick: () => world.Scenes.Load("MainMenu"));
         canvas.sceneObject.AddComponent(new PlaceholderExit { autoplay = options.Autoplay });
         world.Ui.Focus(back);
-    }
-}
-
-/// <summary>Escape (or, when a driver plays, a short wait) leaves a placeholder for the main menu.</summary>
-internal sealed class PlaceholderExit : Behaviour
-{
-    public bool autoplay;
-    private float shown;
-
-    protected override void OnFrame()
-    {
-        shown += Time.unscaledDeltaTime;
-        if (world.Input.GetKeyDown(Key.Escape) || world.Input.GetButtonDown(GamepadButton.East) || autoplay && shown > 3f)
-            world.Scenes.Load("MainMenu");
     }
 }

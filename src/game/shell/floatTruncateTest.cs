@@ -1,4 +1,5 @@
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Shell;
 
@@ -6,7 +7,7 @@ namespace Zelvoria.Game.Shell;
 public sealed class floatTruncateTest : Behaviour
 {
     /// <summary>Labels set in the scene; only the second is written.</summary>
-    public ITextLabel[] guiText = [];
+    public Text[] guiText = [];
 
     protected override void OnStart() => Write();
 

@@ -113,3 +113,42 @@ public sealed class StartTests
         Assert.Contains("Level002", e.Message);
     }
 }
+
+[Collection("world")]
+public sealed class PlaceholderTests
+{
+    [Theory]
+    [InlineData("awakeScene")]
+    [InlineData("cityGameplay")]
+    public void A_scene_still_to_come_shows_its_title_and_escape_leads_back_to_the_main_menu(string scene)
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        PlayerInfo.ResetToProgramStart();
+        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+        GameSetup.Start(w, scene);
+        w.Step(1f / 60f);
+        Assert.Equal(scene, w.Find("Title")!.GetComponent<Zelvoria.Platform.Ui.Text>()!.text);
+        w.Input.Script.Press(Key.Escape);
+        w.Step(1f / 60f);
+        Assert.Equal("MainMenu", w.Scenes.ActiveSceneName);
+    }
+}
+
+[Collection("world")]
+public sealed class FloatTruncateTests
+{
+    [Fact]
+    public void The_second_label_shows_the_single_precision_number_and_fewer_labels_change_nothing()
+    {
+        var w = new World(1);
+        var canvas = Zelvoria.Platform.Ui.UiKit.Canvas(w, "c");
+        var first = Zelvoria.Platform.Ui.UiKit.Label(canvas, "a", "a", 20, Color.white, Zelvoria.Platform.Ui.UiKit.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 30));
+        var second = Zelvoria.Platform.Ui.UiKit.Label(canvas, "b", "b", 20, Color.white, Zelvoria.Platform.Ui.UiKit.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 30));
+        w.CreateObject("check").AddComponent(new floatTruncateTest { guiText = [first, second] });
+        w.CreateObject("lonely").AddComponent(new floatTruncateTest { guiText = [first] });
+        w.Step(1f / 60f);
+        Assert.Equal("a", first.text);
+        Assert.Equal("0.3322244", second.text);
+    }
+}
