@@ -78,6 +78,30 @@ public sealed class CameraAndHelperTests
     }
 
     [Fact]
+    public void The_dial_numbers_sit_where_the_needle_points_at_that_speed_and_never_on_top_of_each_other()
+    {
+        var run = Quiet();
+        run.CarControl.enabled = false;
+        var meter = SpeedoMeter.instace;
+        var needle = meter.transform.Find("Needle")!;
+        var marks = new List<Vector2>();
+        for (var v = 0; v <= 200; v += 40)
+        {
+            var mark = meter.transform.Find("Mark" + v)?.sceneObject.GetComponent<Zelvoria.Platform.Ui.RectTransform>();
+            Assert.NotNull(mark);
+            meter.speed = v;
+            run.Step();
+            var pointing = Vector3.Transform(Vector3.UnitX, needle.rotation);
+            var at = Vector2.Normalize(mark!.anchoredPosition);
+            Assert.True(Vector2.Dot(at, new Vector2(pointing.X, pointing.Y)) > 0.999f, $"mark {v} is off the needle");
+            marks.Add(mark.anchoredPosition);
+        }
+        for (var i = 0; i < marks.Count; i++)
+            for (var j = i + 1; j < marks.Count; j++)
+                Assert.True(Vector2.Distance(marks[i], marks[j]) > 28f, $"marks {i * 40} and {j * 40} overlap");
+    }
+
+    [Fact]
     public void The_killer_spawner_rides_a_hundred_ahead_on_the_cars_starting_line()
     {
         var run = Quiet();
@@ -151,15 +175,23 @@ public sealed class CameraAndHelperTests
         Assert.True(Zelvoria.Game.Shell.PlayerInfo.tiltControl);
     }
 
-    [Fact]
-    public void The_built_in_driver_survives_the_first_minute_then_plays_to_the_end_and_retries()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_built_in_driver_gets_through_both_herds_and_a_minute_of_killers_then_plays_to_the_end_and_retries(int seed)
     {
-        var run = new DinoRunWorld(autoplay: true);
+        var run = new DinoRunWorld(autoplay: true, seed: seed);
         var firstManager = run.Manager;
-        run.Run(50f);
+        run.Run(62f);
         Assert.Same(firstManager, run.Manager);
         Assert.False(run.Manager.isEnded);
-        Assert.True(run.Manager.livesLeft > 0);
+        // Both crossings lie behind it by now: a herd may cost it a life, never more.
+        Assert.True(run.Car!.transform.position.Z > 700f);
+        Assert.True(run.Manager.livesLeft >= 4, $"{5 - run.Manager.livesLeft} lives lost");
         var retried = false;
         for (var s = 0; s < 90 && !retried; s++)
         {

@@ -220,4 +220,73 @@ public sealed class RunControlsTests
         right.onRelease.Invoke();
         Assert.Equal(0f, run.CarControl.buttonInput);
     }
+
+    [Fact]
+    public void Menu_keys_are_off_while_driving_so_the_pads_accelerator_never_presses_the_focused_pause_button()
+    {
+        var run = Quiet();
+        Assert.False(run.World.Ui.NavigationEnabled);
+        var pause = run.World.Find("PauseButton")!.GetComponent<Zelvoria.Platform.Ui.Button>()!;
+        run.World.Ui.Focus(pause);
+        var pad = run.World.Input.Script;
+        for (var i = 0; i < 3; i++)
+        {
+            pad.Press(GamepadButton.South);
+            run.Step();
+            pad.Release(GamepadButton.South);
+            run.Step();
+        }
+        Assert.False(run.Controls.IsPaused);
+        Assert.Equal(["PanelGames"], ShownPanels(run));
+    }
+
+    [Theory]
+    [InlineData("PanelTimerCount")]
+    [InlineData("PauseScreen")]
+    [InlineData("windowGameOver")]
+    public void Menu_keys_come_back_for_the_screens_with_buttons_and_go_again_when_driving_resumes(string panel)
+    {
+        var run = Quiet();
+        run.Controls.PanelShow(panel);
+        run.Step();
+        Assert.True(run.World.Ui.NavigationEnabled);
+        run.Controls.PanelShow("PanelGames");
+        run.Step();
+        Assert.False(run.World.Ui.NavigationEnabled);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_pause_keys_leave_a_house_ad_card_to_itself(Key key)
+    {
+        var run = Quiet();
+        new Zelvoria.Game.Shell.HouseAd(run.World, "test-unit").Show();
+        Assert.True(Zelvoria.Game.Shell.HouseAdCard.IsShowing(run.World));
+        var keys = run.World.Input.Script;
+        keys.Press(key);
+        run.Step();
+        keys.Release(key);
+        run.Step();
+        Assert.False(run.Controls.IsPaused);
+        Assert.Equal(key == Key.Escape, !Zelvoria.Game.Shell.HouseAdCard.IsShowing(run.World));
+
+        // With the card gone, the same key pauses.
+        Zelvoria.Game.Shell.HouseAdCard.Current?.Close();
+        run.Step(2);
+        keys.Press(key);
+        run.Step();
+        Assert.True(run.Controls.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_tilt_hint_rides_with_the_tilt_controls_and_counts_only_runs_that_show_them(bool tilt, int showings)
+    {
+        var run = new DinoRunWorld(tilt: tilt);
+        run.Step();
+        Assert.NotNull(run.Controls.uiButtons[1].transform.Find("TiltTuto"));
+        Assert.Equal(showings, run.World.Prefs.GetInt("tiltPlayTimes"));
+    }
 }

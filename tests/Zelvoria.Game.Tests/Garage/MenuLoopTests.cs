@@ -75,4 +75,28 @@ public sealed class MenuLoopTests : IDisposable
         Assert.Equal(1, again.Prefs.GetInt("unlockedVehicles"));
         Assert.Equal(cash, again.Prefs.GetInt("cash"));
     }
+
+    [Fact]
+    public void Fifteen_minutes_of_unattended_play_from_a_fresh_profile_earn_and_buy_the_second_car()
+    {
+        var path = Path.Combine(folder, "prefs.json");
+        Directory.CreateDirectory(folder);
+        var w = Boot(path, autoplay: true);
+        var earned = 0;
+        var lastCash = 0;
+        for (var f = 0; f < 60 * 900; f++)
+        {
+            w.Step(1f / 60f);
+            if (PlayerInfo.cash > lastCash)
+                earned += PlayerInfo.cash - lastCash;
+            lastCash = PlayerInfo.cash;
+        }
+        w.Prefs.Save();
+
+        Assert.True(earned >= CarSelection.PriceOf(1), $"earned only {earned}");
+        var stored = PreferenceStore.Open(path, _ => { });
+        Assert.True(stored.GetInt("unlockedVehicles") >= 1);
+        Assert.Equal(PlayerInfo.cash, stored.GetInt("cash"));
+        Assert.Equal(earned - CarSelection.PriceOf(1), stored.GetInt("cash"));
+    }
 }
