@@ -16,6 +16,7 @@ public sealed class RunKeyboard : Behaviour
     private bool braking;
     private objectsManager? manager;
     private SceneObject? drivingPanel;
+    private bool southFromMenu;
 
     // The run opens on the driving panel, so the first frame's input must not work the menus either.
     protected override void OnCreate() => world.Ui.NavigationEnabled = false;
@@ -36,7 +37,9 @@ public sealed class RunKeyboard : Behaviour
         if (!PlayerInfo.tiltControl)
             Steer(controls, SteerDirection(input));
 
-        var accel = input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetButton(GamepadButton.RightTrigger) || input.GetButton(GamepadButton.South);
+        if (southFromMenu && !input.GetButton(GamepadButton.South))
+            southFromMenu = false;
+        var accel = input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetButton(GamepadButton.RightTrigger) || (input.GetButton(GamepadButton.South) && !southFromMenu);
         if (accel != accelerating)
         {
             accelerating = accel;
@@ -74,8 +77,11 @@ public sealed class RunKeyboard : Behaviour
         if (driving == !ui.NavigationEnabled)
             return;
         ui.NavigationEnabled = !driving;
-        if (driving)
-            ui.Focus(null);
+        if (!driving)
+            return;
+        ui.Focus(null);
+        // The South press that pressed "resume" is not also a press of the accelerator.
+        southFromMenu = world.Input.GetButton(GamepadButton.South);
     }
 
     private static int SteerDirection(InputSystem input)

@@ -289,4 +289,27 @@ public sealed class RunControlsTests
         Assert.NotNull(run.Controls.uiButtons[1].transform.Find("TiltTuto"));
         Assert.Equal(showings, run.World.Prefs.GetInt("tiltPlayTimes"));
     }
+
+    [Fact]
+    public void The_pad_press_that_resumes_the_run_is_not_also_a_press_of_the_accelerator()
+    {
+        var run = Quiet();
+        run.Run(2f);
+        run.Controls.PanelShow("PauseScreen");
+        run.Step();
+        var resume = run.Panel("PauseScreen").transform.Find("ResumeButton")!.sceneObject.GetComponent<Zelvoria.Platform.Ui.Button>()!;
+        run.World.Ui.Focus(resume);
+        var pad = run.World.Input.Script;
+        pad.Press(GamepadButton.South);
+        run.Step(5);
+        Assert.Equal(["PanelGames"], ShownPanels(run));
+        // A fresh accelerator press would have put the ramp back to 1.
+        Assert.True(run.Controls.AcceleratorAccumulator > 1.5f);
+
+        pad.Release(GamepadButton.South);
+        run.Step();
+        pad.Press(GamepadButton.South);
+        run.Step();
+        Assert.True(run.Controls.AcceleratorAccumulator < 1.1f);
+    }
 }
