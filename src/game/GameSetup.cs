@@ -33,7 +33,7 @@ public static class GameSetup
 
     /// <summary>
     /// Loads the first scene. Starting anywhere but the splash still makes the ad manager first,
-    /// because the game's callers use it without checking.
+    /// because the game's callers use it without checking, and loads the stored profile.
     /// </summary>
     public static void Start(World world, string? sceneName = null)
     {
@@ -43,6 +43,10 @@ public static class GameSetup
             throw new UnknownSceneException($"scene '{sceneName}' is not in the build list (known: {string.Join(", ", world.Scenes.Names)})");
         if (sceneName != BuildList[0] && Services.TryGetValue(world, out var ads))
             AdMobManager.CreatePersistent(world, ads);
+        // Normally the main menu loads the profile; a run started directly must see the stored one too,
+        // or its game over would save a fresh profile over the player's cash and unlocks.
+        if (sceneName != BuildList[0] && sceneName != "MainMenu")
+            PlayerInfo.Init();
         world.Scenes.LoadNow(sceneName);
     }
 }

@@ -152,3 +152,25 @@ public sealed class FloatTruncateTests
         Assert.Equal("0.3322244", second.text);
     }
 }
+
+[Collection("world")]
+public sealed class DirectStartTests
+{
+    [Fact]
+    public void A_run_started_directly_keeps_the_stored_cash_and_unlocks()
+    {
+        var w = new World(3);
+        w.Log.EchoToConsole = false;
+        PlayerInfo.ResetToProgramStart();
+        w.Prefs.SetInt("cash", 50000);
+        w.Prefs.SetInt("unlockedVehicles", 3);
+        w.Prefs.SetInt("tiltControl", 0);
+        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+        GameSetup.Start(w, "Level001");
+        Assert.Equal(50000, PlayerInfo.cash);
+        Assert.Equal(3, PlayerInfo.unlockedVehicles);
+        PlayerInfo.SaveValues(); // what the run's game over does after adding its score
+        Assert.Equal(50000, w.Prefs.GetInt("cash"));
+        Assert.Equal(3, w.Prefs.GetInt("unlockedVehicles"));
+    }
+}
