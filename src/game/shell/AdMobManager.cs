@@ -122,11 +122,12 @@ public sealed class AdMobManager : Behaviour
             return;
         }
         Write("Interstitial ad loaded.");
+        // Hook the events before the ad is published: a show from the main thread may follow at once.
+        RegisterEventHandlers(ad);
         // Two loads in flight can both succeed; the one that arrives second must not leak the first.
         var displaced = Interlocked.Exchange(ref _interstitialAd, ad);
         if (displaced is not null && !ReferenceEquals(displaced, ad))
             displaced.Destroy();
-        RegisterEventHandlers(ad);
     }
 
     private void RegisterEventHandlers(IInterstitialAd ad)

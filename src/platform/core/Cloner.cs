@@ -142,8 +142,8 @@ internal static class Cloner
                 list.Add(CopyValue(item, map));
             return list;
         }
-        if (value is IEnumerable)
-            return value; // other collections are run-time state; keep them shared rather than guess
+        if (value is IEnumerable || !IsPlainData(type))
+            return value; // services, handles and other run-time objects stay shared rather than guessed at
         var record = NewInstance(type);
         map.Copies[value] = record;
         CopyFields(value, record, map);
@@ -177,6 +177,13 @@ internal static class Cloner
             return FieldKind.Reference;
         return FieldKind.Deep;
     }
+
+    /// <summary>Plain data records (marked serializable, or C# records) are copied; anything else is kept.</summary>
+    private static bool IsPlainData(Type t) =>
+        PlainData.GetOrAdd(t, static type => type.IsDefined(typeof(SerializableAttribute), false)
+            || type.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public) is not null);
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainData = new();
 
     private static object NewInstance(Type type) => Factories.GetOrAdd(type, static t =>
     {

@@ -65,6 +65,12 @@ internal sealed class RoutineRunner(World world)
             var r = active[i];
             if (r.IsDone || r.NotBeforeFrame > frame)
                 continue;
+            if (!r.Owner.IsAlive)
+            {
+                r.IsDone = true;
+                compact = true;
+                continue;
+            }
             var due = r.Kind switch
             {
                 Routine.WaitKind.NextFrame => true,

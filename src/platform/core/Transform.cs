@@ -210,6 +210,8 @@ public sealed class Transform : Component
     {
         if (newParent == parentTransform)
             return;
+        if (newParent is not null && !newParent.sceneObject.IsAlive)
+            throw new InvalidOperationException($"cannot put '{name}' under '{newParent.name}': that object has been destroyed");
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot make '{name}' a child of its own descendant '{newParent.name}'");
         var wp = position;

@@ -138,6 +138,12 @@ public sealed class World
             Log.Error(message);
             throw new InvalidOperationException(message);
         }
+        if (parent is not null && !parent.sceneObject.IsAlive)
+        {
+            var message = $"cannot clone '{template.name}' under '{parent.name}': that parent has been destroyed";
+            Log.Error(message);
+            throw new InvalidOperationException(message);
+        }
         var copy = Cloner.CloneTree(this, template);
         if (template.IsTemplate)
             copy.activeSelf = true;
@@ -201,7 +207,7 @@ public sealed class World
             Delayed.Cancel(b, null);
         }
         c.Removed = true;
-        Try(c, "OnRemoved", c.OnRemoved);
+        Lifecycle(c, LifecyclePoint.Removed);
     }
 
     /// <summary>The object (its whole tree) survives scene loads.</summary>
@@ -242,9 +248,10 @@ public sealed class World
             return null;
         if (match(o, key))
             return o;
-        foreach (var c in o.transform.Children)
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++)
         {
-            var f = FirstActiveIn(c.sceneObject, match, key);
+            var f = FirstActiveIn(t.GetChild(i).sceneObject, match, key);
             if (f is not null)
                 return f;
         }
@@ -271,8 +278,9 @@ public sealed class World
             return;
         if (o.tag == tag)
             results.Add(o);
-        foreach (var c in o.transform.Children)
-            CollectTag(c.sceneObject, tag, results);
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++)
+            CollectTag(t.GetChild(i).sceneObject, tag, results);
     }
 
     /// <summary>All live components of a type on active objects (for systems and tests; allocates).</summary>
@@ -508,7 +516,7 @@ public sealed class World
     private void GoLive(Component c)
     {
         c.IsLive = true;
-        Try(c, "OnLive", c.OnLive);
+        Lifecycle(c, LifecyclePoint.Live);
         if (c is not Behaviour b)
             return;
         if ((b.Hooks & Hook.Activate) != 0)
@@ -541,27 +549,36 @@ public sealed class World
             if ((b.Hooks & Hook.Deactivate) != 0)
                 CallHook(b, Hook.Deactivate);
         }
-        Try(c, "OnUnlive", c.OnUnlive);
+        Lifecycle(c, LifecyclePoint.Unlive);
     }
 
+    // By index throughout: a deactivation or removal hook may change the object's components or children.
     private void Unlive(SceneObject o)
     {
-        foreach (var c in o.Components)
-            GoUnlive(c);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            GoUnlive(components[i]);
         Routines.StopAll(o);
-        foreach (var child in o.transform.Children)
-            if (child.sceneObject.activeSelf)
-                Unlive(child.sceneObject);
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).sceneObject;
+            if (child.activeSelf)
+                Unlive(child);
+        }
     }
 
     private void Bury(SceneObject o)
     {
-        o.IsAlive = false;
-        o.IsBeingDestroyed = false;
+        // Stop its routines and calls while it still counts as alive: both match on live owners.
         Routines.StopAll(o);
         Delayed.CancelAll(o);
-        foreach (var c in o.Components)
+        o.IsAlive = false;
+        o.IsBeingDestroyed = false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Removed)
                 continue;
             c.IsLive = false;
@@ -572,10 +589,11 @@ public sealed class World
                 lateList.Remove(b);
             }
             c.Removed = true;
-            Try(c, "OnRemoved", c.OnRemoved);
+            Lifecycle(c, LifecyclePoint.Removed);
         }
-        foreach (var child in o.transform.Children)
-            Bury(child.sceneObject);
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++)
+            Bury(t.GetChild(i).sceneObject);
     }
 
     internal void SetActive(SceneObject o, bool value)
@@ -615,7 +633,7 @@ public sealed class World
 
     internal void OnComponentAdded(SceneObject o, Component c)
     {
-        Try(c, "OnAttached", c.OnAttached);
+        Lifecycle(c, LifecyclePoint.Attached);
         if (building || !o.Woken || !o.activeInHierarchy)
             return;
         if (c is Behaviour b && !b.Created)
@@ -690,15 +708,30 @@ public sealed class World
         }
     }
 
-    private void Try(Component c, string what, Action action)
+    private enum LifecyclePoint
+    {
+        Attached,
+        Live,
+        Unlive,
+        Removed,
+    }
+
+    // A switch rather than a delegate per call: these run for every activation and removal.
+    private void Lifecycle(Component c, LifecyclePoint point)
     {
         try
         {
-            action();
+            switch (point)
+            {
+                case LifecyclePoint.Attached: c.OnAttached(); break;
+                case LifecyclePoint.Live: c.OnLive(); break;
+                case LifecyclePoint.Unlive: c.OnUnlive(); break;
+                default: c.OnRemoved(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"'{SafeName(c)}' {c.GetType().Name}.{what} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Log.Error($"'{SafeName(c)}' {c.GetType().Name}.On{point} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
     }
 }

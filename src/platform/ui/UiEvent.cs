@@ -1,6 +1,7 @@
 namespace Zelvoria.Platform.Ui;
 
 /// <summary>A list of listeners called in the order they were added (button clicks and the like).</summary>
+[Serializable]
 public sealed class UiEvent
 {
     private readonly List<Action> listeners = [];

@@ -1,6 +1,7 @@
 namespace Zelvoria.Platform.Ui;
 
 /// <summary>A list of listeners that receive a value (a slider's new value).</summary>
+[Serializable]
 public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = [];

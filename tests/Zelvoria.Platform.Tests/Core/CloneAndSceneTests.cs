@@ -6,6 +6,7 @@ namespace Zelvoria.Platform.Tests.Core;
 [Collection("world")]
 public sealed class CloneAndSceneTests
 {
+    [Serializable]
     internal sealed class Record
     {
         public int value;
@@ -22,6 +23,7 @@ public sealed class CloneAndSceneTests
         public Record record = new();
         public float speed;
         public Curve? curve;
+        public Log? log;
     }
 
     [Fact]
@@ -41,6 +43,7 @@ public sealed class CloneAndSceneTests
         h.record = new Record { value = 7, slot = wheel };
         h.speed = 3.5f;
         h.curve = Curve.Linear(0, 0, 1, 1);
+        h.log = w.Log;
 
         var clone = w.Clone(template, new Vector3(1, 2, 3), Quaternion.Identity);
         var c = clone.GetComponent<Holder>()!;
@@ -58,6 +61,7 @@ public sealed class CloneAndSceneTests
         Assert.Equal(7, c.record.value);
         Assert.Same(cloneWheel.sceneObject, c.record.slot);
         Assert.Same(h.curve, c.curve);
+        Assert.Same(w.Log, c.log); // services are shared, not copied
         Assert.Equal(3.5f, c.speed);
         Assert.Equal(new Vector3(1, 2, 3), clone.transform.position);
     }
@@ -116,5 +120,28 @@ public sealed class CloneAndSceneTests
         w.Step(0.1f);
         Assert.True(op.isDone);
         Assert.NotNull(w.Find("new"));
+    }
+}
+
+[Collection("world")]
+public sealed class CloneEventTests
+{
+    [Fact]
+    public void A_cloned_button_has_its_own_click_event()
+    {
+        var w = new World(1);
+        var canvas = Zelvoria.Platform.Ui.UiKit.Canvas(w, "c");
+        var template = w.CreateTemplate("row");
+        template.transform.SetParent(canvas.transform, false);
+        var button = Zelvoria.Platform.Ui.UiKit.Button(template, "b", "go", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40));
+        var clone = w.Clone(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, canvas.transform);
+        var cloned = clone.GetComponentInChildren<Zelvoria.Platform.Ui.Button>()!;
+        var clicks = 0;
+        cloned.onClick.AddListener(() => clicks++);
+        Assert.NotSame(button.onClick, cloned.onClick);
+        button.onClick.Invoke();
+        Assert.Equal(0, clicks);
+        cloned.onClick.Invoke();
+        Assert.Equal(1, clicks);
     }
 }

@@ -142,3 +142,70 @@ public sealed class NestedWakeTests
         Assert.Equal(0, w.Log.Count(LogLevel.Error));
     }
 }
+
+[Collection("world")]
+public sealed class RemovalTests
+{
+    private sealed class Reparenter : Behaviour
+    {
+        public Transform? other;
+
+        protected override void OnDeactivate() => other!.SetParent(null);
+    }
+
+    private sealed class Waits : Behaviour
+    {
+        public int checks;
+
+        public IEnumerator Forever()
+        {
+            yield return new WaitUntil(() => ++checks < 0);
+        }
+    }
+
+    [Fact]
+    public void A_deactivation_hook_that_moves_a_sibling_does_not_break_the_walk()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        var root = w.CreateObject("root");
+        var a = w.CreateObject("a", root);
+        var b = w.CreateObject("b", root);
+        a.AddComponent(new Reparenter { other = b.transform });
+        root.SetActive(false);
+        Assert.Null(b.transform.parent);
+        w.Destroy(root);
+        w.Step(1f / 60f);
+        Assert.False(a.IsAlive);
+        Assert.True(b.IsAlive);
+    }
+
+    [Fact]
+    public void Removing_an_inactive_object_ends_its_routines_and_calls_at_once()
+    {
+        var w = new World(1);
+        var o = w.CreateObject("o");
+        var waits = o.AddComponent<Waits>();
+        var probe = o.AddComponent(new Probe());
+        waits.StartRoutine(waits.Forever());
+        probe.Invoke("Ping", 100f);
+        o.SetActive(false);
+        w.DestroyImmediate(o);
+        Assert.False(probe.IsInvoking("Ping"));
+        var before = waits.checks;
+        w.Run(1f);
+        Assert.Equal(before, waits.checks);
+    }
+
+    [Fact]
+    public void Nothing_can_be_cloned_or_moved_under_a_removed_parent()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        var gone = w.CreateObject("gone");
+        w.DestroyImmediate(gone);
+        var t = w.CreateTemplate("t");
+        Assert.Throws<InvalidOperationException>(() => w.Clone(t, Vector3.Zero, Quaternion.Identity, gone.transform));
+        Assert.Throws<InvalidOperationException>(() => w.CreateObject("x").transform.SetParent(gone.transform));
+    }
+}
