@@ -61,8 +61,6 @@ public sealed class SceneDrawer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (screenWidth <= 0 || screenHeight <= 0)
             return;
-        world.ScreenWidth = screenWidth;
-        world.ScreenHeight = screenHeight;
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
         var render = world.Render;

@@ -68,8 +68,6 @@ public sealed class UiDrawer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (screenWidth <= 0 || screenHeight <= 0)
             return;
-        world.ScreenWidth = screenWidth;
-        world.ScreenHeight = screenHeight;
         var ui = world.Ui;
         if (DrawsWorldTexts)
             DrawWorldTexts(ui.TextMeshes);
