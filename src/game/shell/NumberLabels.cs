@@ -1,12 +1,12 @@
 using System.Globalization;
 
-namespace Zelvoria.Game.DinoRun;
+namespace Zelvoria.Game.Shell;
 
 /// <summary>
 /// Label texts for small whole numbers, made once and reused, so labels written every step
 /// do not make garbage.
 /// </summary>
-internal static class NumberLabels
+public static class NumberLabels
 {
     private const int Cached = 2048;
     private static readonly Dictionary<string, string?[]> BySuffix = [];
