@@ -16,6 +16,9 @@ public sealed class Display
 
     public bool fullScreen { get; set; }
 
+    /// <summary>Set by the host each frame: false while the window has lost the keyboard focus. Headless it stays true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Seconds of no input before the screen may dim; <see cref="NeverSleep"/> for never.</summary>
     public int SleepTimeout { get; set; } = 120;
 
