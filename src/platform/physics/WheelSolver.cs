@@ -139,11 +139,10 @@ internal sealed class WheelSolver
         w.forwardSlip = forwardSlip;
         w.sidewaysSlip = sidewaysSlip;
 
-        float curveF = w.forwardFriction.Evaluate(forwardSlip);
-        float curveS = w.sidewaysFriction.Evaluate(sidewaysSlip);
-        float forceF = curveF * MathF.Max(w.forwardFriction.stiffness, 0f) * load;
-        float forceS = curveS * MathF.Max(w.sidewaysFriction.stiffness, 0f) * load;
-        float limit = MathF.Max(curveF, curveS) * load;
+        float forceF = w.forwardFriction.Evaluate(forwardSlip) * MathF.Max(w.forwardFriction.stiffness, 0f) * load;
+        float forceS = w.sidewaysFriction.Evaluate(sidewaysSlip) * MathF.Max(w.sidewaysFriction.stiffness, 0f) * load;
+        // Stiffness scales the grip itself, so the combined limit carries it too.
+        float limit = MathF.Max(forceF, forceS);
         float total = MathF.Sqrt(forceF * forceF + forceS * forceS);
         if (total > limit && total > 0f)
         {

@@ -16,7 +16,7 @@ internal sealed class ReferenceCar
     public const float Radius = 0.35f;
     public const float Wheelbase = 2.55f;
 
-    public ReferenceCar(float sidewaysGrip = 1f, float forwardGrip = 1f)
+    public ReferenceCar(float sidewaysGrip = 1f, float forwardGrip = 1f, float stiffness = 1f)
     {
         Simulation = new PhysicsSimulation();
         var ground = Simulation.AddShape(ShapeKind.Box, null);
@@ -49,8 +49,8 @@ internal sealed class ReferenceCar
             w.spring = Spring;
             w.damper = 4000f;
             w.targetPosition = TargetPosition;
-            w.forwardFriction = new WheelFrictionCurve(0.4f, forwardGrip, 0.8f, 0.5f * forwardGrip, 1f);
-            w.sidewaysFriction = new WheelFrictionCurve(0.2f, sidewaysGrip, 0.5f, 0.75f * sidewaysGrip, 1f);
+            w.forwardFriction = new WheelFrictionCurve(0.4f, forwardGrip, 0.8f, 0.5f * forwardGrip, stiffness);
+            w.sidewaysFriction = new WheelFrictionCurve(0.2f, sidewaysGrip, 0.5f, 0.75f * sidewaysGrip, stiffness);
             Wheels[i] = w;
         }
 

@@ -149,6 +149,80 @@ public sealed class WheelTests
         Assert.True(GreatestLateralAcceleration(1.4f) > GreatestLateralAcceleration(1f) * 1.25f);
     }
 
+    /// <summary>
+    /// Holds 20 m/s with a push along the path (so it adds nothing sideways) and winds the steering in; the
+    /// greatest sideways acceleration of the path, from the change of velocity across it.
+    /// </summary>
+    private static float PeakCornering(ReferenceCar car)
+    {
+        car.Run(1f);
+        car.Launch(20f);
+        float best = 0f;
+        float average = 0f;
+        var last = car.Body.velocity;
+        for (int i = 0; i < 1500; i++)
+        {
+            car.Steer(i * 0.01f);
+            var along = Vector3.Normalize(car.Body.velocity);
+            car.Body.AddForce(along * ((20f - car.Body.velocity.Length()) * 5000f), ForceMode.Force);
+            car.Step();
+            var change = (car.Body.velocity - last) / SimulationFixture.Dt;
+            last = car.Body.velocity;
+            var across = change - along * Vector3.Dot(change, along);
+            across.Y = 0f;
+            average += (across.Length() - average) * 0.2f;
+            best = MathF.Max(best, average);
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Brakes from 30 m/s with each wheel's torque a rising share of its own load, so every tyre reaches its
+    /// peak at the same moment whatever the weight transfer; the greatest deceleration.
+    /// </summary>
+    private static float PeakBraking(ReferenceCar car)
+    {
+        car.Run(1f);
+        car.Launch(30f);
+        float best = 0f;
+        float average = 0f;
+        float last = car.ForwardSpeed;
+        for (int i = 0; i < 300 && car.ForwardSpeed > 3f; i++)
+        {
+            foreach (var w in car.Wheels)
+            {
+                w.brakeTorque = i * 0.01f * w.hitForce * ReferenceCar.Radius;
+            }
+
+            car.Step();
+            average += ((last - car.ForwardSpeed) / SimulationFixture.Dt - average) * 0.3f;
+            last = car.ForwardSpeed;
+            best = MathF.Max(best, average);
+        }
+
+        return best;
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Peak_cornering_grip_follows_the_curves_stiffness(float stiffness)
+    {
+        float best = PeakCornering(new ReferenceCar(stiffness: stiffness));
+        Assert.InRange(best, stiffness * 9.81f * 0.85f, stiffness * 9.81f * 1.05f);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void Peak_braking_grip_follows_the_curves_stiffness(float stiffness)
+    {
+        float best = PeakBraking(new ReferenceCar(stiffness: stiffness));
+        Assert.InRange(best, stiffness * 9.81f * 0.9f, stiffness * 9.81f * 1.05f);
+    }
+
     [Fact]
     public void Low_rear_grip_with_steering_makes_the_rear_slide()
     {
