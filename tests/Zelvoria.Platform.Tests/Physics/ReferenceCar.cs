@@ -70,6 +70,37 @@ internal sealed class ReferenceCar
     /// <summary>Sideways acceleration of the body's path: speed times yaw rate.</summary>
     public float LateralAcceleration => Body.velocity.Length() * MathF.Abs(Body.angularVelocity.Y);
 
+    /// <summary>Both curve values of every tyre set to one grip, the way the race rewrites them as it goes.</summary>
+    public ReferenceCar WithFlatGrip(float grip)
+    {
+        foreach (var w in Wheels)
+        {
+            var f = w.forwardFriction;
+            f.extremumValue = f.asymptoteValue = grip;
+            w.forwardFriction = f;
+            var s = w.sidewaysFriction;
+            s.extremumValue = s.asymptoteValue = grip;
+            w.sidewaysFriction = s;
+        }
+
+        return this;
+    }
+
+    /// <summary>Drops the centre of mass to about the road, so neither weight transfer nor tipping over limits
+    /// what the tyres can show.</summary>
+    public ReferenceCar WithCentreOfMassOnTheRoad()
+    {
+        Body.centerOfMass = new Vector3(0f, -0.35f, 0f);
+        return this;
+    }
+
+    public ReferenceCar WithSubsteps(int steps)
+    {
+        Body.substepsBelow = steps;
+        Body.substepsAbove = steps;
+        return this;
+    }
+
     public void Steer(float degrees)
     {
         Wheels[0].steerAngle = degrees;

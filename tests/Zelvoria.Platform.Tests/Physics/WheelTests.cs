@@ -178,13 +178,13 @@ public sealed class WheelTests
     }
 
     /// <summary>
-    /// Brakes from 30 m/s with each wheel's torque a rising share of its own load, so every tyre reaches its
+    /// Brakes from 80 m/s with each wheel's torque a rising share of its own load, so every tyre reaches its
     /// peak at the same moment whatever the weight transfer; the greatest deceleration.
     /// </summary>
     private static float PeakBraking(ReferenceCar car)
     {
         car.Run(1f);
-        car.Launch(30f);
+        car.Launch(80f);
         float best = 0f;
         float average = 0f;
         float last = car.ForwardSpeed;
@@ -192,7 +192,7 @@ public sealed class WheelTests
         {
             foreach (var w in car.Wheels)
             {
-                w.brakeTorque = i * 0.01f * w.hitForce * ReferenceCar.Radius;
+                w.brakeTorque = i * 0.02f * w.hitForce * ReferenceCar.Radius;
             }
 
             car.Step();
@@ -217,10 +217,78 @@ public sealed class WheelTests
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]
+    [InlineData(2f)]
     public void Peak_braking_grip_follows_the_curves_stiffness(float stiffness)
     {
         float best = PeakBraking(new ReferenceCar(stiffness: stiffness));
         Assert.InRange(best, stiffness * 9.81f * 0.9f, stiffness * 9.81f * 1.05f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void At_race_grips_the_cornering_and_braking_limits_do_not_depend_on_the_sub_steps(float grip)
+    {
+        ReferenceCar Car(int steps) => new ReferenceCar().WithFlatGrip(grip).WithCentreOfMassOnTheRoad().WithSubsteps(steps);
+        float corneringOne = PeakCornering(Car(1));
+        float corneringFive = PeakCornering(Car(5));
+        float brakingOne = PeakBraking(Car(1));
+        float brakingFive = PeakBraking(Car(5));
+        Assert.InRange(corneringOne, grip * 9.81f * 0.9f, grip * 9.81f * 1.05f);
+        Assert.InRange(brakingOne, grip * 9.81f * 0.9f, grip * 9.81f * 1.05f);
+        Assert.InRange(corneringOne / corneringFive, 0.95f, 1.05f);
+        Assert.InRange(brakingOne / brakingFive, 0.95f, 1.05f);
+    }
+
+    /// <summary>A steady 1,500 N·m on every wheel from 40 m/s at grip 3: per tick the deceleration, the front slip
+    /// and the front wheel's spin, until the car stands.</summary>
+    private static (List<float> deceleration, List<float> frontSlip, List<float> frontRpm, float stopTime) SteadyStop(int steps)
+    {
+        var car = new ReferenceCar().WithFlatGrip(3f).WithSubsteps(steps);
+        car.Run(1f);
+        car.Launch(40f);
+        car.Drive(0f, 1500f);
+        var deceleration = new List<float>();
+        var frontSlip = new List<float>();
+        var frontRpm = new List<float>();
+        float last = car.ForwardSpeed;
+        int ticks = 0;
+        while (car.ForwardSpeed > 1f && ticks < 500)
+        {
+            car.Step();
+            ticks++;
+            deceleration.Add((last - car.ForwardSpeed) / SimulationFixture.Dt);
+            last = car.ForwardSpeed;
+            frontSlip.Add(car.Wheels[0].forwardSlip);
+            frontRpm.Add(car.Wheels[0].rpm);
+        }
+
+        return (deceleration, frontSlip, frontRpm, ticks * SimulationFixture.Dt);
+    }
+
+    [Fact]
+    public void A_steady_brake_at_high_grip_slows_the_car_evenly_with_one_sub_step_or_five()
+    {
+        var one = SteadyStop(1);
+        var five = SteadyStop(5);
+        foreach (var run in new[] { one, five })
+        {
+            // After the first few ticks (the body pitching onto its front springs) the deceleration moves by
+            // no more than a few per cent from one tick to the next, and the wheels keep rolling to the end.
+            for (int i = 10; i < run.deceleration.Count; i++)
+            {
+                Assert.True(MathF.Abs(run.deceleration[i] - run.deceleration[i - 1]) < 0.5f,
+                    $"deceleration jumped from {run.deceleration[i - 1]} to {run.deceleration[i]} at tick {i}");
+                Assert.InRange(run.frontSlip[i], 0.05f, 0.4f);
+                Assert.True(run.frontRpm[i] > 0f, $"front wheel locked at tick {i}");
+            }
+        }
+
+        // 6,000 N·m on 0.35 m wheels is about 1.4 g on 1,200 kg; the stop takes as long either way.
+        float g = 39f / one.stopTime / 9.81f;
+        Assert.InRange(g, 1.3f, 1.5f);
+        Assert.InRange(one.stopTime / five.stopTime, 0.95f, 1.05f);
     }
 
     [Fact]
