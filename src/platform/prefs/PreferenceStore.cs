@@ -13,13 +13,18 @@ public sealed class PreferenceStore : IDisposable
     private readonly PreferenceTables tables = new();
     private readonly Action<string> warn;
     private readonly Func<DateTime> clock;
+    private readonly object writeGate = new();
     private FileStream? lockFile;
+    private PreferenceWriter? writer;
 
     // A file read only in part: its bytes, copied aside before our first write replaces them.
     private byte[]? originalToKeep;
 
-    // After a failed write we wait for the next change before trying again, instead of every frame.
-    private bool saveFailedSinceChange;
+    // Every change counts one up. A failed write is tried again only after the next change, not every
+    // frame: a snapshot is handed over once per version.
+    private long changeVersion;
+    private long postedVersion;
+    private long savedVersion;
 
     /// <summary>A store that lives in memory only (tests, or a run without a file).</summary>
     public PreferenceStore()
@@ -54,7 +59,7 @@ public sealed class PreferenceStore : IDisposable
     internal Action<string>? BeforeRename { get; set; }
 
     /// <summary>True when something changed since the last successful save.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => Interlocked.Read(ref savedVersion) != changeVersion;
 
     /// <summary>
     /// Loads the store from a file. A missing file gives an empty store; bad values are dropped or clamped
@@ -147,47 +152,73 @@ public sealed class PreferenceStore : IDisposable
         MarkChanged();
     }
 
-    /// <summary>Writes the file now if anything changed; called at the end of every frame.</summary>
+    /// <summary>
+    /// Hands a snapshot to the background writer if anything changed since the last one; called at the end
+    /// of every frame. It returns at once: the write, atomic as ever, happens on the writer's thread.
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (IsDirty && !saveFailedSinceChange)
-            Save();
-    }
-
-    /// <summary>Writes the whole store to its file (temporary file, flush to disk, rename). A failure is warned about, never thrown.</summary>
-    public void Save()
-    {
+        if (changeVersion == postedVersion)
+            return;
+        postedVersion = changeVersion;
         if (WritePath is null || IsReadOnly)
         {
-            IsDirty = false;
+            Interlocked.Exchange(ref savedVersion, changeVersion);
             return;
         }
-        try
-        {
-            KeepOriginal();
-            AtomicFile.Write(WritePath, PreferenceFile.Serialize(tables), BeforeRename);
-            IsDirty = false;
-            saveFailedSinceChange = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saveFailedSinceChange = true;
-            warn($"preferences: could not save {FilePath}: {e.Message}");
-        }
+        writer ??= new PreferenceWriter(WriteSnapshot);
+        writer.Post(PreferenceFile.Serialize(tables), changeVersion);
     }
 
-    /// <summary>Lets go of the file's lock (the host does this at exit, after the last save).</summary>
+    /// <summary>Hands over what changed and waits until it is on disk (at a scene change, and in tests).</summary>
+    public void Flush()
+    {
+        SaveIfChanged();
+        writer?.WaitIdle();
+    }
+
+    /// <summary>Writes the whole store to its file now, on this thread (temporary file, flush to disk, rename). A failure is warned about, never thrown.</summary>
+    public void Save()
+    {
+        writer?.WaitIdle();
+        postedVersion = changeVersion;
+        if (WritePath is null || IsReadOnly)
+        {
+            Interlocked.Exchange(ref savedVersion, changeVersion);
+            return;
+        }
+        WriteSnapshot(PreferenceFile.Serialize(tables), changeVersion);
+    }
+
+    /// <summary>Waits for the writer and lets go of the file's lock (the host does this at exit, after the last save).</summary>
     public void Dispose()
     {
+        writer?.Dispose();
+        writer = null;
         lockFile?.Dispose();
         lockFile = null;
     }
 
-    private void MarkChanged()
+    // Runs on the writer's thread, or on the main thread once the writer is idle; the gate keeps two apart.
+    private void WriteSnapshot(byte[] snapshot, long version)
     {
-        IsDirty = true;
-        saveFailedSinceChange = false;
+        lock (writeGate)
+        {
+            try
+            {
+                KeepOriginal();
+                AtomicFile.Write(WritePath!, snapshot, BeforeRename);
+                if (version > Interlocked.Read(ref savedVersion))
+                    Interlocked.Exchange(ref savedVersion, version);
+            }
+            catch (Exception e)
+            {
+                warn($"preferences: could not save {FilePath}: {e.Message}");
+            }
+        }
     }
+
+    private void MarkChanged() => changeVersion++;
 
     private void FindTarget()
     {

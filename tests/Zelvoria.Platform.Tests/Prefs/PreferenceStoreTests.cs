@@ -114,6 +114,7 @@ public sealed class PreferenceStoreTests
         store.SetInt("cash", 10);
         Assert.True(store.IsDirty);
         store.SaveIfChanged();
+        store.Flush();
         Assert.False(store.IsDirty);
         var written = File.GetLastWriteTimeUtc(path);
         File.SetLastWriteTimeUtc(path, written.AddDays(-1));
@@ -122,6 +123,7 @@ public sealed class PreferenceStoreTests
         store.DeleteKey("never-there");
         Assert.False(store.IsDirty);
         store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(written.AddDays(-1), File.GetLastWriteTimeUtc(path));
 
         store.DeleteAll();
@@ -171,6 +173,7 @@ public sealed class PreferenceStoreTests
         store.BeforeRename = _ => throw new IOException("disk pulled out");
         store.SaveIfChanged();
         store.SaveIfChanged();
+        store.Flush();
         store.BeforeRename = null;
 
         Assert.Equal(before, File.ReadAllText(path));
@@ -179,10 +182,11 @@ public sealed class PreferenceStoreTests
         Assert.True(store.IsDirty);
         Assert.Equal(new[] { "prefs.json" }, folder.Names());
 
-        store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(100, PreferenceStore.Open(path, Fail).GetInt("cash"));
         store.SetInt("cash", 300);
         store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(300, PreferenceStore.Open(path, Fail).GetInt("cash"));
     }
 
