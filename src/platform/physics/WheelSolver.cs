@@ -57,7 +57,7 @@ internal sealed class WheelSolver
         float suspension = MathF.Max(w.suspensionDistance, 0f);
         float reach = suspension + MathF.Max(w.radius, 0f);
         w.suspensionUp = up;
-        if (reach <= 0f || !_simulation.Raycast(top, -up, reach, ~0, out var hit, body))
+        if (reach <= 0f || !_simulation.Raycast(top, -up, reach, w.layerMask, out var hit, body))
         {
             w.ClearContact();
             w.springForce = 0f;

@@ -129,6 +129,33 @@ public sealed class WheelColliderTests
         Assert.Equal(ReferenceCar.Mass, copy.GetComponentInChildren<Rigidbody>()!.mass);
     }
 
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, "plate")]
+    [InlineData(~(1 << 8), "road")]
+    public void Wheels_stand_only_on_the_layers_of_their_mask(int mask, string expected)
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        // A thin plate on layer 8 at 10 cm above the road, under the whole car.
+        var plate = w.CreateObject("plate");
+        plate.layer = 8;
+        plate.transform.position = new Vector3(0, 0.05f, 0);
+        plate.AddComponent<BoxCollider>().size = new Vector3(6, 0.1f, 8);
+        car.transform.position += new Vector3(0, 0.1f, 0);
+        foreach (var wc in wheels)
+        {
+            wc.layerMask = mask;
+            wc.brakeTorque = 10f;
+        }
+
+        Ticks(w, 100);
+        foreach (var wc in wheels)
+        {
+            Assert.True(wc.GetGroundHit(out var hit));
+            Assert.Equal(expected, hit.collider!.name);
+        }
+    }
+
     [Fact]
     public void A_wheel_on_no_body_does_nothing_and_reads_empty()
     {
