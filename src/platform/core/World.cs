@@ -19,7 +19,10 @@ public sealed class World
 {
     private static World? current;
 
+    // Top-level objects in creation order. A removal leaves a hole (null) in constant time; holes are
+    // closed at the end of the frame or when the list is read from outside.
     private readonly List<SceneObject> roots = [];
+    private int rootHoles;
     private readonly UpdateList frameList = new(Hook.Frame);
     private readonly UpdateList physicsList = new(Hook.PhysicsStep);
     private readonly UpdateList lateList = new(Hook.LateFrame);
@@ -79,7 +82,14 @@ public sealed class World
     public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Objects at the top of the hierarchy, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            CompactRoots();
+            return roots;
+        }
+    }
 
     /// <summary>Make this world the one static game code talks to.</summary>
     public void MakeCurrent() => current = this;
@@ -187,9 +197,8 @@ public sealed class World
         if (o.activeInHierarchy)
             Unlive(o);
         Bury(o);
-        o.transform.parent?.RemoveChildForDestroy(o.transform);
         o.transform.DetachForDestroy();
-        roots.Remove(o);
+        RemoveRoot(o);
     }
 
     /// <summary>Removes one component now (its hooks stop, its system forgets it).</summary>
@@ -233,8 +242,11 @@ public sealed class World
 
     private SceneObject? FirstActive(Func<SceneObject, string, bool> match, string key)
     {
-        foreach (var r in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
+            if (r is null)
+                continue;
             var f = FirstActiveIn(r, match, key);
             if (f is not null)
                 return f;
@@ -261,8 +273,9 @@ public sealed class World
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        foreach (var r in roots)
-            CollectTag(r, tag, results);
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i] is { } r)
+                CollectTag(r, tag, results);
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
@@ -287,17 +300,18 @@ public sealed class World
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots)
-            if (r.activeSelf)
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i] is { activeSelf: true } r)
                 r.GetComponentsInChildren(list);
         return list;
     }
 
     public T? FindFirst<T>() where T : class
     {
-        foreach (var r in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!r.activeSelf || !r.IsAlive)
+            var r = roots[i];
+            if (r is null || !r.activeSelf || !r.IsAlive)
                 continue;
             var c = r.GetComponentInChildren<T>();
             if (c is not null)
@@ -414,21 +428,20 @@ public sealed class World
             for (var i = delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (o, due) = delayedDestroy[i];
-                if (!o.IsAlive)
-                    delayedDestroy.RemoveAt(i);
-                else if (due <= now)
-                {
-                    delayedDestroy.RemoveAt(i);
+                if (o.IsAlive && due > now)
+                    continue;
+                // Walking backwards, the last entry has been looked at already: it can take this place.
+                delayedDestroy[i] = delayedDestroy[^1];
+                delayedDestroy.RemoveAt(delayedDestroy.Count - 1);
+                if (o.IsAlive)
                     Destroy(o);
-                }
             }
         }
-        if (pendingDestroy.Count == 0)
-            return;
         // Removals may queue further removals (a hook destroying a partner); those go too.
         for (var i = 0; i < pendingDestroy.Count; i++)
             DestroyImmediate(pendingDestroy[i]);
         pendingDestroy.Clear();
+        CompactRoots();
     }
 
     // ---------------------------------------------------------------- scenes
@@ -440,7 +453,7 @@ public sealed class World
             if (i >= roots.Count)
                 continue;
             var r = roots[i];
-            if (!r.IsPersistent)
+            if (r is not null && !r.IsPersistent)
                 DestroyImmediate(r);
         }
         pendingDestroy.RemoveAll(static o => !o.IsAlive);
@@ -453,7 +466,6 @@ public sealed class World
 
     internal void BuildScene(Action<World> build)
     {
-        var before = roots.Count;
         building = true;
         try
         {
@@ -465,8 +477,14 @@ public sealed class World
         }
         buildRoots.Clear();
         for (var i = 0; i < roots.Count; i++)
-            if (!roots[i].IsPersistent || i >= before)
-                buildRoots.Add(roots[i]);
+        {
+            var r = roots[i];
+            if (r is null)
+                continue;
+            if (!r.IsPersistent || r.BuildRoot)
+                buildRoots.Add(r);
+            r.BuildRoot = false;
+        }
         foreach (var r in buildRoots)
             if (r.IsAlive && r.activeInHierarchy)
                 Wake(r);
@@ -614,14 +632,9 @@ public sealed class World
     internal void OnParentChanged(SceneObject o, bool wasActive)
     {
         if (o.transform.parent is null)
-        {
-            if (!roots.Contains(o))
-                roots.Add(o);
-        }
+            AddRoot(o);
         else
-        {
-            roots.Remove(o);
-        }
+            RemoveRoot(o);
         var nowActive = o.activeInHierarchy;
         if (wasActive == nowActive || building && !o.Woken)
             return;
@@ -656,7 +669,40 @@ public sealed class World
             GoUnlive(b);
     }
 
-    private void AddRoot(SceneObject o) => roots.Add(o);
+    private void AddRoot(SceneObject o)
+    {
+        if (o.RootSlot >= 0)
+            return;
+        o.RootSlot = roots.Count;
+        o.BuildRoot = building;
+        roots.Add(o);
+    }
+
+    private void RemoveRoot(SceneObject o)
+    {
+        if (o.RootSlot < 0)
+            return;
+        roots[o.RootSlot] = null!;
+        o.RootSlot = -1;
+        rootHoles++;
+    }
+
+    private void CompactRoots()
+    {
+        if (rootHoles == 0)
+            return;
+        rootHoles = 0;
+        var w = 0;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            var o = roots[r];
+            if (o is null)
+                continue;
+            o.RootSlot = w;
+            roots[w++] = o;
+        }
+        roots.RemoveRange(w, roots.Count - w);
+    }
 
     // ---------------------------------------------------------------- hooks
 

@@ -3,25 +3,59 @@ using System.Numerics;
 namespace Zelvoria.Platform.Physics;
 
 /// <summary>
-/// Broad phase: shapes kept sorted by the low end of their box along the axis where they spread most; a sweep
-/// finds the boxes that overlap. The order changes little between ticks, so an insertion sort keeps it cheap.
+/// Broad phase of the shapes on bodies (statics are met through their own tree): kept sorted by the low end of
+/// their box along the axis where they spread most; a sweep finds the boxes that overlap. The order changes
+/// little between ticks, so an insertion sort keeps it cheap.
 /// </summary>
 internal sealed class SweepAndPrune
 {
     private readonly List<PhysicsShape> _sorted = [];
     private readonly List<float> _fatten = [];
     private int _axis;
+    private int _removed;
 
-    public void Add(PhysicsShape shape) => _sorted.Add(shape);
+    public void Add(PhysicsShape shape)
+    {
+        if (shape.listedInBroadPhase)
+        {
+            // Back before the sweep dropped it: its old place is still in the list.
+            if (!shape.inBroadPhase) _removed--;
+            shape.inBroadPhase = true;
+            return;
+        }
 
-    public void Remove(PhysicsShape shape) => _sorted.Remove(shape);
+        shape.inBroadPhase = true;
+        shape.listedInBroadPhase = true;
+        _sorted.Add(shape);
+    }
 
-    public int Count => _sorted.Count;
+    // Removal only marks the shape; the next sweep drops the marked ones in the pass it makes anyway.
+    public void Remove(PhysicsShape shape)
+    {
+        if (!shape.inBroadPhase) return;
+        shape.inBroadPhase = false;
+        _removed++;
+    }
+
+    public int Count => _sorted.Count - _removed;
+
+    private void DropRemoved()
+    {
+        if (_removed == 0) return;
+        _sorted.RemoveAll(static s =>
+        {
+            if (s.inBroadPhase) return false;
+            s.listedInBroadPhase = false;
+            return true;
+        });
+        _removed = 0;
+    }
 
     /// <summary>Finds overlapping boxes; body shapes are grown by how far they may move this tick.</summary>
     public void FindPairs(float dt, List<ShapePair> pairs)
     {
         pairs.Clear();
+        DropRemoved();
         int n = _sorted.Count;
         if (n < 2) return;
         ChooseAxis();
@@ -31,8 +65,7 @@ internal sealed class SweepAndPrune
         float maxFatten = 0f;
         for (int i = 0; i < n; i++)
         {
-            var body = _sorted[i].body;
-            float f = body == null ? 0f : 0.02f + (body.velocity.Length() + body.angularVelocity.Length() * 2f) * dt;
+            float f = Fatten(_sorted[i], dt);
             _fatten.Add(f);
             maxFatten = MathF.Max(maxFatten, f);
         }
@@ -62,8 +95,15 @@ internal sealed class SweepAndPrune
         }
     }
 
+    /// <summary>How far a body's shape may reach this tick beyond its box.</summary>
+    internal static float Fatten(PhysicsShape s, float dt)
+    {
+        var body = s.body;
+        return body == null ? 0f : 0.02f + (body.velocity.Length() + body.angularVelocity.Length() * 2f) * dt;
+    }
+
     /// <summary>Pairs that can produce a contact or a trigger event.</summary>
-    private static bool WantsPair(PhysicsShape a, PhysicsShape b)
+    internal static bool WantsPair(PhysicsShape a, PhysicsShape b)
     {
         var ba = a.body;
         var bb = b.body;
