@@ -232,6 +232,7 @@ public sealed class PhysicsWorld
             var bt = rb.transform;
             var inverse = Quaternion.Inverse(bt.rotation);
             var wheel = w.Wheel;
+            wheel.layerMask = w.layerMask;
             wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
             wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
         }
