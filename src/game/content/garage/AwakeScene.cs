@@ -80,7 +80,7 @@ public static class AwakeScene
         {
             var trackButtons = new List<Button>();
             foreach (var t in tracks)
-                if (t.ObjectName != "FreeDriveButton")
+                if (t.ObjectName != "FreeDriveButton" && RaceScenes.Builds(t.Scene))
                     trackButtons.Add(SceneSearch.FindDeep(trackCanvas, t.ObjectName)!.GetComponent<Button>()!);
             control.AddComponent(new GarageAutoplay
             {
@@ -101,9 +101,9 @@ public static class AwakeScene
 
     private static List<TrackCard> Tracks(awakeManager manager) =>
     [
-        new("MarioMapButton", "SUNNY RING", "A short, twisty circuit with kerbs and walls.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
-        new("ComunityMapButton", "FOREST RUN", "A long, fast course through hills and trees.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
-        new("FreeDriveButton", "FREE DRIVE", "No clock, no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
+        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
+        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through hills and trees.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
+        new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "No clock, no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
     ];
 
     private static Text Label(SceneObject canvas, string name) => SceneSearch.FindDeep(canvas, name)!.GetComponent<Text>()!;

@@ -6,7 +6,7 @@ namespace Zelvoria.Game.Content.Garage;
 /// <summary>The track choice's map pictures, painted once and shared.</summary>
 public static class GarageTrackMaps
 {
-    private static readonly Lazy<Texture> Mario = new(() => TrackPictures.Paint("map-superMarioMap", Loop(1.0f, 0.35f, 3), Palette.GrassDark, Palette.Grass, Palette.Asphalt, Palette.Kerb));
+    private static readonly Lazy<Texture> Mario = new(() => TrackPictures.Paint("map-superMarioMap", Ground(Race.SuperMarioMap.Circuit.Plan.Line), Palette.GrassDark, Palette.Grass, Palette.Asphalt, Palette.Kerb));
     private static readonly Lazy<Texture> Comunity = new(() => TrackPictures.Paint("map-ComunityMap", Loop(1.6f, 0.2f, 2), Palette.Pine, Palette.GrassDark, Palette.Asphalt, Palette.KerbWhite));
     private static readonly Lazy<Texture> Free = new(() => TrackPictures.Paint("map-FreeDrive", Loop(1.3f, 0.28f, 3), Palette.SandDark, Palette.Sand, Palette.Asphalt, Palette.LaneYellow));
 
@@ -15,6 +15,14 @@ public static class GarageTrackMaps
     public static Texture ComunityMap => Comunity.Value;
 
     public static Texture FreeDrive => Free.Value;
+
+    private static List<Vector2> Ground(ReadOnlySpan<Vector3> line)
+    {
+        var points = new List<Vector2>(line.Length);
+        foreach (var p in line)
+            points.Add(new Vector2(p.X, p.Z));
+        return points;
+    }
 
     private static List<Vector2> Loop(float stretch, float wobble, int lobes)
     {
