@@ -84,6 +84,7 @@ internal static class CommandLine
             Ads = result.GetValue(ads) switch { "off" => AdsMode.Off, "fail" => AdsMode.Fail, _ => AdsMode.House },
             Width = width,
             Height = height,
+            SizeGiven = result.GetValue(size) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Headless = noWindow,
             Seconds = runFor,

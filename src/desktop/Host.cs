@@ -51,15 +51,18 @@ internal static class Host
         {
             if (options.Headless)
             {
+                using var loads = new SceneLoadLog(world);
+                loads.Begin();
                 GameSetup.Start(world, start);
-                HeadlessLoop.Run(world, options, stats, () => interrupt.IsCancellationRequested);
+                loads.End();
+                HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
             }
             else
             {
-                using var window = new WindowLoop(world, options);
+                using var window = new WindowLoop(world, options, new PrefsDisplaySettings(world.Prefs));
                 if (window.Open())
                 {
-                    GameSetup.Start(world, start);
+                    window.Start(() => GameSetup.Start(world, start));
                     window.Run(stats, () => interrupt.IsCancellationRequested);
                 }
                 else

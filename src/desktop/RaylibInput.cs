@@ -16,6 +16,7 @@ internal sealed class RaylibInput : IInputDevice
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibPad[] ButtonMap = BuildButtonMap();
+    private static readonly Key[] FromWindowKey = BuildReverseKeyMap(KeyMap);
 
     public void Poll(InputSnapshot state)
     {
@@ -24,6 +25,7 @@ internal sealed class RaylibInput : IInputDevice
             if (KeyMap[k] != KeyboardKey.Null)
                 state.Keys[k] = Raylib.IsKeyDown(KeyMap[k]);
         }
+        ReadPressQueue(state);
         state.Pointer = Raylib.GetMousePosition();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         int pad = FirstPad();
@@ -60,6 +62,33 @@ internal sealed class RaylibInput : IInputDevice
             travel = 1f;
         state.Axes[(int)axis] = travel;
         state.Buttons[(int)button] |= travel > TriggerPressed;
+    }
+
+    // A key pressed and let go within one frame is down in neither poll; the window's press queue still has it.
+    private static void ReadPressQueue(InputSnapshot state)
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = PressedKey(code);
+            if (key != Key.None)
+                state.KeysPressed[(int)key] = true;
+        }
+    }
+
+    /// <summary>Our key for a key code from the window's press queue (None for keys the game does not know).</summary>
+    internal static Key PressedKey(int windowCode) =>
+        windowCode > 0 && windowCode < FromWindowKey.Length ? FromWindowKey[windowCode] : Key.None;
+
+    internal static Key[] BuildReverseKeyMap(KeyboardKey[] map)
+    {
+        var largest = 0;
+        foreach (var k in map)
+            largest = Math.Max(largest, (int)k);
+        var reverse = new Key[largest + 1];
+        for (var i = 1; i < map.Length; i++)
+            if (map[i] != KeyboardKey.Null)
+                reverse[(int)map[i]] = (Key)i;
+        return reverse;
     }
 
     /// <summary>The window's key for each of ours (Null where there is none).</summary>

@@ -10,6 +10,11 @@ public sealed class InputSnapshot
 
     /// <summary>The gamepad's analog controls as the device reads them, before any dead zone (see <see cref="GamepadAxis"/>).</summary>
     public readonly float[] Axes = new float[(int)GamepadAxis.Count];
+    /// <summary>
+    /// Keys that went down since the last poll, even if already let go again: a quick tap between two
+    /// frames leaves no trace in <see cref="Keys"/> but must still count as a press.
+    /// </summary>
+    public readonly bool[] KeysPressed = new bool[(int)Key.Count];
 
     /// <summary>Primary pointer in window pixels, origin at the top left.</summary>
     public Vector2 Pointer;
@@ -36,6 +41,7 @@ public sealed class InputSnapshot
         Array.Copy(o.Keys, Keys, Keys.Length);
         Array.Copy(o.Buttons, Buttons, Buttons.Length);
         Array.Copy(o.Axes, Axes, Axes.Length);
+        Array.Copy(o.KeysPressed, KeysPressed, KeysPressed.Length);
         Pointer = o.Pointer;
         PointerHeld = o.PointerHeld;
         HasGamepad = o.HasGamepad;
@@ -47,6 +53,7 @@ public sealed class InputSnapshot
         Array.Clear(Keys);
         Array.Clear(Buttons);
         Array.Clear(Axes);
+        Array.Clear(KeysPressed);
         PointerHeld = false;
         HasGamepad = false;
         Acceleration = null;

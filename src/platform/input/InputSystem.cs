@@ -35,6 +35,7 @@ public sealed class InputSystem
 
     private readonly bool[] held = new bool[ActionCount];
     private readonly bool[] wasHeld = new bool[ActionCount];
+    private readonly bool[] tapped = new bool[ActionCount];
     private readonly float[] digital = new float[ActionCount];
     private readonly float[] keysOnly = new float[ActionCount];
     private readonly float[] analog = new float[ActionCount];
@@ -65,6 +66,9 @@ public sealed class InputSystem
         (before, now) = (now, before);
         now.Clear();
         Device.Poll(now);
+        // A key tapped between two frames is held for this one frame, so it goes down now and up next.
+        for (var i = 1; i < now.Keys.Length; i++)
+            now.Keys[i] |= now.KeysPressed[i];
         swallowed = listening;
         if (listening)
             Capture();
@@ -81,9 +85,11 @@ public sealed class InputSystem
 
     public bool GetKey(Key k) => now.Keys[(int)k];
 
-    public bool GetKeyDown(Key k) => !swallowed && now.Keys[(int)k] && !before.Keys[(int)k];
+    public bool GetKeyDown(Key k) => !swallowed && KeyWentDown((int)k);
 
     public bool GetKeyUp(Key k) => !now.Keys[(int)k] && before.Keys[(int)k];
+
+    private bool KeyWentDown(int k) => now.Keys[k] && (!before.Keys[k] || now.KeysPressed[k]);
 
     public bool AnyKeyDown
     {
@@ -92,7 +98,7 @@ public sealed class InputSystem
             if (swallowed)
                 return false;
             for (var i = 1; i < now.Keys.Length; i++)
-                if (now.Keys[i] && !before.Keys[i])
+                if (KeyWentDown(i))
                     return true;
             return false;
         }
@@ -118,30 +124,10 @@ public sealed class InputSystem
     public bool GetAction(InputAction action) => !swallowed && held[(int)action];
 
     /// <summary>The action was taken up this frame.</summary>
-    public bool GetActionDown(InputAction action) => !swallowed && held[(int)action] && !wasHeld[(int)action];
+    public bool GetActionDown(InputAction action) => !swallowed && held[(int)action] && (!wasHeld[(int)action] || tapped[(int)action]);
 
     /// <summary>The action was let go this frame.</summary>
     public bool GetActionUp(InputAction action) => !swallowed && !held[(int)action] && wasHeld[(int)action];
-
-    /// <summary>As <see cref="GetAction(InputAction)"/>, not counting one pad button (one still held over from a menu, say).</summary>
-    public bool GetAction(InputAction action, GamepadButton except)
-    {
-        if (swallowed)
-            return false;
-        var bindings = Bindings;
-        for (var s = 0; s < InputBindings.Slots; s++)
-        {
-            var k = bindings.Get(action, BindingDevice.Keyboard, s);
-            if (k.Kind == BindingKind.Key && now.Keys[(int)k.Key])
-                return true;
-            var p = bindings.Get(action, BindingDevice.Gamepad, s);
-            if (p.Kind == BindingKind.Button && p.Button != except && now.Buttons[(int)p.Button])
-                return true;
-            if (p.Kind == BindingKind.Axis && RawHalf(p) >= PressPoint(p.Axis))
-                return true;
-        }
-        return false;
-    }
 
     /// <summary>How far the action is pressed, 0..1: 1 for a key or button, the travel of a stick or trigger.</summary>
     public float GetActionValue(InputAction action) => swallowed ? 0f : MathF.Max(digital[(int)action], analog[(int)action]);
@@ -197,7 +183,7 @@ public sealed class InputSystem
 
     private void Capture()
     {
-        if (now.Keys[(int)Key.Escape] && !before.Keys[(int)Key.Escape])
+        if (KeyWentDown((int)Key.Escape))
         {
             CancelListening();
             return;
@@ -214,7 +200,7 @@ public sealed class InputSystem
     {
         for (var k = 1; k < (int)Key.Count; k++)
         {
-            if (now.Keys[k] && !before.Keys[k])
+            if (KeyWentDown(k))
                 return InputBinding.OfKey((Key)k);
         }
         return InputBinding.None;
@@ -250,12 +236,15 @@ public sealed class InputSystem
         {
             wasHeld[a] = held[a];
             float keys = 0f, buttons = 0f, travel = 0f;
-            var pressed = false;
+            bool pressed = false, tap = false;
             for (var s = 0; s < InputBindings.Slots; s++)
             {
                 var k = bindings.Get((InputAction)a, BindingDevice.Keyboard, s);
                 if (k.Kind == BindingKind.Key && now.Keys[(int)k.Key])
+                {
                     keys = 1f;
+                    tap |= now.KeysPressed[(int)k.Key];
+                }
                 var p = bindings.Get((InputAction)a, BindingDevice.Gamepad, s);
                 if (p.Kind == BindingKind.Button && now.Buttons[(int)p.Button])
                     buttons = 1f;
@@ -266,6 +255,7 @@ public sealed class InputSystem
                 }
             }
             keysOnly[a] = keys;
+            tapped[a] = tap;
             digital[a] = MathF.Max(keys, buttons);
             analog[a] = travel;
             held[a] = digital[a] > 0f || pressed;
