@@ -24,6 +24,7 @@ public sealed class MenuKeyboard : Behaviour
     private SceneObject? shownPanel;
     private bool usingKeys;
     private Vector2 lastFocus;
+    private bool cardWasUp;
 
     protected override void OnFrame()
     {
@@ -40,6 +41,19 @@ public sealed class MenuKeyboard : Behaviour
     {
         var ui = world.Ui;
         var panel = ShownPanel();
+        var cardUp = HouseAdCard.IsShowing(world);
+        // The card took the focus with it; what lies under it starts again from its first button
+        // (NO on the quit question), not from the first one in reading order.
+        if (cardWasUp && !cardUp && (usingKeys || ui.KeyboardInUse))
+        {
+            cardWasUp = false;
+            usingKeys = true;
+            shownPanel = panel;
+            if (FirstButtonOf(panel) is { } first)
+                Focus(first);
+            return;
+        }
+        cardWasUp = cardUp;
         if (ui.FocusVisible && ui.FocusedButton is { } f)
         {
             usingKeys = true;

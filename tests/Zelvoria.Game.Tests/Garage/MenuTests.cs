@@ -320,6 +320,32 @@ public sealed class MenuTests
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Closing_the_exit_ad_card_from_the_keyboard_leaves_the_focus_on_no(Key close)
+    {
+        var m = new MenuWorld();
+        var ui = m.World.Ui;
+        m.Tap(Key.Down);
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelTimerCount", m.Panel);
+        m.World.Run(4.8f);
+        // The desktop's house ad card comes up as the countdown ends, with its close button focused.
+        new HouseAd(m.World, "test-unit").Show();
+        Assert.Equal("Close", ui.FocusedButton!.name);
+        m.World.Run(0.5f);
+        Assert.Equal("PanelQuit", m.Panel);
+
+        m.Tap(close);
+        m.World.Step(MenuWorld.Frame);
+        Assert.False(HouseAdCard.IsShowing(m.World));
+        Assert.Equal("ButtonNo", ui.FocusedButton!.name);
+        m.Tap(Key.Enter);
+        Assert.False(m.World.Services.QuitRequested);
+        Assert.Equal("PanelMenu", m.Panel);
+    }
+
+    [Theory]
     [InlineData(0, "PanelSelection")]
     [InlineData(1, "awakeScene")]
     [InlineData(2, "mainMenu")]
