@@ -73,6 +73,7 @@ public static class MainMenuScene
         root.AddComponent(new MenuKeyboard
         {
             menu = menu,
+            browser = browser,
             panels = menu.PanelGames,
             firstButtons =
             [
@@ -93,6 +94,7 @@ public static class MainMenuScene
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
             lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
+            priceLabel = browser.carPrice,
         });
 
         if (options.Autoplay)
