@@ -59,6 +59,9 @@ public sealed class CanvasManager : Behaviour
     /// <summary>How many cars the browser offers; a stored pick outside them is pulled back in.</summary>
     public int carCount = 6;
 
+    /// <summary>Tells the player that a store page is opening, or where it is when it cannot be opened.</summary>
+    public ToastMessage? toast;
+
     /// <summary>Where the game's store pages are.</summary>
     public GameConfig config = GameConfig.Game;
 
@@ -162,13 +165,13 @@ public sealed class CanvasManager : Behaviour
     public void ButtonRateClick()
     {
         PlaySoundOnClick();
-        world.Services.OpenUrl(config.StorePageUrl);
+        ShareAndRate.OpenStorePage(world, toast, config.StorePageUrl);
     }
 
     public void ButtonMoreClick()
     {
         PlaySoundOnClick();
-        world.Services.OpenUrl(config.MoreGamesUrl);
+        ShareAndRate.OpenStorePage(world, toast, config.MoreGamesUrl);
     }
 
     public void ButtonExitClick()

@@ -296,6 +296,25 @@ public sealed class MenuTests
         Assert.True(m.World.Services.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("ButtonShare", true, "Copied to the clipboard")]
+    [InlineData("ButtonRate", true, "Opening the store page")]
+    [InlineData("ButtonMore", true, "Opening the store page")]
+    [InlineData("ButtonRate", false, "Could not open a browser: https://zelvoria.example.com/store/zelvoria-dino-run")]
+    public void Share_and_rate_say_what_they_did_in_a_short_message_that_goes_away(string button, bool browserOpens, string message)
+    {
+        var m = new MenuWorld();
+        if (!browserOpens)
+            m.World.Services.UrlOpener = _ => throw new InvalidOperationException("no browser here");
+        Assert.False(m.Shown("Toast"));
+        m.Press(button);
+        m.World.Step(MenuWorld.Frame);
+        Assert.True(m.Shown("Toast"));
+        Assert.Equal(message, m.Label("ToastText"));
+        m.World.Run(3.2f);
+        Assert.False(m.Shown("Toast"));
+    }
+
     [Fact]
     public void Rate_more_and_share_reach_the_store_pages_and_the_clipboard()
     {
