@@ -151,7 +151,7 @@ internal sealed class WindowLoop : IDisposable
     {
         var gpu = drawer!.Resources;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
     }
 
     private void TakeScreenshots(double elapsed)

@@ -124,7 +124,7 @@ public sealed class SceneDrawer : IDisposable
         var frustum = new Frustum(viewProjection);
         uint mask = unchecked((uint)camera.cullingMask);
         pass.Begin(cameraPosition);
-        CollectMeshes(frustum, mask, cameraPosition, FogHidesBeyond(world.Render.fogDensity));
+        CollectMeshes(frustum, mask, cameraPosition, SceneCulling.FogHidesBeyond(world.Render.fogDensity));
         dynamic.Clear();
         var rotation = camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -171,52 +171,20 @@ public sealed class SceneDrawer : IDisposable
         return new SceneLighting(direction, sunColor, ambient, fog);
     }
 
-    /// <summary>
-    /// How far off the fog leaves nothing of a lit surface's own colour (under half a step of 255),
-    /// so what lies wholly beyond it need not be drawn; infinite without fog.
-    /// </summary>
-    internal static float FogHidesBeyond(float density) =>
-        density > 0f ? MathF.Sqrt(MathF.Log(512f)) / density : float.PositiveInfinity;
-
-    /// <summary>True when every point of the box is at least the distance away from the point.</summary>
-    internal static bool WhollyBeyond(Bounds box, Vector3 point, float distance)
-    {
-        var nearest = Vector3.Clamp(point, box.min, box.max);
-        return Vector3.DistanceSquared(nearest, point) > distance * distance;
-    }
-
     private void CollectMeshes(in Frustum frustum, uint mask, Vector3 cameraPosition, float fogHidesBeyond)
     {
         var renderers = world.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.enabled || r.mesh is null || r.mesh.TriangleCount == 0)
-                continue;
-            if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
-                continue;
-            var model = r.transform.localToWorldMatrix;
-            var bounds = r.mesh.LocalBounds.Transformed(model);
-            if (!frustum.Intersects(bounds))
+            if (renderers[i] is not MeshRenderer r || !SceneCulling.Draws(r, frustum, mask, cameraPosition, fogHidesBeyond, out var model))
                 continue;
             var materials = r.sharedMaterials;
-            if (float.IsFinite(fogHidesBeyond) && AllFogged(materials) && WhollyBeyond(bounds, cameraPosition, fogHidesBeyond))
-                continue;
             for (int m = 0; m < materials.Length; m++)
             {
                 if (materials[m] is { } material)
-                    pass.AddMesh(r.mesh, material, model);
+                    pass.AddMesh(r.mesh!, material, model);
             }
         }
-    }
-
-    private static bool AllFogged(Material?[] materials)
-    {
-        for (int m = 0; m < materials.Length; m++)
-        {
-            if (materials[m] is { } material && (!material.receiveFog || material.unlit || material.isTransparent))
-                return false;
-        }
-        return true;
     }
 
     private void CollectParticles(uint mask, Vector3 right, Vector3 up)
