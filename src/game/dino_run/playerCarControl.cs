@@ -69,6 +69,9 @@ public sealed class playerCarControl : Behaviour
         }
     }
 
+    /// <summary>Tells every listener of <see cref="gameEnded"/> that the run is over (the traffic run's car does, once).</summary>
+    public static void RaiseGameEnded(object? sender) => Volatile.Read(ref gameEndedHandlers)?.Invoke(sender, EventArgs.Empty);
+
     /// <summary>How many handlers listen to <see cref="gameEnded"/> now.</summary>
     public static int GameEndedListenerCount => Volatile.Read(ref gameEndedHandlers)?.GetInvocationList().Length ?? 0;
 
@@ -120,7 +123,9 @@ public sealed class playerCarControl : Behaviour
         vehSpeed = (int)d * 3;
         if (ogScript?.speedText is { } label)
             label.text = NumberLabels.Suffixed((int)vehSpeed, " KM");
-        SpeedoMeter.instace.speed = vehSpeed;
+        // The traffic run drives this car without a speedometer.
+        if (SpeedoMeter.instace is { } meter)
+            meter.speed = vehSpeed;
     }
 
     private void SpinWheels(float dt)

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Game.Traffic;
+
+/// <summary>The panel shown when the wallet is short of coins; it gives none, and "BACK" returns.</summary>
+public sealed class freeCoinsADpromotion : Behaviour, IRayPanel
+{
+    public SceneObject? showCointainer;
+    public SceneObject? notAvailContainer;
+    public SceneObject? carSelectionMenu;
+    public Camera? uiCamera;
+    public static bool alreadyGiveFreeCoins;
+
+    private RaycastHit hit;
+
+    public Camera? RayCamera => uiCamera;
+
+    protected override void OnFrame()
+    {
+        var input = world.Input;
+        if (input.PointerUp)
+            ReleaseAt(input.PointerPosition);
+        if (input.GetKeyUp(Key.Escape))
+            Back();
+    }
+
+    public void PressAt(Vector2 screenPoint)
+    {
+    }
+
+    public void ReleaseAt(Vector2 screenPoint)
+    {
+        if (!world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f))
+            return;
+        SoundController.Static.swithAudioSources(SoundController.Static.clickSound);
+        var name = hit.sceneObject!.name;
+        Log.Info(sceneObject.name + "    " + name);
+        if (name == "BACK")
+            Back();
+    }
+
+    public void Back()
+    {
+        carSelectionMenu?.SetActive(true);
+        sceneObject.SetActive(false);
+    }
+}
