@@ -30,6 +30,8 @@ public static class GameSetup
             world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
         }
         Services.AddOrUpdate(world, ads);
+        // Volumes and control bindings apply from the first frame.
+        GameSettings.For(world);
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, HouseAdService> Services = new();

@@ -14,7 +14,7 @@ public sealed class takeScreenShot : Behaviour
 
     protected override void OnFrame()
     {
-        if (!world.Input.GetKeyDown(Key.G))
+        if (!world.Input.GetActionDown(InputAction.Screenshot))
             return;
         world.Display.SetResolution(640, 1136, false);
         resolution = world.Display.width.ToString(CultureInfo.InvariantCulture) + "X" + world.Display.height.ToString(CultureInfo.InvariantCulture);
