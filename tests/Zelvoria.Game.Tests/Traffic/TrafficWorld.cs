@@ -120,6 +120,8 @@ public sealed class TrafficWorld
         for (var i = 0; i < seconds * 60 && Scene != name; i++)
             Step();
         Assert.Equal(name, Scene);
+        // The new scene's start steps.
+        Step();
     }
 
     public List<string> LogLines()
