@@ -7,7 +7,10 @@ public static class Program
     {
         var what = args.Length > 0 ? args[0] : "all";
         if (what is "core" or "all")
+        {
             CoreBench.Run();
+            SpawnBench.Run();
+        }
         if (what is "physics" or "all")
             PhysicsBench.Run();
         if (what is "ui" or "all")

@@ -10,6 +10,9 @@ internal sealed record HostOptions
     public AdsMode Ads { get; init; } = AdsMode.House;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>The size came from --size (it then wins over the remembered window).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
 

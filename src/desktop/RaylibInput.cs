@@ -13,6 +13,7 @@ internal sealed class RaylibInput : IInputDevice
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibPad[] ButtonMap = BuildButtonMap();
+    private static readonly Key[] FromWindowKey = BuildReverseKeyMap(KeyMap);
 
     public void Poll(InputSnapshot state)
     {
@@ -21,6 +22,7 @@ internal sealed class RaylibInput : IInputDevice
             if (KeyMap[k] != KeyboardKey.Null)
                 state.Keys[k] = Raylib.IsKeyDown(KeyMap[k]);
         }
+        ReadPressQueue(state);
         state.Pointer = Raylib.GetMousePosition();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (!Raylib.IsGamepadAvailable(Pad))
@@ -33,6 +35,33 @@ internal sealed class RaylibInput : IInputDevice
         // Analogue triggers count as pressed past a third of their travel (they rest at -1).
         state.Buttons[(int)PadButton.LeftTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > TriggerPressed;
         state.Buttons[(int)PadButton.RightTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerPressed;
+    }
+
+    // A key pressed and let go within one frame is down in neither poll; the window's press queue still has it.
+    private static void ReadPressQueue(InputSnapshot state)
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = PressedKey(code);
+            if (key != Key.None)
+                state.KeysPressed[(int)key] = true;
+        }
+    }
+
+    /// <summary>Our key for a key code from the window's press queue (None for keys the game does not know).</summary>
+    internal static Key PressedKey(int windowCode) =>
+        windowCode > 0 && windowCode < FromWindowKey.Length ? FromWindowKey[windowCode] : Key.None;
+
+    internal static Key[] BuildReverseKeyMap(KeyboardKey[] map)
+    {
+        var largest = 0;
+        foreach (var k in map)
+            largest = Math.Max(largest, (int)k);
+        var reverse = new Key[largest + 1];
+        for (var i = 1; i < map.Length; i++)
+            if (map[i] != KeyboardKey.Null)
+                reverse[(int)map[i]] = (Key)i;
+        return reverse;
     }
 
     /// <summary>The window's key for each of ours (Null where there is none).</summary>

@@ -13,17 +13,22 @@ internal sealed class WindowLoop : IDisposable
 {
     private readonly World world;
     private readonly HostOptions options;
+    private readonly WindowDisplay display;
+    private readonly SceneLoadLog loads;
     private SoundOutput? sound;
+    private bool soundTried;
     private SceneDrawer? drawer;
     private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
 
-    public WindowLoop(World world, HostOptions options)
+    public WindowLoop(World world, HostOptions options, IDisplaySettings settings)
     {
         this.world = world;
         this.options = options;
+        display = new WindowDisplay(world, options, settings);
+        loads = new SceneLoadLog(world);
     }
 
     /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
@@ -34,28 +39,37 @@ internal sealed class WindowLoop : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var (width, height, displayFlags) = display.BeforeOpen();
+        var flags = ConfigFlags.ResizableWindow | displayFlags;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Zelvoria");
+        Raylib.InitWindow(width, height, "Zelvoria");
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        display.AfterOpen();
         UpdateScreenSize();
 
         world.Input.Device = new RaylibInput();
-        world.Display.ResolutionHandler = Resize;
+        world.Display.ResolutionHandler = display.Resize;
         world.Display.ScreenshotHandler = path => pendingScreenshot = path;
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
-        sound = SoundOutput.TryOpen(world.Audio, world.Log);
+        // The drawers load their fonts on first use and the sound device opens after the first
+        // frame, so the splash is on the screen as soon as the window is.
         drawer = new SceneDrawer(world);
         uiDrawer = new UiDrawer(world, drawer);
         return true;
+    }
+
+    /// <summary>Builds the first scene, timed like every later load.</summary>
+    public void Start(Action start)
+    {
+        loads.Begin();
+        start();
+        loads.End();
     }
 
     public void Run(FrameStats stats, Func<bool> stopRequested)
@@ -74,8 +88,13 @@ internal sealed class WindowLoop : IDisposable
             last = frameStart;
             first = false;
 
+            display.Frame();
             UpdateScreenSize();
-            sound?.Pump();
+            if (sound is not null)
+            {
+                sound.Quiet = !display.Focused;
+                sound.Pump();
+            }
             world.Update(delta);
             long simulated = Stopwatch.GetTimestamp();
 
@@ -84,17 +103,42 @@ internal sealed class WindowLoop : IDisposable
             // The interface goes on top of every camera's picture.
             uiDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
+            display.DrawOverlay();
             Raylib.EndDrawing();
             long drawn = Stopwatch.GetTimestamp();
+            if (!soundTried)
+            {
+                soundTried = true;
+                LogFirstFrame();
+                sound = SoundOutput.TryOpen(world.Audio, world.Log);
+            }
 
+            loads.Begin();
             world.EndFrame();
+            loads.End();
             long end = Stopwatch.GetTimestamp();
             stats.Add(FrameStats.Milliseconds(frameStart, simulated) + FrameStats.Milliseconds(drawn, end),
                 FrameStats.Milliseconds(simulated, drawn), FrameStats.Milliseconds(frameStart, end));
-            stats.AddDrawCalls(drawer.DrawCalls);
+            stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
         }
+        stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
+    }
+
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {ms:F0} ms after launch"));
+    }
+
+    /// <summary>The window's size and what is left on the GPU, for the statistics line.</summary>
+    private string HostReport()
+    {
+        var gpu = drawer!.Resources;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}");
     }
 
     private void TakeScreenshots(double elapsed)
@@ -135,17 +179,6 @@ internal sealed class WindowLoop : IDisposable
         }
     }
 
-    private void Resize(int width, int height, bool fullscreen)
-    {
-        if (fullscreen != Raylib.IsWindowFullscreen())
-            Raylib.ToggleFullscreen();
-        if (!fullscreen)
-            Raylib.SetWindowSize(width, height);
-        // The game reads the size back at once (to name its screenshots); the window catches up next frame.
-        world.ScreenWidth = width;
-        world.ScreenHeight = height;
-    }
-
     private void UpdateScreenSize()
     {
         world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -154,6 +187,9 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        if (windowOpen)
+            display.Close();
+        loads.Dispose();
         uiDrawer?.Dispose();
         uiDrawer = null;
         drawer?.Dispose();

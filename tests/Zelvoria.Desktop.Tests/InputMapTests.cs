@@ -22,6 +22,16 @@ public sealed class InputMapTests
     }
 
     [Fact]
+    public void Keys_from_the_window_press_queue_come_back_as_our_keys()
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            Assert.Equal(k, RaylibInput.PressedKey((int)RaylibInput.BuildKeyMap()[(int)k]));
+        Assert.Equal(Key.None, RaylibInput.PressedKey((int)KeyboardKey.Home));
+        Assert.Equal(Key.None, RaylibInput.PressedKey(0));
+        Assert.Equal(Key.None, RaylibInput.PressedKey(100000));
+    }
+
+    [Fact]
     public void Every_pad_button_reads_its_own_window_button()
     {
         var map = RaylibInput.BuildButtonMap();

@@ -44,7 +44,10 @@ public sealed class SceneDrawer : IDisposable
         };
         trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
         textLook = new Material("world text") { renderMode = MaterialRenderMode.Transparent, unlit = true };
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    private void OnSceneLoaded(string name) => resources.SceneChanged();
 
     /// <summary>
     /// Also draw the interface's 3D text meshes in the scene (with depth), for a host whose
@@ -55,6 +58,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Draw calls of the last frame, for the statistics line.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, for the statistics line.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>What is on the GPU for the game's meshes and textures.</summary>
+    internal GpuResources Resources => resources;
+
     /// <summary>Draws inside the host's BeginDrawing / EndDrawing, before the interface.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -63,6 +72,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
+        Triangles = 0;
         var render = world.Render;
         var cameras = render.CamerasInDrawOrder();
         if (cameras.Count == 0)
@@ -83,6 +93,7 @@ public sealed class SceneDrawer : IDisposable
         if (disposed)
             return;
         disposed = true;
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         dynamic.Dispose();
         text.Dispose();
         resources.Dispose();
@@ -124,6 +135,7 @@ public sealed class SceneDrawer : IDisposable
         dynamic.Upload();
         pass.Draw(viewProjection, Lighting());
         DrawCalls += pass.DrawCalls;
+        Triangles += pass.Triangles;
     }
 
     private void Clear(Camera camera)

@@ -36,6 +36,8 @@ internal sealed class ScenePass
 
     public int DrawCalls { get; private set; }
 
+    public int Triangles { get; private set; }
+
     public void Begin(Vector3 camera)
     {
         solidCount = 0;
@@ -89,6 +91,7 @@ internal sealed class ScenePass
     public void Draw(Matrix4x4 viewProjection, in SceneLighting lighting)
     {
         DrawCalls = 0;
+        Triangles = 0;
         fogOn = lighting.fog.W > 0f;
         solid.AsSpan(0, solidCount).Sort(DrawItemOrder.SolidComparison);
         blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BlendedComparison);
@@ -167,5 +170,6 @@ internal sealed class ScenePass
         }
         buffer.Draw(item.first, item.count);
         DrawCalls++;
+        Triangles += item.count / 3;
     }
 }

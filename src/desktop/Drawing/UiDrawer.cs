@@ -28,7 +28,9 @@ public sealed class UiDrawer : IDisposable
     private readonly UiFont bold;
     private readonly UiFont regularSmall;
     private readonly UiFont boldSmall;
-    private readonly UiTextureCache textures = new();
+    // Shared with the scene drawer when there is one, so both follow the same freeing rules and counts.
+    private readonly GpuResources textures;
+    private readonly bool ownsTextures;
     private readonly Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
     private int drawn;
@@ -47,13 +49,19 @@ public sealed class UiDrawer : IDisposable
         {
             sceneDrawer.DrawsTextMeshes = true;
             DrawsWorldTexts = false;
+            textures = sceneDrawer.Resources;
+        }
+        else
+        {
+            textures = new GpuResources();
+            ownsTextures = true;
         }
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 72);
         bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 72);
         regularSmall = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 32);
         boldSmall = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 32);
-        if (regular.IsFallback || bold.IsFallback)
+        if (!File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")) || !File.Exists(Path.Combine(fonts, "DejaVuSans-Bold.ttf")))
             world.Log.Warning($"interface font not found in {fonts}; using the built-in font");
     }
 
@@ -84,6 +92,8 @@ public sealed class UiDrawer : IDisposable
         DrawnGraphics = drawn;
         if (ui.FocusVisible && ui.FocusedButton is { IsAlive: true } focused)
             DrawFocus(focused);
+        if (ownsTextures)
+            textures.EndFrame();
     }
 
     public void Dispose()
@@ -91,7 +101,8 @@ public sealed class UiDrawer : IDisposable
         if (disposed)
             return;
         disposed = true;
-        textures.Dispose();
+        if (ownsTextures)
+            textures.Dispose();
         regular.Dispose();
         bold.Dispose();
         regularSmall.Dispose();
@@ -225,7 +236,7 @@ public sealed class UiDrawer : IDisposable
         var rl = ToRl(color);
         if (image.texture is { } texture)
         {
-            var gpu = textures.Get(texture);
+            var gpu = textures.Texture2D(texture);
             var src = new Rectangle(0, texture.Height * (1f - srcFraction.Y), texture.Width * srcFraction.X, texture.Height * srcFraction.Y);
             var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
             Raylib.DrawTexturePro(gpu, src, dest, size * 0.5f, p.degrees, rl);

@@ -177,13 +177,13 @@ public sealed class objectsManager : Behaviour
     {
         yield return new WaitSeconds(3f);
         if (!isEnded && livesLeft > 0)
-            score += 5 * (PlayerInfo.currentVehicle + 1);
+            score = Saturating.Add(score, 5 * (PlayerInfo.currentVehicle + 1));
         ScoreCheck++;
     }
 
     public void bonusScoreFun()
     {
-        score += 20;
+        score = Saturating.Add(score, 20);
         bonusScoreText!.text = "Near Miss!, +20 Points";
         StartRoutine(hideBonusScore());
     }
@@ -205,7 +205,7 @@ public sealed class objectsManager : Behaviour
         if (updateValues)
         {
             updateValues = false;
-            PlayerInfo.cash += score;
+            PlayerInfo.cash = Saturating.Add(PlayerInfo.cash, score);
             PlayerInfo.SaveValues();
         }
         world.Destroy(playerCar);

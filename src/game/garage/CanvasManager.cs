@@ -214,7 +214,7 @@ public sealed class CanvasManager : Behaviour
         }
         cash -= SelectedCar() * 5000 + 5000;
         PlayerInfo.cash = cash;
-        PlayerInfo.unlockedVehicles++;
+        PlayerInfo.unlockedVehicles = Saturating.Increment(PlayerInfo.unlockedVehicles);
         PlayerInfo.SaveValues();
         RacingCars!.SetActive(false);
         PanelShow("PanelError");

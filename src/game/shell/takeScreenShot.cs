@@ -33,7 +33,7 @@ public sealed class takeScreenShot : Behaviour
         {
             world.Log.Warning($"screenshot folder '{Folder}' cannot be used: {e.Message}");
         }
-        world.Prefs.SetInt("number", world.Prefs.GetInt("number", 0) + 1);
+        world.Prefs.SetInt("number", Saturating.Increment(world.Prefs.GetInt("number", 0)));
     }
 
     /// <summary>$XDG_PICTURES_DIR/zelvoria, else ~/Pictures/zelvoria.</summary>

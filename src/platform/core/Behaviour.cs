@@ -22,6 +22,11 @@ public abstract class Behaviour : Component
     internal int LateSlot { get; set; } = -1;
     internal bool StartQueued { get; set; }
 
+    // Set when a routine or a delayed call is started for this behaviour, so that removing an object
+    // whose behaviours never scheduled anything does not walk every routine and call in the world.
+    internal bool HasRoutines { get; set; }
+    internal bool HasDelayedCalls { get; set; }
+
     protected Behaviour() => Hooks = HookTable.For(GetType());
 
     public bool enabled

@@ -8,36 +8,46 @@ namespace Zelvoria.Platform.Core;
 /// <summary>
 /// Copies a template tree the way saved scene data would be loaded: values and strings as they are,
 /// arrays and lists element by element, references into the template remapped to the clone, references
-/// to other objects and to shared assets kept, plain data records copied deep. Field lists are built
-/// once per type.
+/// to other objects and to shared assets kept, plain data records copied deep. Each type's copier is
+/// compiled once, so a clone costs field stores rather than reflection.
 /// </summary>
 internal static class Cloner
 {
-    private enum FieldKind
-    {
-        Value,      // value types, strings, shared assets, anything kept as it is
-        Reference,  // scene objects and components: remapped when inside the template
-        Deep,       // arrays, lists and plain records: copied with their elements mapped
-        Skip,       // delegates and events: listeners are added at run time
-    }
-
-    private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
-
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, Map, object>?> ListCopiers = new();
+    private static readonly ConcurrentDictionary<Type, bool> PlainData = new();
+
+    // A clone's maps are kept for the next one; a stack because a copy may, rarely, clone again.
+    [ThreadStatic]
+    private static Stack<Map>? spareMaps;
 
     internal sealed class Map
     {
         public readonly Dictionary<object, object> Objects = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<object, object> Copies = new(ReferenceEqualityComparer.Instance);
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Copies.Clear();
+        }
     }
 
     public static SceneObject CloneTree(World world, SceneObject template)
     {
-        var map = new Map();
-        var root = CopyObjects(world, template, null, map);
-        CopyComponents(template, map);
-        return root;
+        var spare = spareMaps ??= new Stack<Map>();
+        var map = spare.Count > 0 ? spare.Pop() : new Map();
+        try
+        {
+            var root = CopyObjects(world, template, null, map);
+            CopyComponents(template, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            spare.Push(map);
+        }
     }
 
     private static SceneObject CopyObjects(World world, SceneObject source, SceneObject? parent, Map map)
@@ -47,66 +57,52 @@ internal static class Cloner
         o.layer = source.layer;
         o.activeSelf = source.activeSelf;
         var st = source.transform;
-        o.transform.localPosition = st.localPosition;
-        o.transform.localRotation = st.localRotation;
-        o.transform.localScale = st.localScale;
+        o.transform.SetLocalPose(st.localPosition, st.localRotation, st.localScale);
         map.Objects[source] = o;
         map.Objects[st] = o.transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.Removed)
                 continue;
-            var copy = (Component)NewInstance(c.GetType());
-            map.Objects[c] = copy;
+            map.Objects[c] = NewInstance(c.GetType());
         }
-        foreach (var child in st.Children)
-            CopyObjects(world, child.sceneObject, o, map);
+        var children = st.Children;
+        for (var i = 0; i < children.Count; i++)
+            CopyObjects(world, children[i].sceneObject, o, map);
         return o;
     }
 
     private static void CopyComponents(SceneObject source, Map map)
     {
         var target = (SceneObject)map.Objects[source];
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.Removed)
                 continue;
             var copy = (Component)map.Objects[c];
-            CopyFields(c, copy, map);
+            FieldCopier.For(c.GetType())(c, copy, map);
             if (c is Behaviour b)
                 ((Behaviour)copy).SetEnabledSilently(b.enabled);
             target.AttachClonedComponent(copy);
         }
-        foreach (var child in source.transform.Children)
-            CopyComponents(child.sceneObject, map);
-        foreach (var c in target.Components)
-            c.OnCloned();
+        var children = source.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CopyComponents(children[i].sceneObject, map);
+        var copies = target.Components;
+        for (var i = 0; i < copies.Count; i++)
+            copies[i].OnCloned();
     }
 
-    private static void CopyFields(object source, object target, Map map)
-    {
-        foreach (var plan in PlanFor(source.GetType()))
-        {
-            var f = plan.Field;
-            switch (plan.Kind)
-            {
-                case FieldKind.Value:
-                    f.SetValue(target, f.GetValue(source));
-                    break;
-                case FieldKind.Reference:
-                    f.SetValue(target, Remap(f.GetValue(source), map));
-                    break;
-                case FieldKind.Deep:
-                    f.SetValue(target, CopyValue(f.GetValue(source), map));
-                    break;
-            }
-        }
-    }
-
-    private static object? Remap(object? value, Map map) =>
+    /// <summary>A reference to something in the template's tree becomes the clone's counterpart.</summary>
+    internal static object? Remap(object? value, Map map) =>
         value is not null && map.Objects.TryGetValue(value, out var mapped) ? mapped : value;
 
-    private static object? CopyValue(object? value, Map map)
+    /// <summary>The copy of a field that holds a container or a record.</summary>
+    internal static object? CopyValue(object? value, Map map)
     {
         switch (value)
         {
@@ -123,67 +119,70 @@ internal static class Cloner
         if (map.Copies.TryGetValue(value, out var done))
             return done;
         if (value is Array array)
-        {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            map.Copies[value] = copy;
-            var elementType = type.GetElementType()!;
-            if (elementType.IsPrimitive || elementType.IsEnum)
-                Array.Copy(array, copy, array.Length);
-            else
-                for (var i = 0; i < array.Length; i++)
-                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)NewInstance(type);
-            map.Copies[value] = list;
-            foreach (var item in (IList)value)
-                list.Add(CopyValue(item, map));
-            return list;
-        }
+            return CopyArray(array, type, map);
+        if (type.IsGenericType && ListCopierFor(type) is { } copyList)
+            return copyList(value, map);
         if (value is IEnumerable || !IsPlainData(type))
             return value; // services, handles and other run-time objects stay shared rather than guessed at
         var record = NewInstance(type);
         map.Copies[value] = record;
-        CopyFields(value, record, map);
+        FieldCopier.For(type)(value, record, map);
         return record;
     }
 
-    private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
+    private static Array CopyArray(Array array, Type type, Map map)
     {
-        var plans = new List<FieldPlan>();
-        for (var cur = t; cur is not null && cur != typeof(object) && cur != typeof(Component) && cur != typeof(Behaviour); cur = cur.BaseType)
+        var copy = Array.CreateInstanceFromArrayType(type, array.Length);
+        map.Copies[array] = copy;
+        if (type.GetElementType()!.IsValueType)
         {
-            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NotClonedAttribute)) || f.IsDefined(typeof(CompilerGeneratedAttribute)) && IsEventBacking(f))
-                    continue;
-                plans.Add(new FieldPlan(f, KindOf(f.FieldType)));
-            }
+            // Values are kept as they are, element by element: one block copy.
+            Array.Copy(array, copy, array.Length);
         }
-        return [.. plans];
+        else if (array is object[] from && copy is object[] to)
+        {
+            for (var i = 0; i < from.Length; i++)
+                to[i] = CopyValue(from[i], map)!;
+        }
+        else
+        {
+            for (var i = 0; i < array.Length; i++)
+                copy.SetValue(CopyValue(array.GetValue(i), map), i);
+        }
+        return copy;
+    }
+
+    private static Func<object, Map, object>? ListCopierFor(Type type) => ListCopiers.GetOrAdd(type, static t =>
+    {
+        if (t.GetGenericTypeDefinition() != typeof(List<>))
+            return null;
+        var element = t.GetGenericArguments()[0];
+        var name = element.IsValueType ? nameof(CopyValueList) : nameof(CopyReferenceList);
+        var method = typeof(Cloner).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
+        return method.CreateDelegate<Func<object, Map, object>>();
     });
 
-    private static bool IsEventBacking(FieldInfo f) => typeof(Delegate).IsAssignableFrom(f.FieldType);
-
-    private static FieldKind KindOf(Type t)
+    private static object CopyValueList<T>(object source, Map map)
     {
-        if (typeof(Delegate).IsAssignableFrom(t))
-            return FieldKind.Skip;
-        if (t.IsValueType || t == typeof(string) || typeof(ISharedAsset).IsAssignableFrom(t))
-            return FieldKind.Value;
-        if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t))
-            return FieldKind.Reference;
-        return FieldKind.Deep;
+        var copy = new List<T>((List<T>)source);
+        map.Copies[source] = copy;
+        return copy;
+    }
+
+    private static object CopyReferenceList<T>(object source, Map map) where T : class
+    {
+        var from = (List<T>)source;
+        var copy = new List<T>(from.Count);
+        map.Copies[source] = copy;
+        for (var i = 0; i < from.Count; i++)
+            copy.Add((T)CopyValue(from[i], map)!);
+        return copy;
     }
 
     /// <summary>Plain data records (marked serializable, or C# records) are copied; anything else is kept.</summary>
-    private static bool IsPlainData(Type t) =>
+    internal static bool IsPlainData(Type t) =>
         PlainData.GetOrAdd(t, static type => type.IsDefined(typeof(SerializableAttribute), false)
             || type.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public) is not null);
-
-    private static readonly ConcurrentDictionary<Type, bool> PlainData = new();
 
     private static object NewInstance(Type type) => Factories.GetOrAdd(type, static t =>
     {

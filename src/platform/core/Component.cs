@@ -23,6 +23,9 @@ public abstract class Component
 
     internal bool Removed { get; set; }
 
+    /// <summary>Index in the one system registry that lists this component, -1 when unlisted.</summary>
+    internal int RegistrySlot { get; set; } = -1;
+
     /// <summary>True between <see cref="OnLive"/> and <see cref="OnUnlive"/>.</summary>
     public bool IsLive { get; internal set; }
 

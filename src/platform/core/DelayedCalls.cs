@@ -31,11 +31,16 @@ internal sealed class DelayedCalls(World world)
             world.Log.Error($"cannot call '{method}' later on '{owner.name}': {owner.GetType().Name} has no method of that name without parameters");
             return;
         }
+        owner.HasDelayedCalls = true;
         entries.Add(new Entry { Owner = owner, Method = method, Call = call, Due = world.Time.time + Math.Max(0f, delay), Rate = rate });
     }
 
     public void Cancel(Behaviour owner, string? method)
     {
+        if (!owner.HasDelayedCalls)
+            return;
+        if (method is null)
+            owner.HasDelayedCalls = false;
         foreach (var e in entries)
         {
             if (e.Owner == owner && (method is null || e.Method == method))
@@ -48,6 +53,8 @@ internal sealed class DelayedCalls(World world)
 
     public void CancelAll(SceneObject o)
     {
+        if (!AnyCalls(o))
+            return;
         foreach (var e in entries)
         {
             if (e.Owner.IsAlive && e.Owner.sceneObject == o)
@@ -58,8 +65,25 @@ internal sealed class DelayedCalls(World world)
         }
     }
 
+    private static bool AnyCalls(SceneObject o)
+    {
+        var any = false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { HasDelayedCalls: true } b)
+            {
+                any = true;
+                b.HasDelayedCalls = false;
+            }
+        }
+        return any;
+    }
+
     public bool IsPending(Behaviour owner, string? method)
     {
+        if (!owner.HasDelayedCalls)
+            return false;
         foreach (var e in entries)
             if (!e.Cancelled && e.Owner == owner && (method is null || e.Method == method))
                 return true;

@@ -16,6 +16,7 @@ internal sealed class RoutineRunner(World world)
         if (!owner.IsAlive)
             throw new InvalidOperationException($"cannot start a routine on destroyed '{owner.name}'");
         var r = new Routine(owner, body);
+        owner.HasRoutines = true;
         active.Add(r);
         Advance(r);
         return r;
@@ -31,6 +32,9 @@ internal sealed class RoutineRunner(World world)
 
     public void StopAll(Behaviour owner)
     {
+        if (!owner.HasRoutines)
+            return;
+        owner.HasRoutines = false;
         foreach (var r in active)
         {
             if (r.Owner == owner && !r.IsDone)
@@ -43,6 +47,8 @@ internal sealed class RoutineRunner(World world)
 
     public void StopAll(SceneObject o)
     {
+        if (!AnyRoutines(o))
+            return;
         foreach (var r in active)
         {
             if (!r.IsDone && r.Owner.IsAlive && r.Owner.sceneObject == o)
@@ -51,6 +57,21 @@ internal sealed class RoutineRunner(World world)
                 compact = true;
             }
         }
+    }
+
+    private static bool AnyRoutines(SceneObject o)
+    {
+        var any = false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { HasRoutines: true } b)
+            {
+                any = true;
+                b.HasRoutines = false;
+            }
+        }
+        return any;
     }
 
     /// <summary>Step 5 of the frame: resume every routine whose wait is over.</summary>

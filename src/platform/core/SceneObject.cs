@@ -68,6 +68,12 @@ public sealed class SceneObject
     /// <summary>An inactive tree made by content code to be cloned.</summary>
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>Index in the world's list of top-level objects, -1 when it has a parent or is gone.</summary>
+    internal int RootSlot { get; set; } = -1;
+
+    /// <summary>Became a top-level object while a scene was being built, so it wakes with that scene.</summary>
+    internal bool BuildRoot { get; set; }
+
     /// <summary>Creation steps have run (or are running) for this object.</summary>
     internal bool Woken { get; set; }
 

@@ -247,6 +247,15 @@ public sealed class Transform : Component
         position = worldPosition;
     }
 
+    /// <summary>The whole local pose at once, as a clone takes it from its template.</summary>
+    internal void SetLocalPose(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        localPos = localPosition;
+        localRot = localRotation;
+        localScl = localScale;
+        Touch();
+    }
+
     /// <summary>Parenting while an object is made: no world position kept, no waking.</summary>
     internal void SetParentSilently(Transform newParent)
     {
@@ -255,8 +264,6 @@ public sealed class Transform : Component
         newParent.children.Add(this);
         Touch();
     }
-
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
 
     internal void DetachForDestroy()
     {
@@ -267,8 +274,8 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
-        foreach (var c in children)
-            c.Touch();
+        for (var i = 0; i < children.Count; i++)
+            children[i].Touch();
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

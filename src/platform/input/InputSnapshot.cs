@@ -8,6 +8,12 @@ public sealed class InputSnapshot
     public readonly bool[] Keys = new bool[(int)Key.Count];
     public readonly bool[] Buttons = new bool[(int)GamepadButton.Count];
 
+    /// <summary>
+    /// Keys that went down since the last poll, even if already let go again: a quick tap between two
+    /// frames leaves no trace in <see cref="Keys"/> but must still count as a press.
+    /// </summary>
+    public readonly bool[] KeysPressed = new bool[(int)Key.Count];
+
     /// <summary>Primary pointer in window pixels, origin at the top left.</summary>
     public Vector2 Pointer;
     public bool PointerHeld;
@@ -24,6 +30,7 @@ public sealed class InputSnapshot
         ArgumentNullException.ThrowIfNull(o);
         Array.Copy(o.Keys, Keys, Keys.Length);
         Array.Copy(o.Buttons, Buttons, Buttons.Length);
+        Array.Copy(o.KeysPressed, KeysPressed, KeysPressed.Length);
         Pointer = o.Pointer;
         PointerHeld = o.PointerHeld;
         HasGamepad = o.HasGamepad;
@@ -35,6 +42,7 @@ public sealed class InputSnapshot
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
+        Array.Clear(KeysPressed);
         PointerHeld = false;
         HasGamepad = false;
         LeftStick = Vector2.Zero;

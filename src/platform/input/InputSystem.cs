@@ -34,6 +34,9 @@ public sealed class InputSystem
         (before, now) = (now, before);
         now.Clear();
         Device.Poll(now);
+        // A key tapped between two frames is held for this one frame, so it goes down now and up next.
+        for (var i = 1; i < now.Keys.Length; i++)
+            now.Keys[i] |= now.KeysPressed[i];
         var dt = world.Time.unscaledDeltaTime;
         horizontal = Smooth(horizontal, RawAxis(Key.A, Key.Left, Key.D, Key.Right, now.LeftStick.X), dt);
         vertical = Smooth(vertical, RawAxis(Key.S, Key.Down, Key.W, Key.Up, now.LeftStick.Y), dt);
@@ -43,7 +46,7 @@ public sealed class InputSystem
 
     public bool GetKey(Key k) => now.Keys[(int)k];
 
-    public bool GetKeyDown(Key k) => now.Keys[(int)k] && !before.Keys[(int)k];
+    public bool GetKeyDown(Key k) => now.Keys[(int)k] && (!before.Keys[(int)k] || now.KeysPressed[(int)k]);
 
     public bool GetKeyUp(Key k) => !now.Keys[(int)k] && before.Keys[(int)k];
 
@@ -52,7 +55,7 @@ public sealed class InputSystem
         get
         {
             for (var i = 1; i < now.Keys.Length; i++)
-                if (now.Keys[i] && !before.Keys[i])
+                if (now.Keys[i] && (!before.Keys[i] || now.KeysPressed[i]))
                     return true;
             return false;
         }

@@ -11,11 +11,15 @@ public sealed class ScriptedInput : IInputDevice
     {
         ArgumentNullException.ThrowIfNull(target);
         target.CopyFrom(state);
+        Array.Clear(state.KeysPressed);
     }
 
     public void Press(Key key) => state.Keys[(int)key] = true;
 
     public void Release(Key key) => state.Keys[(int)key] = false;
+
+    /// <summary>A press and its release between two frames: the next frame sees one press, the one after none.</summary>
+    public void Tap(Key key) => state.KeysPressed[(int)key] = true;
 
     public void Press(GamepadButton b)
     {

@@ -10,6 +10,9 @@ internal sealed class PhysicsBody
     private Vector3 _inertiaTensor;
 
     public int id;
+
+    /// <summary>Index in the simulation's body list, -1 when not in it.</summary>
+    public int slot = -1;
     public object? owner;
 
     public float drag;

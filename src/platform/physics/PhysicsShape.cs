@@ -12,6 +12,15 @@ internal sealed class PhysicsShape
     /// <summary>Stable id, also the order of the pair (lower id is side A).</summary>
     public int id;
 
+    /// <summary>Index in the simulation's shape list, -1 when not in it.</summary>
+    public int slot = -1;
+
+    /// <summary>Listed by the broad phase (removal there waits for its next sweep).</summary>
+    public bool inBroadPhase;
+
+    /// <summary>Still in the broad phase's list, perhaps only as a mark to drop.</summary>
+    public bool listedInBroadPhase;
+
     /// <summary>The body the shape moves with, or null for a static shape.</summary>
     public PhysicsBody? body;
 

@@ -63,13 +63,24 @@ internal sealed class PhysicsSimulation
     public void RegisterBody(PhysicsBody body)
     {
         if (body.id == 0) body.id = _nextId++;
-        if (!_bodies.Contains(body)) _bodies.Add(body);
+        if (body.slot >= 0) return;
+        body.slot = _bodies.Count;
+        _bodies.Add(body);
     }
 
     /// <summary>Removes a body; its shapes stay registered and become static until re-attached or removed.</summary>
     public void RemoveBody(PhysicsBody body)
     {
-        _bodies.Remove(body);
+        if (body.slot >= 0)
+        {
+            // The last body takes the removed one's place: spawning at traffic scale removes in constant time.
+            var last = _bodies[^1];
+            _bodies[body.slot] = last;
+            last.slot = body.slot;
+            _bodies.RemoveAt(_bodies.Count - 1);
+            body.slot = -1;
+        }
+
         foreach (var s in body.shapes)
         {
             s.body = null;
@@ -92,8 +103,9 @@ internal sealed class PhysicsSimulation
     public void RegisterShape(PhysicsShape shape, PhysicsBody? body)
     {
         if (shape.id == 0) shape.id = _nextId++;
-        if (!_shapes.Contains(shape))
+        if (shape.slot < 0)
         {
+            shape.slot = _shapes.Count;
             _shapes.Add(shape);
             _broadPhase.Add(shape);
         }
@@ -117,7 +129,12 @@ internal sealed class PhysicsSimulation
     /// <summary>Removes a shape; overlaps it had end with an exit to both sides (owners filter the dead side).</summary>
     public void RemoveShape(PhysicsShape shape)
     {
-        if (!_shapes.Remove(shape)) return;
+        if (shape.slot < 0) return;
+        var last = _shapes[^1];
+        _shapes[shape.slot] = last;
+        last.slot = shape.slot;
+        _shapes.RemoveAt(_shapes.Count - 1);
+        shape.slot = -1;
         _broadPhase.Remove(shape);
         if (shape.body != null)
         {

@@ -14,9 +14,10 @@ public sealed class PhysicsWorld
 
     private readonly World _world;
     private readonly PhysicsSimulation _simulation = new();
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _colliders = [];
-    private readonly List<WheelCollider> _wheels = [];
+    // Constant-time removal: spawned cars and coins leave all the time.
+    private readonly Registry<Rigidbody> _bodies = new();
+    private readonly Registry<Collider> _colliders = new();
+    private readonly Registry<WheelCollider> _wheels = new();
     private readonly List<PhysicsBody> _teleported = [];
     private bool _structureDirty;
 

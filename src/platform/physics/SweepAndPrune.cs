@@ -11,17 +11,50 @@ internal sealed class SweepAndPrune
     private readonly List<PhysicsShape> _sorted = [];
     private readonly List<float> _fatten = [];
     private int _axis;
+    private int _removed;
 
-    public void Add(PhysicsShape shape) => _sorted.Add(shape);
+    public void Add(PhysicsShape shape)
+    {
+        if (shape.listedInBroadPhase)
+        {
+            // Back before the sweep dropped it: its old place is still in the list.
+            if (!shape.inBroadPhase) _removed--;
+            shape.inBroadPhase = true;
+            return;
+        }
 
-    public void Remove(PhysicsShape shape) => _sorted.Remove(shape);
+        shape.inBroadPhase = true;
+        shape.listedInBroadPhase = true;
+        _sorted.Add(shape);
+    }
 
-    public int Count => _sorted.Count;
+    // Removal only marks the shape; the next sweep drops the marked ones in the pass it makes anyway.
+    public void Remove(PhysicsShape shape)
+    {
+        if (!shape.inBroadPhase) return;
+        shape.inBroadPhase = false;
+        _removed++;
+    }
+
+    public int Count => _sorted.Count - _removed;
+
+    private void DropRemoved()
+    {
+        if (_removed == 0) return;
+        _sorted.RemoveAll(static s =>
+        {
+            if (s.inBroadPhase) return false;
+            s.listedInBroadPhase = false;
+            return true;
+        });
+        _removed = 0;
+    }
 
     /// <summary>Finds overlapping boxes; body shapes are grown by how far they may move this tick.</summary>
     public void FindPairs(float dt, List<ShapePair> pairs)
     {
         pairs.Clear();
+        DropRemoved();
         int n = _sorted.Count;
         if (n < 2) return;
         ChooseAxis();

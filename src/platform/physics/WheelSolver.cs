@@ -128,82 +128,50 @@ internal sealed class WheelSolver
         var v = body.PointVelocity(p);
         if (ground != null) v -= ground.PointVelocity(p);
         float load = w.hitForce;
-        float inertia = w.inertia;
+        float r = w.radius;
+        float invInertia = 1f / w.inertia;
 
         float vf = Vector3.Dot(v, w.forwardDir);
         float vs = Vector3.Dot(v, w.sidewaysDir);
-        float roll = w.angularVelocity * w.radius;
-        float reference = MathF.Max(MathF.Sqrt(vf * vf + vs * vs), 1f);
-        float forwardSlip = (vf - roll) / reference;
-        float sidewaysSlip = vs / reference;
-        w.forwardSlip = forwardSlip;
-        w.sidewaysSlip = sidewaysSlip;
-
-        float curveF = w.forwardFriction.Evaluate(forwardSlip);
-        float curveS = w.sidewaysFriction.Evaluate(sidewaysSlip);
-        float forceF = curveF * MathF.Max(w.forwardFriction.stiffness, 0f) * load;
-        float forceS = curveS * MathF.Max(w.sidewaysFriction.stiffness, 0f) * load;
-        float limit = MathF.Max(curveF, curveS) * load;
-        float total = MathF.Sqrt(forceF * forceF + forceS * forceS);
-        if (total > limit && total > 0f)
-        {
-            float k = limit / total;
-            forceF *= k;
-            forceS *= k;
-        }
+        float speed = MathF.Sqrt(vf * vf + vs * vs);
+        float reference = MathF.Max(speed, 1f);
+        var forwardCurve = w.forwardFriction;
+        var sidewaysCurve = w.sidewaysFriction;
+        float stiffF = MathF.Max(forwardCurve.stiffness, 0f) * load;
+        float stiffS = MathF.Max(sidewaysCurve.stiffness, 0f) * load;
 
         // Near a standstill the tyre holds like static friction, up to its peak grip, so a braked car on a
         // slope stays put instead of creeping at the tiny slip the curve would need.
-        float hold = Math.Clamp(1f - MathF.Sqrt(vf * vf + vs * vs), 0f, 1f) * load;
-        forceF = MathF.Max(forceF, hold * w.forwardFriction.extremumValue * MathF.Max(w.forwardFriction.stiffness, 0f));
-        forceS = MathF.Max(forceS, hold * w.sidewaysFriction.extremumValue * MathF.Max(w.sidewaysFriction.stiffness, 0f));
+        float hold = Math.Clamp(1f - speed, 0f, 1f);
+        float holdF = hold * MathF.Max(forwardCurve.extremumValue, 0f) * stiffF;
+        float holdS = hold * MathF.Max(sidewaysCurve.extremumValue, 0f) * stiffS;
 
-        // Impulses that would just stop the sliding; the tyre never pushes beyond them.
-        float bodyF = body.InverseMassAlong(p, w.forwardDir) + GroundInverseMass(ground, p, w.forwardDir);
-        float kS = body.InverseMassAlong(p, w.sidewaysDir) + GroundInverseMass(ground, p, w.sidewaysDir);
-        float stopS = kS > 1e-9f ? -vs / kS : 0f;
-        float jS = Math.Clamp(stopS, -forceS * h, forceS * h);
-        float jF = ForwardImpulse(w, vf, roll, bodyF, forceF * h, MathF.Abs(w.brakeTorque) * h, out float spin);
+        // Each direction is solved against the slip it leaves at the end of the sub-step, wheel spin and brake
+        // included: a stiff tyre on a light wheel would otherwise overshoot and chatter at a long tick.
+        var along = new TyreAxis(vf, body.InverseMassAlong(p, w.forwardDir) + GroundInverseMass(ground, p, w.forwardDir),
+            r, invInertia, w.angularVelocity, MathF.Abs(w.brakeTorque) * h * invInertia, forwardCurve, stiffF, holdF, reference);
+        var across = new TyreAxis(vs, body.InverseMassAlong(p, w.sidewaysDir) + GroundInverseMass(ground, p, w.sidewaysDir),
+            0f, 0f, 0f, 0f, sidewaysCurve, stiffS, holdS, reference);
+        float jF = along.Solve(h);
+        float jS = across.Solve(h);
+
+        // The two pushes share one patch of rubber: together no more than the better of the two grips.
+        float limit = MathF.Max(along.Grip(along.SlipAfter(jF)), across.Grip(across.SlipAfter(jS))) * h;
+        float total = MathF.Sqrt(jF * jF + jS * jS);
+        if (total > limit && total > 0f)
+        {
+            float k = limit / total;
+            jF *= k;
+            jS *= k;
+        }
+
+        w.angularVelocity = along.SpinAfter(jF);
+        w.forwardSlip = along.SlipAfter(jF);
+        w.sidewaysSlip = across.SlipAfter(jS);
 
         var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
         body.ApplyImpulseAt(impulse, p);
         if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
-        w.angularVelocity = spin;
-    }
-
-    /// <summary>
-    /// The tyre's push along the wheel and the wheel's new spin, with the brake's share of this sub-step.
-    /// First the brake tries to hold the wheel still while the tyre grips the ground; if it cannot, it slows
-    /// the spin by all it has (never past a stop) and the tyre closes what slip it can.
-    /// </summary>
-    private static float ForwardImpulse(PhysicsWheel w, float vf, float roll, float bodyK, float maxImpulse, float brakeBudget, out float spin)
-    {
-        float inertia = w.inertia;
-        float r = w.radius;
-        float omega = w.angularVelocity;
-        float jF;
-        if (brakeBudget > 0f)
-        {
-            float locked = bodyK > 1e-9f ? Math.Clamp(-vf / bodyK, -maxImpulse, maxImpulse) : 0f;
-            float needed = locked * r - inertia * omega;
-            if (MathF.Abs(needed) <= brakeBudget)
-            {
-                spin = 0f;
-                return locked;
-            }
-
-            float brake = MathF.Sign(needed) * brakeBudget;
-            float k = bodyK + r * r / inertia;
-            jF = Math.Clamp((brake * r / inertia - (vf - roll)) / k, -maxImpulse, maxImpulse);
-            spin = omega + (brake - jF * r) / inertia;
-            if (spin != 0f && MathF.Sign(spin) == MathF.Sign(brake)) spin = 0f;
-            return jF;
-        }
-
-        float kFree = bodyK + r * r / inertia;
-        jF = kFree > 1e-9f ? Math.Clamp(-(vf - roll) / kFree, -maxImpulse, maxImpulse) : 0f;
-        spin = omega - jF * r / inertia;
-        return jF;
     }
 
     private static float GroundInverseMass(PhysicsBody? ground, Vector3 p, Vector3 dir) =>

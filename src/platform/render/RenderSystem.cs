@@ -11,12 +11,13 @@ public sealed class RenderSystem
 {
     private readonly World world;
     private readonly List<Camera> cameras = [];
-    private readonly List<Renderer> renderers = [];
+    // Spawned cars, coins and trees come and go all the time: these lists drop an entry in constant time.
+    private readonly Registry<Renderer> renderers = new();
     private readonly List<Light> lights = [];
-    private readonly List<ParticleEmitter> emitters = [];
-    private readonly List<TrailRenderer> trails = [];
-    private readonly List<IAdvancing> animations = [];
-    private readonly List<IAdvancing> effects = [];
+    private readonly Registry<ParticleEmitter> emitters = new();
+    private readonly Registry<TrailRenderer> trails = new();
+    private readonly Registry<Component> animations = new();
+    private readonly Registry<Component> effects = new();
     private readonly List<IWorldText> texts = [];
     private readonly List<Camera> sortedCameras = [];
     private Frustum[] frusta = new Frustum[4];
@@ -122,24 +123,24 @@ public sealed class RenderSystem
 
     internal void Remove(TrailRenderer t) => trails.Remove(t);
 
-    internal void AddAnimation(IAdvancing a) => animations.Add(a);
+    internal void AddAnimation(Animation a) => animations.Add(a);
 
-    internal void RemoveAnimation(IAdvancing a) => animations.Remove(a);
+    internal void RemoveAnimation(Animation a) => animations.Remove(a);
 
-    internal void AddEffect(IAdvancing e) => effects.Add(e);
+    internal void AddEffect<T>(T e) where T : Component, IAdvancing => effects.Add(e);
 
-    internal void RemoveEffect(IAdvancing e) => effects.Remove(e);
+    internal void RemoveEffect<T>(T e) where T : Component, IAdvancing => effects.Remove(e);
 
     /// <summary>Animations first (they move transforms), then what follows transforms.</summary>
     internal void Advance(float dt)
     {
-        // By index, backwards: an advance may end and unregister itself.
+        // By index, backwards: an advance may end and unregister itself, and the one moved into its place was already advanced.
         for (int i = animations.Count - 1; i >= 0; i--)
             if (i < animations.Count)
-                animations[i].Advance(dt);
+                ((IAdvancing)animations[i]).Advance(dt);
         for (int i = effects.Count - 1; i >= 0; i--)
             if (i < effects.Count)
-                effects[i].Advance(dt);
+                ((IAdvancing)effects[i]).Advance(dt);
         for (int i = 0; i < emitters.Count; i++)
             emitters[i].Advance(dt);
         for (int i = 0; i < trails.Count; i++)

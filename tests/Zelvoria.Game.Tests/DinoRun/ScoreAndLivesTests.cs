@@ -180,4 +180,18 @@ public sealed class ScoreAndLivesTests
         Assert.Equal("5", run.Manager.scoreTextGameOver!.text);
         Assert.Equal(25, PlayerInfo.cash);
     }
+
+    [Fact]
+    public void Cash_at_the_top_of_the_range_stays_there_after_a_paid_game_over()
+    {
+        var run = Quiet();
+        PlayerInfo.cash = int.MaxValue;
+        run.Run(3.2f);
+        run.Manager.bonusScoreFun();
+        run.Manager.livesLeft = 0;
+        run.Run(0.4f);
+
+        Assert.Equal(int.MaxValue, PlayerInfo.cash);
+        Assert.Equal(int.MaxValue, run.World.Prefs.GetInt("cash"));
+    }
 }

@@ -145,3 +145,72 @@ public sealed class CloneEventTests
         Assert.Equal(1, clicks);
     }
 }
+
+[Collection("world")]
+public sealed class ClonedFieldTests
+{
+    internal abstract class Part : Behaviour
+    {
+        private Transform? hidden;
+
+        public Transform? Hidden
+        {
+            get => hidden;
+            set => hidden = value;
+        }
+    }
+
+    internal sealed class Rich : Part
+    {
+        public readonly List<Transform> wheels = [];
+        public object? anything;
+        public Vector3[] points = [];
+        public List<int> counts = [];
+        public int[][] grid = [];
+        public Dictionary<string, int> table = [];
+        public Action? callback;
+        public Rich? partner;
+    }
+
+    [Fact]
+    public void Clone_copies_inherited_private_and_readonly_fields_and_maps_references_held_as_objects()
+    {
+        var w = new World(1);
+        var template = w.CreateTemplate("car");
+        var wheel = w.CreateObject("wheel", template);
+        var other = w.CreateObject("other", template).AddComponent<Rich>();
+        var r = template.AddComponent<Rich>();
+        r.Hidden = wheel.transform;
+        r.wheels.Add(wheel.transform);
+        r.anything = wheel;
+        r.points = [new Vector3(1, 2, 3)];
+        r.counts = [4, 5];
+        r.grid = [[1, 2], [3]];
+        r.table["k"] = 1;
+        r.callback = () => { };
+        r.partner = other;
+
+        var clone = w.Clone(template, Vector3.Zero, Quaternion.Identity);
+        var c = clone.GetComponent<Rich>()!;
+        var cloneWheel = clone.transform.Find("wheel")!;
+        Assert.Same(cloneWheel, c.Hidden);
+        Assert.NotSame(r.wheels, c.wheels);
+        Assert.Equal([cloneWheel], c.wheels);
+        Assert.Same(cloneWheel.sceneObject, c.anything);
+        Assert.NotSame(r.points, c.points);
+        Assert.Equal(r.points, c.points);
+        Assert.NotSame(r.counts, c.counts);
+        Assert.Equal([4, 5], c.counts);
+        Assert.NotSame(r.grid[0], c.grid[0]);
+        Assert.Equal([3], c.grid[1]);
+        Assert.Same(r.table, c.table); // not a plain record or list: shared, as a run-time object
+        Assert.Null(c.callback); // listeners are added at run time
+        Assert.Same(clone.transform.Find("other")!.GetComponent<Rich>(), c.partner);
+
+        // The template is untouched by the clone's changes.
+        c.wheels.Clear();
+        c.counts.Add(6);
+        Assert.Single(r.wheels);
+        Assert.Equal([4, 5], r.counts);
+    }
+}

@@ -16,7 +16,7 @@ internal sealed class ReferenceCar
     public const float Radius = 0.35f;
     public const float Wheelbase = 2.55f;
 
-    public ReferenceCar(float sidewaysGrip = 1f, float forwardGrip = 1f)
+    public ReferenceCar(float sidewaysGrip = 1f, float forwardGrip = 1f, float stiffness = 1f)
     {
         Simulation = new PhysicsSimulation();
         var ground = Simulation.AddShape(ShapeKind.Box, null);
@@ -49,8 +49,8 @@ internal sealed class ReferenceCar
             w.spring = Spring;
             w.damper = 4000f;
             w.targetPosition = TargetPosition;
-            w.forwardFriction = new WheelFrictionCurve(0.4f, forwardGrip, 0.8f, 0.5f * forwardGrip, 1f);
-            w.sidewaysFriction = new WheelFrictionCurve(0.2f, sidewaysGrip, 0.5f, 0.75f * sidewaysGrip, 1f);
+            w.forwardFriction = new WheelFrictionCurve(0.4f, forwardGrip, 0.8f, 0.5f * forwardGrip, stiffness);
+            w.sidewaysFriction = new WheelFrictionCurve(0.2f, sidewaysGrip, 0.5f, 0.75f * sidewaysGrip, stiffness);
             Wheels[i] = w;
         }
 
@@ -69,6 +69,37 @@ internal sealed class ReferenceCar
 
     /// <summary>Sideways acceleration of the body's path: speed times yaw rate.</summary>
     public float LateralAcceleration => Body.velocity.Length() * MathF.Abs(Body.angularVelocity.Y);
+
+    /// <summary>Both curve values of every tyre set to one grip, the way the race rewrites them as it goes.</summary>
+    public ReferenceCar WithFlatGrip(float grip)
+    {
+        foreach (var w in Wheels)
+        {
+            var f = w.forwardFriction;
+            f.extremumValue = f.asymptoteValue = grip;
+            w.forwardFriction = f;
+            var s = w.sidewaysFriction;
+            s.extremumValue = s.asymptoteValue = grip;
+            w.sidewaysFriction = s;
+        }
+
+        return this;
+    }
+
+    /// <summary>Drops the centre of mass to about the road, so neither weight transfer nor tipping over limits
+    /// what the tyres can show.</summary>
+    public ReferenceCar WithCentreOfMassOnTheRoad()
+    {
+        Body.centerOfMass = new Vector3(0f, -0.35f, 0f);
+        return this;
+    }
+
+    public ReferenceCar WithSubsteps(int steps)
+    {
+        Body.substepsBelow = steps;
+        Body.substepsAbove = steps;
+        return this;
+    }
 
     public void Steer(float degrees)
     {

@@ -149,6 +149,148 @@ public sealed class WheelTests
         Assert.True(GreatestLateralAcceleration(1.4f) > GreatestLateralAcceleration(1f) * 1.25f);
     }
 
+    /// <summary>
+    /// Holds 20 m/s with a push along the path (so it adds nothing sideways) and winds the steering in; the
+    /// greatest sideways acceleration of the path, from the change of velocity across it.
+    /// </summary>
+    private static float PeakCornering(ReferenceCar car)
+    {
+        car.Run(1f);
+        car.Launch(20f);
+        float best = 0f;
+        float average = 0f;
+        var last = car.Body.velocity;
+        for (int i = 0; i < 1500; i++)
+        {
+            car.Steer(i * 0.01f);
+            var along = Vector3.Normalize(car.Body.velocity);
+            car.Body.AddForce(along * ((20f - car.Body.velocity.Length()) * 5000f), ForceMode.Force);
+            car.Step();
+            var change = (car.Body.velocity - last) / SimulationFixture.Dt;
+            last = car.Body.velocity;
+            var across = change - along * Vector3.Dot(change, along);
+            across.Y = 0f;
+            average += (across.Length() - average) * 0.2f;
+            best = MathF.Max(best, average);
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Brakes from 80 m/s with each wheel's torque a rising share of its own load, so every tyre reaches its
+    /// peak at the same moment whatever the weight transfer; the greatest deceleration.
+    /// </summary>
+    private static float PeakBraking(ReferenceCar car)
+    {
+        car.Run(1f);
+        car.Launch(80f);
+        float best = 0f;
+        float average = 0f;
+        float last = car.ForwardSpeed;
+        for (int i = 0; i < 300 && car.ForwardSpeed > 3f; i++)
+        {
+            foreach (var w in car.Wheels)
+            {
+                w.brakeTorque = i * 0.02f * w.hitForce * ReferenceCar.Radius;
+            }
+
+            car.Step();
+            average += ((last - car.ForwardSpeed) / SimulationFixture.Dt - average) * 0.3f;
+            last = car.ForwardSpeed;
+            best = MathF.Max(best, average);
+        }
+
+        return best;
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Peak_cornering_grip_follows_the_curves_stiffness(float stiffness)
+    {
+        float best = PeakCornering(new ReferenceCar(stiffness: stiffness));
+        Assert.InRange(best, stiffness * 9.81f * 0.85f, stiffness * 9.81f * 1.05f);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Peak_braking_grip_follows_the_curves_stiffness(float stiffness)
+    {
+        float best = PeakBraking(new ReferenceCar(stiffness: stiffness));
+        Assert.InRange(best, stiffness * 9.81f * 0.9f, stiffness * 9.81f * 1.05f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void At_race_grips_the_cornering_and_braking_limits_do_not_depend_on_the_sub_steps(float grip)
+    {
+        ReferenceCar Car(int steps) => new ReferenceCar().WithFlatGrip(grip).WithCentreOfMassOnTheRoad().WithSubsteps(steps);
+        float corneringOne = PeakCornering(Car(1));
+        float corneringFive = PeakCornering(Car(5));
+        float brakingOne = PeakBraking(Car(1));
+        float brakingFive = PeakBraking(Car(5));
+        Assert.InRange(corneringOne, grip * 9.81f * 0.9f, grip * 9.81f * 1.05f);
+        Assert.InRange(brakingOne, grip * 9.81f * 0.9f, grip * 9.81f * 1.05f);
+        Assert.InRange(corneringOne / corneringFive, 0.95f, 1.05f);
+        Assert.InRange(brakingOne / brakingFive, 0.95f, 1.05f);
+    }
+
+    /// <summary>A steady 1,500 N·m on every wheel from 40 m/s at grip 3: per tick the deceleration, the front slip
+    /// and the front wheel's spin, until the car stands.</summary>
+    private static (List<float> deceleration, List<float> frontSlip, List<float> frontRpm, float stopTime) SteadyStop(int steps)
+    {
+        var car = new ReferenceCar().WithFlatGrip(3f).WithSubsteps(steps);
+        car.Run(1f);
+        car.Launch(40f);
+        car.Drive(0f, 1500f);
+        var deceleration = new List<float>();
+        var frontSlip = new List<float>();
+        var frontRpm = new List<float>();
+        float last = car.ForwardSpeed;
+        int ticks = 0;
+        while (car.ForwardSpeed > 1f && ticks < 500)
+        {
+            car.Step();
+            ticks++;
+            deceleration.Add((last - car.ForwardSpeed) / SimulationFixture.Dt);
+            last = car.ForwardSpeed;
+            frontSlip.Add(car.Wheels[0].forwardSlip);
+            frontRpm.Add(car.Wheels[0].rpm);
+        }
+
+        return (deceleration, frontSlip, frontRpm, ticks * SimulationFixture.Dt);
+    }
+
+    [Fact]
+    public void A_steady_brake_at_high_grip_slows_the_car_evenly_with_one_sub_step_or_five()
+    {
+        var one = SteadyStop(1);
+        var five = SteadyStop(5);
+        foreach (var run in new[] { one, five })
+        {
+            // After the first few ticks (the body pitching onto its front springs) the deceleration moves by
+            // no more than a few per cent from one tick to the next, and the wheels keep rolling to the end.
+            for (int i = 10; i < run.deceleration.Count; i++)
+            {
+                Assert.True(MathF.Abs(run.deceleration[i] - run.deceleration[i - 1]) < 0.5f,
+                    $"deceleration jumped from {run.deceleration[i - 1]} to {run.deceleration[i]} at tick {i}");
+                Assert.InRange(run.frontSlip[i], 0.05f, 0.4f);
+                Assert.True(run.frontRpm[i] > 0f, $"front wheel locked at tick {i}");
+            }
+        }
+
+        // 6,000 N·m on 0.35 m wheels is about 1.4 g on 1,200 kg; the stop takes as long either way.
+        float g = 39f / one.stopTime / 9.81f;
+        Assert.InRange(g, 1.3f, 1.5f);
+        Assert.InRange(one.stopTime / five.stopTime, 0.95f, 1.05f);
+    }
+
     [Fact]
     public void Low_rear_grip_with_steering_makes_the_rear_slide()
     {
