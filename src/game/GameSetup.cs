@@ -1,4 +1,5 @@
 using Zelvoria.Game.Content;
+using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 
@@ -27,8 +28,12 @@ public static class GameSetup
         for (var i = 3; i < 6; i++)
         {
             var name = BuildList[i];
-            world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
+            if (RaceScenes.Builds(name))
+                world.Scenes.Register(i, name, w => RaceScenes.Build(w, name, options));
+            else
+                world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
         }
+        world.Scenes.Register(9, RaceScenes.FreeDrive, w => RaceScenes.Build(w, RaceScenes.FreeDrive, options));
         Services.AddOrUpdate(world, ads);
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
