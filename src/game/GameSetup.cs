@@ -36,6 +36,8 @@ public static class GameSetup
         }
         world.Scenes.Register(9, RaceScenes.FreeDrive, w => RaceScenes.Build(w, RaceScenes.FreeDrive, options));
         Services.AddOrUpdate(world, ads);
+        // Volumes and control bindings apply from the first frame.
+        GameSettings.For(world);
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, HouseAdService> Services = new();
@@ -52,6 +54,7 @@ public static class GameSetup
             throw new UnknownSceneException($"scene '{sceneName}' is not in the build list (known: {string.Join(", ", world.Scenes.Names)})");
         if (sceneName != BuildList[0] && Services.TryGetValue(world, out var ads))
             AdMobManager.CreatePersistent(world, ads);
+        takeScreenShot.CreatePersistent(world);
         // Normally the main menu loads the profile; a run started directly must see the stored one too,
         // or its game over would save a fresh profile over the player's cash and unlocks.
         if (sceneName != BuildList[0] && sceneName != "MainMenu")
