@@ -35,6 +35,7 @@ internal static class RaceScene
         var manager = managerObject.AddComponent<GameManager>();
         manager.list = list;
         manager.startPosition = start;
+        managerObject.AddComponent<RaceMarshal>().manager = manager;
 
         var cam = world.CreateObject("Main Camera");
         cam.tag = "MainCamera";
