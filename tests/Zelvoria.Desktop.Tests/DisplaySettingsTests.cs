@@ -1,7 +1,10 @@
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Desktop.Tests;
 
+[Collection(HostCollection.Name)]
 public sealed class DisplaySettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-display-" + Guid.NewGuid().ToString("N"));
@@ -12,27 +15,33 @@ public sealed class DisplaySettingsTests : IDisposable
             Directory.Delete(folder, recursive: true);
     }
 
+    // The display choices as the host sees them, kept by the game's settings of a world on that store.
+    private static PrefsDisplaySettings Over(PreferenceStore store)
+    {
+        var world = new World(1) { Prefs = store };
+        world.Log.EchoToConsole = false;
+        return new PrefsDisplaySettings(GameSettings.For(world));
+    }
+
     [Fact]
     public void Display_choices_survive_a_restart_and_start_from_windowed_with_sync_and_no_readout()
     {
         var path = Path.Combine(folder, "prefs.json");
-        var first = new PrefsDisplaySettings(PreferenceStore.Open(path, _ => { }));
+        var first = Over(PreferenceStore.Open(path, _ => { }));
         Assert.False(first.FullScreen);
         Assert.True(first.VSync);
         Assert.False(first.ShowFps);
         Assert.Null(first.Window);
 
         var store = PreferenceStore.Open(path, _ => { });
-        var settings = new PrefsDisplaySettings(store)
-        {
-            FullScreen = true,
-            VSync = false,
-            ShowFps = true,
-            Window = new WindowPlace(12, 34, 1000, 640),
-        };
+        var settings = Over(store);
+        settings.FullScreen = true;
+        settings.VSync = false;
+        settings.ShowFps = true;
+        settings.Window = new WindowPlace(12, 34, 1000, 640);
         store.Save();
 
-        var again = new PrefsDisplaySettings(PreferenceStore.Open(path, _ => { }));
+        var again = Over(PreferenceStore.Open(path, _ => { }));
         Assert.True(again.FullScreen);
         Assert.False(again.VSync);
         Assert.True(again.ShowFps);
@@ -44,7 +53,8 @@ public sealed class DisplaySettingsTests : IDisposable
     public void A_stored_window_too_small_to_use_is_not_restored()
     {
         var store = new PreferenceStore();
-        var settings = new PrefsDisplaySettings(store) { Window = new WindowPlace(0, 0, 5, 5) };
+        var settings = Over(store);
+        settings.Window = new WindowPlace(0, 0, 5, 5);
         Assert.Null(settings.Window);
     }
 }
