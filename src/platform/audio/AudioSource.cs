@@ -64,6 +64,9 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>The volume setting this source follows: music loops set Music, everything else stays Effects.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     public bool playOnAwake;
 
     /// <summary>0 plays flat in both ears; 1 is fully placed in the world with distance roll-off.</summary>

@@ -40,8 +40,25 @@ public sealed class AudioSystem
     /// <summary>Set by the host while a device pulls samples; then only <see cref="Mix"/> moves playback on.</summary>
     public bool DeviceAttached { get; set; }
 
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
     /// <summary>Overall loudness applied after mixing.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of the sources in the music group, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Unit(value);
+    }
+
+    /// <summary>Loudness of every other source, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Unit(value);
+    }
 
     /// <summary>Where the ears are: the main camera's position, taken at each mix; set by hand when there is no main camera.</summary>
     public Vector3 ListenerPosition { get; set; }
@@ -302,6 +319,8 @@ public sealed class AudioSystem
     /// <summary>Left and right gains from volume, mute, distance roll-off and pan, blended by how 3D the source is.</summary>
     private void Gains(AudioSource source, float volume, Vector3 right, out float left, out float rightGain)
     {
+        // The group's share goes in with the source's own volume, so a settings change ramps like any other.
+        volume *= source.group == AudioGroup.Music ? musicVolume : effectsVolume;
         if (source.mute || volume <= 0f)
         {
             left = rightGain = 0f;
@@ -324,6 +343,8 @@ public sealed class AudioSystem
         if (!float.IsFinite(left) || !float.IsFinite(rightGain))
             left = rightGain = 0f;
     }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     /// <summary>Inverse-distance roll-off: full inside the minimum distance, min/d beyond it, flat past the maximum.</summary>
     internal static float Rolloff(float distance, float minDistance, float maxDistance)

@@ -477,6 +477,33 @@ public sealed class MixerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.6f)]
+    [InlineData(0.5f, 1f, 1f, 0.4f)]
+    [InlineData(1f, 0f, 1f, 0.4f)]
+    [InlineData(0f, 1f, 1f, 0.2f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.15f)]
+    public void Group_volumes_scale_their_sources_under_the_master_volume(float effects, float music, float master, float expected)
+    {
+        // An effect at 0.4 (half of it a one-shot) and a music loop at 0.2, flat in both ears.
+        var effect = LiveSource();
+        effect.clip = Constant(0.2f, 10000);
+        effect.Play();
+        effect.PlayOneShot(Constant(0.2f, 10000));
+        var tune = LiveSource();
+        tune.group = AudioGroup.Music;
+        tune.clip = Constant(0.2f, 10000);
+        tune.loop = true;
+        tune.Play();
+        audio.EffectsVolume = effects;
+        audio.MusicVolume = music;
+        audio.MasterVolume = master;
+
+        var mixed = Mix(100);
+
+        Assert.All(mixed, s => Assert.Equal(expected, s, 5));
+    }
+
     /// <summary>Clip frames the playback moved on per output frame, read back from a ramp clip's samples.</summary>
     private static float[] Rates(float[] left, int rampFrames, float gain = 1f)
     {
