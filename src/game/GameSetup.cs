@@ -29,6 +29,9 @@ public static class GameSetup
             var name = BuildList[i];
             world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
         }
+        // Debug scenes, reachable with --scene: the drawer's stress load and a gallery of every interface element.
+        world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
+        world.Scenes.Register(Content.Debug.GalleryScene.BuildIndex, Content.Debug.GalleryScene.Name, Content.Debug.GalleryScene.Build);
         Services.AddOrUpdate(world, ads);
     }
 
