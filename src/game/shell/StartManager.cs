@@ -4,8 +4,8 @@ namespace Zelvoria.Game.Shell;
 
 /// <summary>
 /// One of the shell's two empty behaviours: its creation, start and frame steps do nothing. The game's
-/// design names no scene that carries it and nothing finds it, so no scene of ours places one; it is
-/// kept so that scene data naming it still loads.
+/// design names no scene that carries it and nothing finds it, so no scene of ours places one. It exists
+/// because the design declares it.
 /// </summary>
 public sealed class StartManager : Behaviour
 {
