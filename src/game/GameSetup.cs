@@ -34,6 +34,9 @@ public static class GameSetup
                 world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
         }
         world.Scenes.Register(9, RaceScenes.FreeDrive, w => RaceScenes.Build(w, RaceScenes.FreeDrive, options));
+        // Debug scenes, reachable with --scene: the drawer's stress load and a gallery of every interface element.
+        world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
+        world.Scenes.Register(Content.Debug.GalleryScene.BuildIndex, Content.Debug.GalleryScene.Name, Content.Debug.GalleryScene.Build);
         Services.AddOrUpdate(world, ads);
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
