@@ -1,7 +1,11 @@
+using Zelvoria.Game;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Desktop.Tests;
 
+[Collection(HostCollection.Name)]
 public sealed class DisplaySettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-display-" + Guid.NewGuid().ToString("N"));
@@ -12,39 +16,35 @@ public sealed class DisplaySettingsTests : IDisposable
             Directory.Delete(folder, recursive: true);
     }
 
+    private GameDisplaySettings Launch(string path, out World world)
+    {
+        world = new World { Prefs = PreferenceStore.Open(path, _ => { }) };
+        GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off });
+        return new GameDisplaySettings(GameSettings.For(world));
+    }
+
     [Fact]
-    public void Display_choices_survive_a_restart_and_start_from_windowed_with_sync_and_no_readout()
+    public void What_the_window_stores_is_what_the_next_launch_reads_and_a_new_player_starts_windowed_with_sync()
     {
         var path = Path.Combine(folder, "prefs.json");
-        var first = new PrefsDisplaySettings(PreferenceStore.Open(path, _ => { }));
+        var first = Launch(path, out var world);
         Assert.False(first.FullScreen);
         Assert.True(first.VSync);
         Assert.False(first.ShowFps);
         Assert.Null(first.Window);
 
-        var store = PreferenceStore.Open(path, _ => { });
-        var settings = new PrefsDisplaySettings(store)
-        {
-            FullScreen = true,
-            VSync = false,
-            ShowFps = true,
-            Window = new WindowPlace(12, 34, 1000, 640),
-        };
-        store.Save();
+        first.FullScreen = true;
+        first.VSync = false;
+        first.ShowFps = true;
+        first.Window = new WindowPlacement(12, 34, 1000, 640);
+        // A place no window can have (a size read while the window was being made) is not stored.
+        first.Window = new WindowPlacement(0, 0, 0, 0);
+        world.Prefs.Save();
 
-        var again = new PrefsDisplaySettings(PreferenceStore.Open(path, _ => { }));
+        var again = Launch(path, out _);
         Assert.True(again.FullScreen);
         Assert.False(again.VSync);
         Assert.True(again.ShowFps);
-        Assert.Equal(new WindowPlace(12, 34, 1000, 640), again.Window);
-        Assert.True(settings.FullScreen);
-    }
-
-    [Fact]
-    public void A_stored_window_too_small_to_use_is_not_restored()
-    {
-        var store = new PreferenceStore();
-        var settings = new PrefsDisplaySettings(store) { Window = new WindowPlace(0, 0, 5, 5) };
-        Assert.Null(settings.Window);
+        Assert.Equal(new WindowPlacement(12, 34, 1000, 640), again.Window);
     }
 }

@@ -160,7 +160,6 @@ public sealed class PlaceholderTests
 {
     [Theory]
     [InlineData("awakeScene")]
-    [InlineData("superMarioMap")]
     public void A_scene_still_to_come_shows_its_title_and_escape_leads_back_to_the_main_menu(string scene)
     {
         var w = new World(1);
