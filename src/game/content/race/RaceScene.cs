@@ -26,6 +26,7 @@ internal static class RaceScene
             opponent.tag = "AI";
             opponent.name = "opponent " + (i + 1);
             opponent.GetComponent<inputManager>()!.acceleration = acceleration;
+            opponent.GetComponent<controller>()!.carName = circuit.Rivals[i];
         }
         var player = Circuit.Grid[^1];
         var start = TrackBuilder.GridSlot(world, circuit.Plan, player.s, player.lateral, "startPosition");
