@@ -159,7 +159,7 @@ public sealed class StartTests
 public sealed class PlaceholderTests
 {
     [Theory]
-    [InlineData("awakeScene")]
+    [InlineData("ComunityMap")]
     public void A_scene_still_to_come_shows_its_title_and_escape_leads_back_to_the_main_menu(string scene)
     {
         var w = new World(1);
