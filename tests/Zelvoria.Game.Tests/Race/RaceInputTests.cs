@@ -1,6 +1,3 @@
-using Zelvoria.Game.Race;
-using Zelvoria.Game.Shell;
-using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Race;
@@ -8,18 +5,13 @@ namespace Zelvoria.Game.Tests.Race;
 [Collection("world")]
 public sealed class RaceInputTests
 {
-    private const float Frame = 1f / 60f;
-
     [Fact]
     public void The_player_cars_pedals_steering_handbrake_and_boost_follow_the_bindings_and_a_triggers_travel()
     {
-        PlayerInfo.ResetToProgramStart();
-        var w = new World(3);
-        w.Log.EchoToConsole = false;
-        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
-        w.Scenes.LoadNow("FreeDrive");
-        var player = w.FindWithTag("Player")!.GetComponent<inputManager>()!;
-        var input = w.Input;
+        var race = new RaceWorld();
+        race.Step();
+        var player = race.PlayerInput;
+        var input = race.World.Input;
         var device = input.Script;
         input.Bindings.Set(InputAction.Boost, BindingDevice.Keyboard, 0, InputBinding.OfKey(Key.N));
         input.Bindings.Set(InputAction.Handbrake, BindingDevice.Keyboard, 0, InputBinding.OfKey(Key.H));
@@ -29,7 +21,7 @@ public sealed class RaceInputTests
         device.Press(Key.H);
         device.Press(Key.J);
         device.SetAxis(GamepadAxis.RightTrigger, 0.525f);
-        w.Run(0.1f, Frame);
+        race.Run(0.1f);
 
         Assert.True(player.boosting);
         Assert.True(player.handbrake);
@@ -39,7 +31,7 @@ public sealed class RaceInputTests
         device.ReleaseAll();
         device.Press(Key.LeftShift);
         device.Press(Key.Space);
-        w.Run(0.1f, Frame);
+        race.Run(0.1f);
         Assert.False(player.boosting);
         Assert.False(player.handbrake);
         Assert.Equal(0f, player.vertical);
