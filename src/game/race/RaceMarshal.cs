@@ -7,6 +7,7 @@ namespace Zelvoria.Game.Race;
 /// <summary>
 /// The track marshal: an opponent that has come to a stop against a barrier or another car (it never
 /// reverses out on its own) is set back on the racing line at its nearest node after a few seconds.
+/// Without a race manager (free drive) it watches from the start.
 /// </summary>
 public sealed class RaceMarshal : Behaviour
 {
@@ -19,35 +20,29 @@ public sealed class RaceMarshal : Behaviour
     public int rescues;
 
     private readonly List<SceneObject> found = [];
-    private controller[] cars = [];
-    private inputManager[] inputs = [];
+    private List<Transform> nodes = [];
     private Rigidbody[] bodies = [];
     private float[] stopped = [];
 
     protected override void OnStart()
     {
         world.FindAllWithTag("AI", found);
+        nodes = FindWithTag("path")?.GetComponent<trackWaypoints>()?.nodes ?? [];
         var n = found.Count;
-        cars = new controller[n];
-        inputs = new inputManager[n];
         bodies = new Rigidbody[n];
         stopped = new float[n];
         for (var i = 0; i < n; i++)
-        {
-            cars[i] = found[i].GetComponent<controller>()!;
-            inputs[i] = found[i].GetComponent<inputManager>()!;
             bodies[i] = found[i].GetComponent<Rigidbody>()!;
-        }
     }
 
     protected override void OnPhysicsStep()
     {
-        if (manager is null || !manager.Released)
+        if (manager is not null && !manager.Released)
             return;
         var dt = Time.deltaTime;
-        for (var i = 0; i < cars.Length; i++)
+        for (var i = 0; i < bodies.Length; i++)
         {
-            stopped[i] = cars[i].KPH < 3f ? stopped[i] + dt : 0f;
+            stopped[i] = bodies[i].velocity.LengthSquared() < 0.7f ? stopped[i] + dt : 0f;
             if (stopped[i] < patience)
                 continue;
             stopped[i] = 0f;
@@ -57,10 +52,9 @@ public sealed class RaceMarshal : Behaviour
 
     private void PutBack(int i)
     {
-        var nodes = inputs[i].nodes;
         if (nodes.Count < 2)
             return;
-        var at = inputs[i].currentNode;
+        var (at, _) = inputManager.NearestNode(nodes, bodies[i].position, 1);
         var here = nodes[at].position;
         var next = nodes[(at + 1) % nodes.Count].position;
         var heading = next - here;
@@ -71,6 +65,6 @@ public sealed class RaceMarshal : Behaviour
         body.position = new Vector3(here.X, 0.1f, here.Z);
         body.rotation = Rotation.LookRotation(heading.LengthSquared() > 1e-4f ? heading : Vector3.UnitZ);
         rescues++;
-        Log.Info($"marshal: {cars[i].sceneObject.name} put back on the track at node {at}");
+        Log.Info($"marshal: {bodies[i].sceneObject.name} put back on the track at node {at}");
     }
 }

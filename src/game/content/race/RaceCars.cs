@@ -222,7 +222,7 @@ public static class RaceCars
         }
     }
 
-    private static Material[] PaintsOf(int index)
+    internal static Material[] PaintsOf(int index)
     {
         lock (PaintCache)
         {

@@ -26,6 +26,7 @@ internal static class RaceScene
             opponent.tag = "AI";
             opponent.name = "opponent " + (i + 1);
             opponent.GetComponent<inputManager>()!.acceleration = acceleration;
+            opponent.GetComponent<controller>()!.carName = circuit.Rivals[i];
         }
         var player = Circuit.Grid[^1];
         var start = TrackBuilder.GridSlot(world, circuit.Plan, player.s, player.lateral, "startPosition");
@@ -57,6 +58,7 @@ internal static class RaceScene
         var source = music.AddComponent<AudioSource>();
         source.clip = Sounds.RaceMusic;
         source.loop = true;
+        source.group = AudioGroup.Music;
         source.volume = 0.22f;
         source.playOnAwake = Shell.PlayerInfo.soundOnn;
 

@@ -61,6 +61,7 @@ public static class SuperMarioMap
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 10f, 0.45f),
             Opponents = [(0, 0.74f), (0, 0.69f), (1, 0.62f)],
+            Rivals = ["Rosa", "Kai", "Milo"],
             Sky = Palette.Sky,
             Fog = Palette.Fog,
             FogDensity = 0.0035f,
