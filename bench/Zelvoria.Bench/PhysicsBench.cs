@@ -21,6 +21,7 @@ public static class PhysicsBench
 
         FallingPile();
         TriggerRun();
+        LandingBoxes();
     }
 
     private static void Simulate(World world)
@@ -195,6 +196,47 @@ public static class PhysicsBench
 
         Figure.Measure("60 dynamic boxes falling into a pile (first 10 s)", 500, () => Simulate(world), "tick");
         Figure.Measure("60 dynamic boxes, the settled pile", 2000, () => Simulate(world), "tick");
+    }
+
+    /// <summary>Sixty boxes on the ground, a twentieth of them lifted 30 cm each tick to land again: a steady stream of
+    /// collision entries heard on both sides.</summary>
+    private static void LandingBoxes()
+    {
+        var world = NewWorld();
+        var ground = world.CreateObject("ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        var groundCounter = ground.AddComponent<CollisionCounter>();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            var box = world.CreateObject("box");
+            box.transform.position = new Vector3((i % 10) * 3f - 15f, 0.5f, (i / 10) * 3f - 9f);
+            boxes.Add(box.AddComponent<Rigidbody>());
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<CollisionCounter>();
+        }
+
+        int tick = 0;
+        void Land()
+        {
+            tick++;
+            for (int i = tick % 20; i < boxes.Count; i += 20)
+            {
+                boxes[i].position = new Vector3(boxes[i].position.X, 0.8f, boxes[i].position.Z);
+                boxes[i].rotation = Quaternion.Identity;
+                boxes[i].velocity = Vector3.Zero;
+                boxes[i].angularVelocity = Vector3.Zero;
+            }
+
+            Simulate(world);
+        }
+
+        for (int i = 0; i < 200; i++) Land();
+        int before = groundCounter.count;
+        Figure.Measure("60 boxes landing in turn (collision entries)", 3000, Land, "tick");
+        float perTick = (groundCounter.count - before) / 3050f;
+        Console.WriteLine($"  ({perTick:F1} collision entries per tick, each told to both sides)");
     }
 
     private static void TriggerRun()

@@ -19,18 +19,22 @@ internal static class CommandLine
         var size = new Option<string?>("--size") { Description = "window size, for example 1280x720", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "full screen" };
         var headless = new Option<bool>("--headless") { Description = "no window and no sound; step at 1/60 s as fast as possible" };
-        var seconds = new Option<float?>("--seconds") { Description = "stop after S seconds (simulated when headless)", HelpName = "S" };
+        var seconds = new Option<string?>("--seconds") { Description = "stop after S seconds (simulated when headless)", HelpName = "S" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save a PNG of the window", HelpName = "FILE" };
-        var at = new Option<float?>("--at") { Description = "when to take --screenshot, in seconds (default 3)", HelpName = "S" };
+        var at = new Option<string?>("--at") { Description = "when to take --screenshot, in seconds (default 3)", HelpName = "S" };
         var screenshots = new Option<string?>("--screenshots") { Description = "folder for the in-game screenshot key", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in driver plays" };
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
+        var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
         var root = new RootCommand("Zelvoria: dodge dinosaurs, race the circuit, weave through traffic.")
         {
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
+        root.Options.Add(developer);
+        if (FindMissingValue(root, args) is { } missing)
+            return Fail(error, missing);
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
             return Fail(error, result.Errors[0].Message);
@@ -43,20 +47,34 @@ internal static class CommandLine
         int width = 1280, height = 720;
         if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
             return Fail(error, $"--size wants WIDTHxHEIGHT in pixels, like 1280x720, not '{sizeText}'");
-        var runFor = result.GetValue(seconds);
-        if (runFor is <= 0f || runFor is { } r && !float.IsFinite(r))
-            return Fail(error, $"--seconds must be a positive number of seconds, not {runFor.Value.ToString(CultureInfo.InvariantCulture)}");
+        float? runFor = null;
+        if (result.GetValue(seconds) is { } secondsText)
+        {
+            if (!TryParsePlainNumber(secondsText, out float r) || r <= 0f)
+                return Fail(error, $"--seconds must be a positive number of seconds like 2.5, not '{secondsText}'");
+            runFor = r;
+        }
         var shotFile = result.GetValue(screenshot);
-        var shotAt = result.GetValue(at);
+        float? shotAt = null;
+        if (result.GetValue(at) is { } atText)
+        {
+            if (!TryParsePlainNumber(atText, out float a))
+                return Fail(error, $"--at must be zero or more seconds like 1.5, not '{atText}'");
+            shotAt = a;
+        }
         if (shotAt is not null && shotFile is null)
             return Fail(error, "--at only says when to take --screenshot FILE; give --screenshot too");
-        if (shotAt is < 0f || shotAt is { } s && !float.IsFinite(s))
-            return Fail(error, "--at must be zero or more seconds");
         bool noWindow = result.GetValue(headless);
         if (shotFile is not null && noWindow)
             return Fail(error, "--screenshot needs a window; it cannot be used with --headless");
         if (shotFile is not null && string.IsNullOrWhiteSpace(shotFile))
             return Fail(error, "--screenshot needs a file name");
+        var prefsPath = result.GetValue(prefs);
+        if (prefsPath is not null && string.IsNullOrWhiteSpace(prefsPath))
+            return Fail(error, "--prefs needs a file name");
+        var shotsFolder = result.GetValue(screenshots);
+        if (shotsFolder is not null && string.IsNullOrWhiteSpace(shotsFolder))
+            return Fail(error, "--screenshots needs a folder name");
         var sceneName = result.GetValue(scene);
         if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
             return Fail(error, "--scene needs a scene name");
@@ -64,21 +82,84 @@ internal static class CommandLine
         var options = new HostOptions
         {
             Scene = sceneName,
-            PrefsPath = result.GetValue(prefs),
+            PrefsPath = prefsPath,
             Ads = result.GetValue(ads) switch { "off" => AdsMode.Off, "fail" => AdsMode.Fail, _ => AdsMode.House },
             Width = width,
             Height = height,
+            SizeGiven = result.GetValue(size) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Headless = noWindow,
             Seconds = runFor,
             ScreenshotFile = shotFile,
             ScreenshotAt = shotAt ?? 3f,
-            ScreenshotsFolder = result.GetValue(screenshots),
+            ScreenshotsFolder = shotsFolder,
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
+            Developer = result.GetValue(developer),
         };
         return (options, 0);
+    }
+
+    /// <summary>
+    /// Digits with at most one decimal point, read the same in every culture: "1,5" is refused rather
+    /// than read as 15, and so are signs, exponents, spaces and the names of infinities.
+    /// </summary>
+    public static bool TryParsePlainNumber(string text, out float value)
+    {
+        value = 0f;
+        int digits = 0, points = 0;
+        foreach (char c in text)
+        {
+            if (c is >= '0' and <= '9')
+                digits++;
+            else if (c == '.')
+                points++;
+            else
+                return false;
+        }
+        return digits > 0 && points <= 1
+            && float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
+    }
+
+    // The parser would take the next word as the value even when it is another option ("--ads --stats"
+    // drops the stats), so every option that takes a value must have one that is not an option.
+    private static string? FindMissingValue(RootCommand root, string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            string word = args[i];
+            if (word == "--")
+                return null;
+            if (!LooksLikeOption(word))
+                continue;
+            int equals = word.IndexOf('=', StringComparison.Ordinal);
+            string name = equals < 0 ? word : word[..equals];
+            var option = FindOption(root, name);
+            if (option is null || option.ValueType == typeof(bool) || option.Arity.MaximumNumberOfValues == 0)
+                continue;
+            if (equals >= 0)
+                continue;
+            if (i + 1 >= args.Length)
+                return $"{name} needs a value";
+            if (LooksLikeOption(args[i + 1]))
+                return $"{name} needs a value, and '{args[i + 1]}' is an option";
+            i++;
+        }
+        return null;
+    }
+
+    private static bool LooksLikeOption(string word) => word.Length > 1 && word[0] == '-';
+
+    private static Option? FindOption(RootCommand root, string name)
+    {
+        foreach (var option in root.Options)
+        {
+            if (option.Name == name || option.Aliases.Contains(name))
+                return option;
+        }
+        return null;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -19,6 +19,10 @@ internal sealed class FrameStats
     }
 
     private long drawCalls;
+    private long triangles;
+
+    /// <summary>What the window host adds at the end: its size and what it holds on the GPU.</summary>
+    public string? HostReport { get; set; }
 
     public long Frames => whole.Count;
 
@@ -32,7 +36,11 @@ internal sealed class FrameStats
         whole.Add(frameMs);
     }
 
-    public void AddDrawCalls(int calls) => drawCalls += calls;
+    public void AddDrawn(int calls, int triangleCount)
+    {
+        drawCalls += calls;
+        triangles += triangleCount;
+    }
 
     public string Report(bool drew)
     {
@@ -43,12 +51,13 @@ internal sealed class FrameStats
         using (var self = Process.GetCurrentProcess())
             peak = self.PeakWorkingSet64;
         string draw = drew
-            ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps, {5:F0} draw calls a frame",
-                drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps, Frames > 0 ? drawCalls / (double)Frames : 0)
+            ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps, {5:F0} draw calls and {6:F0} triangles a frame",
+                drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps,
+                Frames > 0 ? drawCalls / (double)Frames : 0, Frames > 0 ? triangles / (double)Frames : 0)
             : string.Format(c, ", no drawing, {0:F0} frames per second of wall time", fps);
-        return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB",
+        return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB, managed heap {8:F1} MB",
             Frames, simulation.Quantile(0.5), simulation.Quantile(0.99), draw,
             GC.CollectionCount(0) - collectionsAtStart[0], GC.CollectionCount(1) - collectionsAtStart[1], GC.CollectionCount(2) - collectionsAtStart[2],
-            peak / (1024.0 * 1024.0));
+            peak / (1024.0 * 1024.0), GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)) + (HostReport is { } host ? ", " + host : "");
     }
 }

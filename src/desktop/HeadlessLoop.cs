@@ -8,7 +8,7 @@ internal static class HeadlessLoop
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static void Run(World world, HostOptions options, FrameStats stats, Func<bool> stopRequested)
+    public static void Run(World world, HostOptions options, FrameStats stats, SceneLoadLog loads, Func<bool> stopRequested)
     {
         long frames = 0;
         while (!world.Services.QuitRequested && !stopRequested())
@@ -16,7 +16,10 @@ internal static class HeadlessLoop
             if (options.Seconds is { } limit && frames * (double)FrameSeconds >= limit - 1e-6)
                 break;
             long start = Stopwatch.GetTimestamp();
-            world.Step(FrameSeconds);
+            world.Update(FrameSeconds);
+            loads.Begin();
+            world.EndFrame();
+            loads.End();
             long end = Stopwatch.GetTimestamp();
             double ms = FrameStats.Milliseconds(start, end);
             stats.Add(ms, 0, ms);

@@ -17,13 +17,13 @@ internal static class Host
             return exitCode;
 
         var world = new World();
-        world.Prefs = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(), world.Log.Warning);
+        using var prefs = OpenPrefs(world, options, error);
+        if (prefs is null)
+            return CommandLine.BadUsage;
+        world.Prefs = prefs;
         if (options.ScreenshotsFolder is { } folder)
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
-        // Drawing test scenes, after the game's own.
-        StressScene.Register(world);
-        UiGallery.Register(world);
 
         var start = options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Contains(start))
@@ -48,15 +48,18 @@ internal static class Host
         {
             if (options.Headless)
             {
+                using var loads = new SceneLoadLog(world);
+                loads.Begin();
                 GameSetup.Start(world, start);
-                HeadlessLoop.Run(world, options, stats, () => interrupt.IsCancellationRequested);
+                loads.End();
+                HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
             }
             else
             {
-                using var window = new WindowLoop(world, options);
+                using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));
                 if (window.Open())
                 {
-                    GameSetup.Start(world, start);
+                    window.Start(() => GameSetup.Start(world, start));
                     window.Run(stats, () => interrupt.IsCancellationRequested);
                 }
                 else
@@ -73,6 +76,33 @@ internal static class Host
         if (options.Stats && status == 0)
             output.WriteLine(stats.Report(drew: !options.Headless));
         return status;
+    }
+
+    // The store is refused outright when its path is a pipe, a device or a folder; a file that another
+    // copy of the game holds is played without saving, unless the player named that very file.
+    private static PreferenceStore? OpenPrefs(World world, HostOptions options, TextWriter error)
+    {
+        string path = options.PrefsPath ?? PreferenceStore.DefaultPath();
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.OpenExclusive(path, world.Log.Warning);
+        }
+        catch (PreferencePathException e)
+        {
+            error.WriteLine($"zelvoria: {e.Message}; give --prefs a file to keep progress in");
+            return null;
+        }
+        if (!store.LockedByAnother)
+            return store;
+        if (options.PrefsPath is not null)
+        {
+            store.Dispose();
+            error.WriteLine($"zelvoria: another copy of the game is using {path}; close it or give --prefs another file");
+            return null;
+        }
+        world.Log.Warning($"another copy of the game is using {path}: this one plays without saving");
+        return store;
     }
 
     private static void SavePrefs(World world)

@@ -10,6 +10,9 @@ internal sealed record HostOptions
     public AdsMode Ads { get; init; } = AdsMode.House;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>The size came from --size (it then wins over the remembered window).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
 
@@ -26,5 +29,8 @@ internal sealed record HostOptions
     public bool Stats { get; init; }
     public bool Msaa { get; init; }
 
-    public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder };
+    /// <summary>The developer keys of the traffic menu work.</summary>
+    public bool Developer { get; init; }
+
+    public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }

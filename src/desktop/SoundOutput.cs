@@ -15,8 +15,12 @@ internal sealed class SoundOutput : IDisposable
 
     private readonly AudioSystem mixer;
     private readonly float[] buffer = new float[BufferFrames * 2];
+    // Gain per sample while fading in or out, about 40 ms end to end, so going quiet does not click.
+    private const float FadeStep = 1f / 2048f;
+
     private AudioStream stream;
     private bool open;
+    private float gain = 1f;
 
     private SoundOutput(AudioSystem mixer) => this.mixer = mixer;
 
@@ -38,6 +42,9 @@ internal sealed class SoundOutput : IDisposable
         return output;
     }
 
+    /// <summary>Silent while set (the window has lost the focus); the game goes on mixing underneath.</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>Refills whatever the device has played since the last call.</summary>
     public unsafe void Pump()
     {
@@ -47,8 +54,25 @@ internal sealed class SoundOutput : IDisposable
         for (int i = 0; i < 4 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             int frames = mixer.Mix(buffer);
+            ApplyGain(frames);
             fixed (float* p = buffer)
                 Raylib.UpdateAudioStream(stream, p, frames);
+        }
+    }
+
+    private void ApplyGain(int frames)
+    {
+        float target = Quiet ? 0f : 1f;
+        if (gain == target && target == 1f)
+            return;
+        for (int i = 0; i < frames; i++)
+        {
+            if (gain < target)
+                gain = MathF.Min(target, gain + FadeStep);
+            else if (gain > target)
+                gain = MathF.Max(target, gain - FadeStep);
+            buffer[2 * i] *= gain;
+            buffer[2 * i + 1] *= gain;
         }
     }
 

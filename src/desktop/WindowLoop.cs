@@ -13,17 +13,22 @@ internal sealed class WindowLoop : IDisposable
 {
     private readonly World world;
     private readonly HostOptions options;
+    private readonly WindowDisplay display;
+    private readonly SceneLoadLog loads;
     private SoundOutput? sound;
+    private bool soundTried;
     private SceneDrawer? drawer;
     private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
     private bool windowOpen;
 
-    public WindowLoop(World world, HostOptions options)
+    public WindowLoop(World world, HostOptions options, IDisplaySettings settings)
     {
         this.world = world;
         this.options = options;
+        display = new WindowDisplay(world, options, settings);
+        loads = new SceneLoadLog(world);
     }
 
     /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
@@ -34,29 +39,51 @@ internal sealed class WindowLoop : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var (width, height, displayFlags) = display.BeforeOpen();
+        var flags = ConfigFlags.ResizableWindow | displayFlags;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Zelvoria");
+        Raylib.InitWindow(width, height, "Zelvoria");
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        display.AfterOpen();
         UpdateScreenSize();
 
         world.Input.Device = new RaylibInput();
-        world.Display.ResolutionHandler = Resize;
+        world.Display.ResolutionHandler = display.Resize;
         world.Display.ScreenshotHandler = path => pendingScreenshot = path;
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
-        sound = SoundOutput.TryOpen(world.Audio, world.Log);
+        // The drawers load their fonts on first use and the sound device opens after the first
+        // frame, so the splash is on the screen as soon as the window is.
         drawer = new SceneDrawer(world);
         uiDrawer = new UiDrawer(world, drawer);
         return true;
     }
+
+    /// <summary>
+    /// Builds the first scene, timed like every later load, and shows its background at once: the
+    /// first full frame waits for fonts and code that has not run yet, the window need not.
+    /// </summary>
+    public void Start(Action start)
+    {
+        loads.Begin();
+        start();
+        loads.End();
+        var cameras = world.Render.CamerasInDrawOrder();
+        var c = cameras.Count > 0 && cameras[0].clearFlags == Zelvoria.Platform.Render.CameraClearFlags.SolidColor
+            ? cameras[0].backgroundColor
+            : world.Render.skyColor;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
+        Raylib.EndDrawing();
+        LogSinceLaunch("the window shows the first scene's background");
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Run(FrameStats stats, Func<bool> stopRequested)
     {
@@ -74,27 +101,58 @@ internal sealed class WindowLoop : IDisposable
             last = frameStart;
             first = false;
 
+            display.Frame();
             UpdateScreenSize();
-            sound?.Pump();
+            if (sound is not null)
+            {
+                sound.Quiet = !display.Focused;
+                sound.Pump();
+            }
             world.Update(delta);
             long simulated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            uiDrawer!.CollectOpaqueCover(drawer!.Covered);
+            drawer.Draw(world.ScreenWidth, world.ScreenHeight);
             // The interface goes on top of every camera's picture.
-            uiDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
+            display.DrawOverlay();
             Raylib.EndDrawing();
             long drawn = Stopwatch.GetTimestamp();
+            if (!soundTried)
+            {
+                soundTried = true;
+                LogSinceLaunch("first frame drawn in full");
+                sound = SoundOutput.TryOpen(world.Audio, world.Log);
+            }
 
+            loads.Begin();
             world.EndFrame();
+            loads.End();
             long end = Stopwatch.GetTimestamp();
             stats.Add(FrameStats.Milliseconds(frameStart, simulated) + FrameStats.Milliseconds(drawn, end),
                 FrameStats.Milliseconds(simulated, drawn), FrameStats.Milliseconds(frameStart, end));
-            stats.AddDrawCalls(drawer.DrawCalls);
+            stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
         }
+        stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
+    }
+
+    private void LogSinceLaunch(string what)
+    {
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} {ms:F0} ms after launch"));
+    }
+
+    /// <summary>The window's size and what is left on the GPU, for the statistics line.</summary>
+    private string HostReport()
+    {
+        var gpu = drawer!.Resources;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
     }
 
     private void TakeScreenshots(double elapsed)
@@ -135,17 +193,6 @@ internal sealed class WindowLoop : IDisposable
         }
     }
 
-    private void Resize(int width, int height, bool fullscreen)
-    {
-        if (fullscreen != Raylib.IsWindowFullscreen())
-            Raylib.ToggleFullscreen();
-        if (!fullscreen)
-            Raylib.SetWindowSize(width, height);
-        // The game reads the size back at once (to name its screenshots); the window catches up next frame.
-        world.ScreenWidth = width;
-        world.ScreenHeight = height;
-    }
-
     private void UpdateScreenSize()
     {
         world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -154,6 +201,9 @@ internal sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        if (windowOpen)
+            display.Close();
+        loads.Dispose();
         uiDrawer?.Dispose();
         uiDrawer = null;
         drawer?.Dispose();

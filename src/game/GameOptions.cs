@@ -19,6 +19,9 @@ public sealed record GameOptions
     /// <summary>Where the in-game screenshot tool writes; null for the user's pictures folder.</summary>
     public string? ScreenshotsFolder { get; init; }
 
+    /// <summary>Developer keys in the traffic menu: P adds a fortune of coins, Q empties the traffic run's wallet and cars.</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>Seconds the house ad takes to load (short in tests).</summary>
     public float AdLoadSeconds { get; init; } = 1.5f;
 }

@@ -36,6 +36,56 @@ public sealed class CommandLineTests
         Assert.StartsWith("zelvoria: ", error, StringComparison.Ordinal);
     }
 
+    // Each line is split on '|' so that empty values can be written.
+    [Theory]
+    [InlineData("--prefs|", "--prefs")]
+    [InlineData("--prefs| ", "--prefs")]
+    [InlineData("--prefs=", "--prefs")]
+    [InlineData("--screenshots|", "--screenshots")]
+    [InlineData("--prefs", "--prefs")]
+    [InlineData("--prefs|--headless", "'--headless' is an option")]
+    [InlineData("--ads|--stats", "'--stats' is an option")]
+    [InlineData("--headless|--seconds", "--seconds needs a value")]
+    [InlineData("--scene|--autoplay", "'--autoplay' is an option")]
+    [InlineData("--seconds|1,5", "'1,5'")]
+    [InlineData("--seconds|1.5.2", "'1.5.2'")]
+    [InlineData("--seconds|1e3", "'1e3'")]
+    [InlineData("--seconds|+2", "'+2'")]
+    [InlineData("--seconds| 2", "' 2'")]
+    [InlineData("--seconds|Infinity", "'Infinity'")]
+    [InlineData("--seconds|.", "'.'")]
+    [InlineData("--screenshot|a.png|--at|1,5", "'1,5'")]
+    public void A_missing_empty_or_unplain_value_is_refused_with_status_2(string line, string named)
+    {
+        var (options, code, error) = Parse(line.Split('|'));
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+        Assert.StartsWith("zelvoria: ", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1.5", 1.5f)]
+    [InlineData("15", 15f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData(".5", 0.5f)]
+    public void Plain_numbers_are_read_with_a_decimal_point(string text, float expected)
+    {
+        var (o, code, _) = Parse("--headless", "--seconds", text);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, o!.Seconds);
+    }
+
+    [Fact]
+    public void Values_may_be_joined_with_an_equals_sign_and_a_value_may_look_like_anything_but_an_option()
+    {
+        var (o, code, _) = Parse("--seconds=2", "--prefs", "my prefs.json", "--scene", "Level001", "--stats");
+        Assert.Equal(0, code);
+        Assert.Equal(2f, o!.Seconds);
+        Assert.Equal("my prefs.json", o.PrefsPath);
+        Assert.True(o.Stats);
+    }
+
     [Fact]
     public void Every_option_lands_in_its_field()
     {
@@ -83,6 +133,16 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         foreach (var name in new[] { "--scene", "--prefs", "--ads", "--size", "--headless", "--seconds", "--screenshot", "--at", "--screenshots", "--autoplay", "--stats", "--msaa" })
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_developer_keys_come_only_with_their_option()
+    {
+        var (plain, _, _) = Parse();
+        Assert.False(plain!.ToGameOptions().DeveloperKeys);
+        var (developer, code, _) = Parse("--developer");
+        Assert.Equal(0, code);
+        Assert.True(developer!.ToGameOptions().DeveloperKeys);
     }
 
     [Theory]

@@ -50,4 +50,56 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", output);
     }
+
+    [Fact]
+    public async Task A_preference_path_that_is_a_pipe_or_a_device_is_refused_with_status_2_and_left_in_place()
+    {
+        Directory.CreateDirectory(folder);
+        var pipe = Path.Combine(folder, "pipe.json");
+        var device = Path.Combine(folder, "null.json");
+        Make("mkfifo", pipe);
+        Make("mknod", device, "c", "1", "3");
+        foreach (var path in new[] { pipe, device, folder })
+        {
+            // Before, a pipe hung the game at start: give up after a while rather than hang the tests.
+            var (code, _, error) = await Task.Run(() => Run("--headless", "--seconds", "0.1", "--prefs", path)).WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(2, code);
+            Assert.Contains(path, error, StringComparison.Ordinal);
+            Assert.Contains("not a regular file", error, StringComparison.Ordinal);
+        }
+        Assert.Equal(new[] { "null.json", "pipe.json" }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_named_file_exits_2_and_on_the_default_file_plays_without_saving()
+    {
+        var prefs = Path.Combine(folder, "zelvoria", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, "{\"ints\":{\"cash\":777}}");
+        using var first = Zelvoria.Platform.Prefs.PreferenceStore.OpenExclusive(prefs, _ => { });
+
+        var (code, _, error) = Run("--headless", "--seconds", "0.5", "--prefs", prefs);
+        Assert.Equal(2, code);
+        Assert.Contains("another copy", error, StringComparison.Ordinal);
+
+        string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", folder);
+            (code, _, _) = Run("--headless", "--seconds", "2", "--scene", "MainMenu");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
+        Assert.Equal(0, code);
+        Assert.Equal("{\"ints\":{\"cash\":777}}", File.ReadAllText(prefs));
+    }
+
+    private static void Make(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 }

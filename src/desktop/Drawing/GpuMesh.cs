@@ -1,13 +1,13 @@
+using Zelvoria.Platform.Render;
+
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>GPU copy of one of our meshes (one buffer per chunk) and the version it was made from.</summary>
-internal sealed class GpuMesh(GpuBuffer[] chunks, int version) : IDisposable
+internal sealed class GpuMesh(Mesh owner, GpuBuffer[] chunks, int version) : GpuUpload(owner)
 {
     public GpuBuffer[] Chunks { get; private set; } = chunks;
 
     public int Version { get; private set; } = version;
-
-    public int LastUsed { get; set; }
 
     public void Replace(GpuBuffer[] chunks, int version)
     {
@@ -16,7 +16,7 @@ internal sealed class GpuMesh(GpuBuffer[] chunks, int version) : IDisposable
         Version = version;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var c in Chunks)
             c.Dispose();

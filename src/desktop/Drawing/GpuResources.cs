@@ -1,92 +1,107 @@
+using Raylib_cs;
 using Zelvoria.Platform.Render;
+using Mesh = Zelvoria.Platform.Render.Mesh;
 using PlatformTexture = Zelvoria.Platform.Render.Texture;
 
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// Uploads meshes and textures on first use and again when their version changes. The handle
-/// rides on the asset's HostData, so a lookup costs no dictionary search.
+/// Uploads meshes and textures on first use and again when their version changes, and frees them
+/// by the rules of <see cref="UploadTable{T}"/>. The handle rides on the asset's HostData, so a
+/// lookup costs no dictionary search.
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
-    private readonly List<Mesh> meshes = [];
-    private readonly List<PlatformTexture> textures = [];
-    private int frame;
+    private const int SweepEveryFrames = 120;
 
-    /// <summary>Frames an upload may go unused before it is freed (scenes drop their meshes on load).</summary>
-    public int KeepUnusedFrames { get; set; } = 600;
+    private readonly UploadTable<GpuMesh> meshes = new(static a => ((Mesh)a).HostData = null);
+    private readonly UploadTable<GpuTexture> textures = new(static a => ((PlatformTexture)a).HostData = null);
+    private int frame;
+    private int scene;
+
+    /// <summary>Frames an upload left over from an earlier scene may go unused before it is freed.</summary>
+    public int KeepUnusedFrames
+    {
+        get => meshes.KeepUnusedFrames;
+        set => meshes.KeepUnusedFrames = textures.KeepUnusedFrames = value;
+    }
+
+    public int LiveMeshes => meshes.Count;
+
+    public int LiveTextures => textures.Count;
+
+    /// <summary>Texture uploads and refreshes so far (each leaves the GPU's texture binding changed).</summary>
+    public long TextureWrites { get; private set; }
+
+    /// <summary>Mesh uploads made so far, rebuilds included.</summary>
+    public long MeshUploads => meshes.Made;
 
     public GpuBuffer[] Mesh(Mesh mesh)
     {
         if (mesh.HostData is GpuMesh gpu)
         {
             if (gpu.Version != mesh.Version)
+            {
                 gpu.Replace(Build(mesh), mesh.Version);
-            gpu.LastUsed = frame;
-            return gpu.Chunks;
+                meshes.CountRebuild();
+            }
         }
-        var created = new GpuMesh(Build(mesh), mesh.Version) { LastUsed = frame };
-        mesh.HostData = created;
-        meshes.Add(mesh);
-        return created.Chunks;
-    }
-
-    public uint Texture(PlatformTexture texture)
-    {
-        if (texture.HostData is GpuTexture gpu)
+        else
         {
-            if (gpu.Version != texture.Version)
-                gpu.Refresh(texture);
-            gpu.LastUsed = frame;
-            return gpu.Id;
+            gpu = new GpuMesh(mesh, Build(mesh), mesh.Version);
+            mesh.HostData = gpu;
+            meshes.Add(gpu);
         }
-        var created = new GpuTexture(texture) { LastUsed = frame };
-        texture.HostData = created;
-        textures.Add(texture);
-        return created.Id;
+        gpu.LastUsedFrame = frame;
+        gpu.Scene = scene;
+        return gpu.Chunks;
     }
 
-    /// <summary>Counts a drawn frame and, now and then, frees uploads nobody drew for a while.</summary>
+    public uint Texture(PlatformTexture texture) => Upload(texture).Id;
+
+    /// <summary>The texture for raylib's 2D drawing (the interface's pictures).</summary>
+    public Texture2D Texture2D(PlatformTexture texture) => Upload(texture).Texture;
+
+    /// <summary>A new scene has been built: what the last one drew may go once it stays unused.</summary>
+    public void SceneChanged() => scene++;
+
+    /// <summary>Counts a drawn frame and, now and then, frees what has gone.</summary>
     public void EndFrame()
     {
         frame++;
-        if (frame % 120 != 0)
+        if (frame % SweepEveryFrames != 0)
             return;
-        for (int i = meshes.Count - 1; i >= 0; i--)
-        {
-            if (meshes[i].HostData is GpuMesh gpu && frame - gpu.LastUsed > KeepUnusedFrames)
-            {
-                gpu.Dispose();
-                meshes[i].HostData = null;
-                meshes.RemoveAt(i);
-            }
-        }
-        for (int i = textures.Count - 1; i >= 0; i--)
-        {
-            if (textures[i].HostData is GpuTexture gpu && frame - gpu.LastUsed > KeepUnusedFrames)
-            {
-                gpu.Dispose();
-                textures[i].HostData = null;
-                textures.RemoveAt(i);
-            }
-        }
+        meshes.Sweep(frame, scene);
+        textures.Sweep(frame, scene);
     }
 
     /// <summary>Frees every upload and clears the handles, so a later drawer uploads afresh.</summary>
     public void Dispose()
     {
-        foreach (var mesh in meshes)
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    private GpuTexture Upload(PlatformTexture texture)
+    {
+        if (texture.HostData is GpuTexture gpu)
         {
-            (mesh.HostData as GpuMesh)?.Dispose();
-            mesh.HostData = null;
+            if (gpu.Version != texture.Version)
+            {
+                gpu.Refresh(texture);
+                TextureWrites++;
+            }
         }
-        foreach (var texture in textures)
+        else
         {
-            (texture.HostData as GpuTexture)?.Dispose();
-            texture.HostData = null;
+            TextureWrites++;
+            gpu = new GpuTexture(texture);
+            texture.HostData = gpu;
+            textures.Add(gpu);
         }
-        meshes.Clear();
-        textures.Clear();
+        gpu.LastUsedFrame = frame;
+        gpu.Scene = scene;
+        return gpu;
     }
 
     private static GpuBuffer[] Build(Mesh mesh)

@@ -4,11 +4,12 @@ using PlatformTexture = Zelvoria.Platform.Render.Texture;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>GPU copy of one of our textures, refreshed when its version moves.</summary>
-internal sealed unsafe class GpuTexture : IDisposable
+internal sealed unsafe class GpuTexture : GpuUpload
 {
     private Texture2D texture;
 
     public GpuTexture(PlatformTexture source)
+        : base(source)
     {
         fixed (uint* p = source.Pixels)
             Id = Rlgl.LoadTexture(p, source.Width, source.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -22,8 +23,6 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public int Version { get; private set; }
 
-    public int LastUsed { get; set; }
-
     public void Refresh(PlatformTexture source)
     {
         fixed (uint* p = source.Pixels)
@@ -33,12 +32,16 @@ internal sealed unsafe class GpuTexture : IDisposable
         Version = source.Version;
     }
 
-    public void Dispose()
+    /// <summary>As raylib's 2D drawing wants it.</summary>
+    public Texture2D Texture => texture;
+
+    public override void Dispose()
     {
         if (Id != 0)
         {
             Rlgl.UnloadTexture(Id);
             Id = 0;
+            texture.Id = 0;
         }
     }
 }

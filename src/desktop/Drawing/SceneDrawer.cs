@@ -44,7 +44,10 @@ public sealed class SceneDrawer : IDisposable
         };
         trailLook = new Material("trail") { renderMode = MaterialRenderMode.Transparent, unlit = true };
         textLook = new Material("world text") { renderMode = MaterialRenderMode.Transparent, unlit = true };
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    private void OnSceneLoaded(string name) => resources.SceneChanged();
 
     /// <summary>
     /// Also draw the interface's 3D text meshes in the scene (with depth), for a host whose
@@ -55,6 +58,18 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Draw calls of the last frame, for the statistics line.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, for the statistics line.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>What is on the GPU for the game's meshes and textures.</summary>
+    internal GpuResources Resources => resources;
+
+    /// <summary>
+    /// Screen rectangles the interface will paint over with solid colour this frame: cameras that
+    /// fill the window mark them as near as can be in the depth buffer, so nothing is shaded there.
+    /// </summary>
+    public List<Rectangle> Covered { get; } = [];
+
     /// <summary>Draws inside the host's BeginDrawing / EndDrawing, before the interface.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -63,6 +78,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
+        Triangles = 0;
         var render = world.Render;
         var cameras = render.CamerasInDrawOrder();
         if (cameras.Count == 0)
@@ -83,6 +99,7 @@ public sealed class SceneDrawer : IDisposable
         if (disposed)
             return;
         disposed = true;
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         dynamic.Dispose();
         text.Dispose();
         resources.Dispose();
@@ -107,13 +124,15 @@ public sealed class SceneDrawer : IDisposable
         Clear(camera);
         if (partial)
             Rlgl.DisableScissorTest();
+        else
+            MarkCovered();
 
         var cameraPosition = camera.transform.position;
         var viewProjection = camera.viewProjectionMatrix;
         var frustum = new Frustum(viewProjection);
         uint mask = unchecked((uint)camera.cullingMask);
         pass.Begin(cameraPosition);
-        CollectMeshes(frustum, mask);
+        CollectMeshes(frustum, mask, cameraPosition, SceneCulling.FogHidesBeyond(world.Render.fogDensity));
         dynamic.Clear();
         var rotation = camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -124,6 +143,35 @@ public sealed class SceneDrawer : IDisposable
         dynamic.Upload();
         pass.Draw(viewProjection, Lighting());
         DrawCalls += pass.DrawCalls;
+        Triangles += pass.Triangles;
+    }
+
+    // Through raylib's 2D batch with the screen projection, where z = 0 is the near plane (its own
+    // 2D drawing sits at the far end, so the corners are given with their z).
+    private void MarkCovered()
+    {
+        if (Covered.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 0; i < Covered.Count; i++)
+        {
+            var r = Covered[i];
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
+            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
     }
 
     private void Clear(Camera camera)
@@ -159,23 +207,18 @@ public sealed class SceneDrawer : IDisposable
         return new SceneLighting(direction, sunColor, ambient, fog);
     }
 
-    private void CollectMeshes(in Frustum frustum, uint mask)
+    private void CollectMeshes(in Frustum frustum, uint mask, Vector3 cameraPosition, float fogHidesBeyond)
     {
         var renderers = world.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.enabled || r.mesh is null || r.mesh.TriangleCount == 0)
-                continue;
-            if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
-                continue;
-            var model = r.transform.localToWorldMatrix;
-            if (!frustum.Intersects(r.mesh.LocalBounds.Transformed(model)))
+            if (renderers[i] is not MeshRenderer r || !SceneCulling.Draws(r, frustum, mask, cameraPosition, fogHidesBeyond, out var model))
                 continue;
             var materials = r.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
                 if (materials[m] is { } material)
-                    pass.AddMesh(r.mesh, material, model);
+                    pass.AddMesh(r.mesh!, material, model);
             }
         }
     }

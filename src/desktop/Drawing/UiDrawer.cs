@@ -18,7 +18,6 @@ namespace Zelvoria.Desktop.Drawing;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    private static readonly Color FocusRing = Color.FromHex(0xFFD23F);
 
     private readonly World world;
     // Small text gets its own raster so captions stay sharp; larger text scales down from a big one.
@@ -28,11 +27,16 @@ public sealed class UiDrawer : IDisposable
     private readonly UiFont bold;
     private readonly UiFont regularSmall;
     private readonly UiFont boldSmall;
-    private readonly UiTextureCache textures = new();
+    // Shared with the scene drawer when there is one, so both follow the same freeing rules and counts.
+    private readonly GpuResources textures;
+    private readonly bool ownsTextures;
     private readonly Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
     private int drawn;
     private readonly TextLines lines = new();
+    private readonly BakedLabels baked;
+    private bool laidOut;
+    private Vector2[] lineOrigins = new Vector2[8];
     private bool disposed;
 
     /// <summary>
@@ -47,13 +51,20 @@ public sealed class UiDrawer : IDisposable
         {
             sceneDrawer.DrawsTextMeshes = true;
             DrawsWorldTexts = false;
+            textures = sceneDrawer.Resources;
         }
+        else
+        {
+            textures = new GpuResources();
+            ownsTextures = true;
+        }
+        baked = new BakedLabels(SuspendClip, ResumeClip);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 72);
         bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 72);
         regularSmall = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 32);
         boldSmall = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 32);
-        if (regular.IsFallback || bold.IsFallback)
+        if (!File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")) || !File.Exists(Path.Combine(fonts, "DejaVuSans-Bold.ttf")))
             world.Log.Warning($"interface font not found in {fonts}; using the built-in font");
     }
 
@@ -71,7 +82,10 @@ public sealed class UiDrawer : IDisposable
         var ui = world.Ui;
         if (DrawsWorldTexts)
             DrawWorldTexts(ui.TextMeshes);
-        ui.Layout();
+        // Laid out already this frame when the cover was collected; nothing moves in between.
+        if (!laidOut)
+            ui.Layout();
+        laidOut = false;
         drawn = 0;
         clipDepth = 0;
         var canvases = ui.Canvases;
@@ -84,14 +98,75 @@ public sealed class UiDrawer : IDisposable
         DrawnGraphics = drawn;
         if (ui.FocusVisible && ui.FocusedButton is { IsAlive: true } focused)
             DrawFocus(focused);
+        if (ownsTextures)
+            textures.EndFrame();
+        baked.EndFrame();
     }
+
+    /// <summary>
+    /// Fills the list with screen rectangles that the interface will cover with solid colour this
+    /// frame (inner parts of opaque panels and buttons), so the 3D picture need not be shaded there.
+    /// </summary>
+    public void CollectOpaqueCover(List<Rectangle> cover)
+    {
+        ArgumentNullException.ThrowIfNull(cover);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        cover.Clear();
+        var ui = world.Ui;
+        ui.Layout();
+        laidOut = true;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled && UiSystem.IsRootCanvas(c))
+                CollectCover(c.transform, cover, new Rectangle(0, 0, world.ScreenWidth, world.ScreenHeight));
+        }
+    }
+
+    // Below this, a covered patch saves less than drawing it into the depth buffer costs.
+    private const float SmallestCover = 24f;
+
+    private static void CollectCover(Transform t, List<Rectangle> cover, Rectangle clip)
+    {
+        var o = t.sceneObject;
+        if (o.GetComponent<Graphic>() is Image { isActiveAndEnabled: true, texture: null } image
+            && image.drawColor.a >= 0.999f && image.fillAmount >= 1f && image.rectTransform is { } rt && Place(rt, out var p)
+            && MathF.Abs(p.degrees) < 0.01f)
+        {
+            // Keep clear of the rounded corners: the rectangle inside them is wholly covered.
+            var inset = image.cornerRadius * rt.canvas!.scaleFactor * 0.3f + 1f;
+            var inner = new Rectangle(p.center.X - p.size.X * 0.5f + inset, p.center.Y - p.size.Y * 0.5f + inset, p.size.X - 2f * inset, p.size.Y - 2f * inset);
+            inner = Overlap(clip, inner);
+            if (inner.Width >= SmallestCover && inner.Height >= SmallestCover)
+                cover.Add(new Rectangle(MathF.Ceiling(inner.X), MathF.Ceiling(inner.Y), MathF.Floor(inner.Width - 1f), MathF.Floor(inner.Height - 1f)));
+        }
+        if (t.childCount == 0)
+            return;
+        if (UiSystem.ClipsChildren(o, out var area))
+        {
+            var r = area.ScreenRect;
+            clip = Overlap(clip, new Rectangle(r.x, r.y, r.width, r.height));
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.sceneObject.activeSelf)
+                CollectCover(child, cover, clip);
+        }
+    }
+
+    /// <summary>Outlined labels drawn from pictures of their own.</summary>
+    public int BakedLabels => baked.Count;
 
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
-        textures.Dispose();
+        baked.Dispose();
+        if (ownsTextures)
+            textures.Dispose();
         regular.Dispose();
         bold.Dispose();
         regularSmall.Dispose();
@@ -133,6 +208,18 @@ public sealed class UiDrawer : IDisposable
         clips[clipDepth++] = rect;
         Scissor(rect);
         return true;
+    }
+
+    private void SuspendClip()
+    {
+        if (clipDepth > 0)
+            Raylib.EndScissorMode();
+    }
+
+    private void ResumeClip()
+    {
+        if (clipDepth > 0)
+            Scissor(clips[clipDepth - 1]);
     }
 
     private void PopClip()
@@ -225,7 +312,7 @@ public sealed class UiDrawer : IDisposable
         var rl = ToRl(color);
         if (image.texture is { } texture)
         {
-            var gpu = textures.Get(texture);
+            var gpu = textures.Texture2D(texture);
             var src = new Rectangle(0, texture.Height * (1f - srcFraction.Y), texture.Width * srcFraction.X, texture.Height * srcFraction.Y);
             var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
             Raylib.DrawTexturePro(gpu, src, dest, size * 0.5f, p.degrees, rl);
@@ -283,19 +370,31 @@ public sealed class UiDrawer : IDisposable
         var rl = ToRl(color);
         var outline = label.outline is { } o ? ToRl(o.WithAlpha(o.a * color.a)) : default;
         var ow = label.outlineWidth * canvas.scaleFactor * scaleY;
+        if (lineOrigins.Length < lines.Count)
+            lineOrigins = new Vector2[Math.Max(lines.Count, lineOrigins.Length * 2)];
         for (var i = 0; i < lines.Count; i++)
         {
-            var (start, end, width) = lines[i];
             var x = Horizontal(label.alignment) switch
             {
                 0 => box.x,
-                1 => box.x + (box.width - width) * 0.5f,
-                _ => box.xMax - width,
+                1 => box.x + (box.width - lines[i].width) * 0.5f,
+                _ => box.xMax - lines[i].width,
             };
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            lineOrigins[i] = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+        }
+        var origins = lineOrigins.AsSpan(0, lines.Count);
+        if (label.outline is { } edge && ow > 0f)
+        {
+            var look = new LabelLook(px, label.bold, ToRl(color.WithAlpha(1f)), ToRl(edge), ow, color.a);
+            if (baked.TryDraw(label, look, origins, lines, font))
+                return;
+        }
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, end, _) = lines[i];
             if (label.outline is not null && ow > 0f)
-                DrawOutline(font, label.text, start, end, at, px, ow, outline);
-            font.Draw(label.text, start, end, at, px, rl);
+                DrawOutline(font, label.text, start, end, origins[i], px, ow, outline);
+            font.Draw(label.text, start, end, origins[i], px, rl);
         }
     }
 
@@ -318,18 +417,29 @@ public sealed class UiDrawer : IDisposable
 
     // ---------------------------------------------------------------- focus
 
-    private static void DrawFocus(Button button)
+    private void DrawFocus(Button button)
     {
         var rt = button.GetComponent<RectTransform>();
         if (rt is null || !Place(rt, out var p))
             return;
-        var canvas = rt.canvas!;
-        var grow = 5f * canvas.scaleFactor;
+        var scale = rt.canvas!.scaleFactor;
+        var corner = ((button.Target as Image)?.cornerRadius ?? 0f) * scale;
+        var gap = FocusRing.GapAt(world.Time.realtimeSinceStartup) * scale;
+        var band = MathF.Max(2f, FocusRing.Width * scale);
+        var edge = MathF.Max(1.5f, band * 0.5f);
+        // Dark, then white on top of its middle: the white reads on light faces by its dark edges.
+        Ring(p, corner, gap, band + edge * 2f, FocusRing.Edge);
+        Ring(p, corner, gap, band, FocusRing.Band);
+    }
+
+    private static void Ring(Placement p, float corner, float gap, float thick, Color color)
+    {
+        // The ring's lines grow inward from the rectangle, so the rectangle is its outer edge.
+        var grow = gap + thick * 0.5f;
         var size = p.size + new Vector2(grow * 2f, grow * 2f);
         var rect = new Rectangle(p.center.X - size.X * 0.5f, p.center.Y - size.Y * 0.5f, size.X, size.Y);
-        var radius = ((button.Target as Image)?.cornerRadius ?? 0f) * canvas.scaleFactor + grow;
-        var thick = MathF.Max(2f, 3.5f * canvas.scaleFactor);
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(FocusRing));
+        var radius = corner + grow;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(color));
     }
 
     // ---------------------------------------------------------------- 3D text

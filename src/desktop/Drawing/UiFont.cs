@@ -5,16 +5,42 @@ namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
 /// One TTF face rasterised at one glyph size, with mipmaps so it stays smooth when drawn smaller.
-/// Measures and draws text glyph by glyph, without allocating.
+/// Measures and draws text glyph by glyph, without allocating. The face is rasterised when it is
+/// first used, so the first frame waits only for the faces it shows.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private readonly Font font;
-    private readonly bool owned;
+    private readonly string path;
+    private readonly int glyphSize;
     private readonly float[] advances;
+    private Font font;
+    private bool owned;
+    private bool loaded;
 
     public UiFont(string path, int glyphSize)
     {
+        this.path = path;
+        this.glyphSize = glyphSize;
+        advances = new float[0x2200];
+        for (var cp = 0; cp < advances.Length; cp++)
+            advances[cp] = -1f;
+    }
+
+    public float BaseSize => Face.BaseSize;
+
+    private Font Face
+    {
+        get
+        {
+            if (!loaded)
+                Load();
+            return font;
+        }
+    }
+
+    private void Load()
+    {
+        loaded = true;
         var codepoints = Codepoints();
         if (File.Exists(path))
         {
@@ -22,31 +48,23 @@ internal sealed unsafe class UiFont : IDisposable
             owned = Raylib.IsFontValid(font);
         }
         if (!owned)
-            font = Raylib.GetFontDefault();
-        else
         {
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
+            font = Raylib.GetFontDefault();
+            return;
         }
-        advances = new float[0x2200];
-        for (var cp = 0; cp < advances.Length; cp++)
-            advances[cp] = -1f;
-        IsFallback = !owned;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
     }
-
-    /// <summary>The TTF was missing; raylib's small built-in font is used instead.</summary>
-    public bool IsFallback { get; }
-
-    public float BaseSize => font.BaseSize;
 
     /// <summary>The width in pixels of text[start..end) at a line height of size pixels.</summary>
     public float Measure(string text, int start, int end, float size)
     {
         var w = 0f;
+        var baseSize = Face.BaseSize;
         for (var i = start; i < end; i++)
-            w += Advance(text[i]) * size / font.BaseSize;
+            w += Advance(text[i]) * size / baseSize;
         return w;
     }
 
@@ -55,6 +73,7 @@ internal sealed unsafe class UiFont : IDisposable
         int cp = c;
         if (cp < advances.Length && advances[cp] >= 0f)
             return advances[cp];
+        var font = Face;
         var index = Raylib.GetGlyphIndex(font, cp);
         var glyph = font.Glyphs[index];
         var a = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
@@ -66,6 +85,7 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Draws text[start..end) with its top-left corner at the point, size pixels high.</summary>
     public void Draw(string text, int start, int end, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
+        var font = Face;
         var x = topLeft.X;
         var scale = size / font.BaseSize;
         for (var i = start; i < end; i++)
@@ -81,6 +101,7 @@ internal sealed unsafe class UiFont : IDisposable
     {
         if (owned)
             Raylib.UnloadFont(font);
+        owned = false;
     }
 
     // Latin-1 and the few typographic signs menus use (dashes, quotes, bullet, ellipsis, euro, arrows, times),

@@ -13,20 +13,29 @@ namespace Zelvoria.Desktop.Drawing;
 internal sealed unsafe class WorldTextBuilder : IDisposable
 {
     private const int AtlasSize = 64;
-    private readonly Font regular;
-    private readonly Font bold;
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
+    private Font regular;
+    private Font bold;
+    private bool ownsRegular;
+    private bool ownsBold;
+    private bool loaded;
 
-    public WorldTextBuilder()
+    // The atlases are made when the first world text is drawn: most first frames have none.
+    private void EnsureLoaded()
     {
+        if (loaded)
+            return;
+        loaded = true;
         (regular, ownsRegular) = Load("DejaVuSans.ttf");
         (bold, ownsBold) = Load("DejaVuSans-Bold.ttf");
         if (!ownsBold && ownsRegular)
             bold = regular;
     }
 
-    public uint TextureFor(bool isBold) => (isBold ? bold : regular).Texture.Id;
+    public uint TextureFor(bool isBold)
+    {
+        EnsureLoaded();
+        return (isBold ? bold : regular).Texture.Id;
+    }
 
     /// <summary>Appends the text's quads; returns the vertex count added.</summary>
     public int Add(DynamicGeometry geometry, IWorldText text)
@@ -34,6 +43,7 @@ internal sealed unsafe class WorldTextBuilder : IDisposable
         var s = text.Text;
         if (string.IsNullOrEmpty(s) || text.LineHeight <= 0f)
             return 0;
+        EnsureLoaded();
         var font = text.Bold ? bold : regular;
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
             return 0;
@@ -108,6 +118,8 @@ internal sealed unsafe class WorldTextBuilder : IDisposable
 
     public void Dispose()
     {
+        if (!loaded)
+            return;
         if (ownsRegular)
             Raylib.UnloadFont(regular);
         if (ownsBold && bold.Texture.Id != regular.Texture.Id)

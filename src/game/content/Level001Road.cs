@@ -30,26 +30,44 @@ public static class Level001Road
 
     private const int SceneryVariants = 4;
 
+    /// <summary>
+    /// The roadside of a stretch is cut into cells this long on each side of the road, so the
+    /// cells behind the camera or out of view are not drawn.
+    /// </summary>
+    public const float CellLength = 50f;
+
+    public const int CellsPerChunk = (int)(ChunkLength / CellLength);
+
+    private const float KerbWidth = 0.5f;
+    private const float PostSpacing = 4f;
+
     public static float LaneCentre(int lane) => (lane - (Lanes - 1) * 0.5f) * LaneWidth;
 
     private static readonly Lazy<Material> AsphaltMaterial = new(() => new Material("dino-run asphalt") { mainTexture = Textures.Asphalt(Lanes) });
-    private static readonly Lazy<Material> GrassMaterial = new(() => new Material("dino-run grass") { mainTexture = Textures.Grass });
+    // The grass goes after the other solid things: what stands on it then hides it before it is shaded.
+    private static readonly Lazy<Material> GrassMaterial = new(() => new Material("dino-run grass") { mainTexture = Textures.Grass, renderQueue = Material.OpaqueQueue + 1 });
 
-    // The roadside is the same on every load of the run, so it is built once.
-    private static readonly Lazy<(Mesh[] railed, Mesh[] open)> RoadsideMeshes = new(BuildRoadside);
+    // The roadside is the same on every load of the run, so it is built once: per variant, one
+    // mesh per cell, with rails or (where the herds cross) bare kerbs.
+    private static readonly Lazy<(Mesh[][] railed, Mesh[][] open)> RoadsideMeshes = new(BuildRoadside);
     private static readonly Lazy<Mesh> GateMesh = new(BuildGate);
     private static readonly Lazy<Mesh> SignMesh = new(BuildSign);
 
-    private static (Mesh[] railed, Mesh[] open) BuildRoadside()
+    private static (Mesh[][] railed, Mesh[][] open) BuildRoadside()
     {
-        var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
-        var railed = new Mesh[SceneryVariants];
-        var open = new Mesh[SceneryVariants];
+        var railed = new Mesh[SceneryVariants][];
+        var open = new Mesh[SceneryVariants][];
         for (var v = 0; v < SceneryVariants; v++)
         {
-            var scenery = SceneryChunk(v);
-            railed[v] = Roadside(scenery, segment.Sides, v);
-            open[v] = Roadside(scenery, null, v);
+            var scenery = SceneryCells(v);
+            railed[v] = new Mesh[scenery.Length];
+            open[v] = new Mesh[scenery.Length];
+            for (var c = 0; c < scenery.Length; c++)
+            {
+                var (side, cell) = CellAt(c);
+                railed[v][c] = Roadside(scenery[c], Rails(side, cell), v, c);
+                open[v][c] = Roadside(scenery[c], Kerb(side, cell), v, c);
+            }
         }
         return (railed, open);
     }
@@ -62,18 +80,20 @@ public static class Level001Road
         var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
         var (withSides, openSides) = RoadsideMeshes.Value;
 
-        var roadRoot = world.CreateObject("Road");
+        // Stretches are roots, not children of one road object: each renderer's place is then one
+        // step from the root, and the host works it out for hundreds of cells a frame.
         var chunks = (int)MathF.Ceiling((Length - StartZ) / ChunkLength);
         for (var i = 0; i < chunks; i++)
         {
             var z = StartZ + (i + 0.5f) * ChunkLength;
-            var chunk = world.CreateObject("RoadChunk" + i, roadRoot);
+            var chunk = world.CreateObject("RoadChunk" + i);
             chunk.transform.position = new Vector3(0f, 0f, z);
             Renderer(world, chunk, "Surface", segment.Surface, asphalt);
             Renderer(world, chunk, "Ground", segment.Ground, grass);
             // Rails would fence the herds out, so the stretches with a crossing go without them.
-            var open = HasCrossing(z);
-            Renderer(world, chunk, "Scenery", open ? openSides[i % SceneryVariants] : withSides[i % SceneryVariants], painted);
+            var cells = HasCrossing(z) ? openSides[i % SceneryVariants] : withSides[i % SceneryVariants];
+            for (var c = 0; c < cells.Length; c++)
+                Renderer(world, chunk, "Scenery" + c, cells[c], painted);
         }
 
         // One long surface for the killers to land on.
@@ -87,20 +107,51 @@ public static class Level001Road
         StartGate(world, painted);
     }
 
-    private static Mesh Roadside(Mesh scenery, Mesh? sides, int variant)
+    private static Mesh Roadside(MeshMerge scenery, Mesh sides, int variant, int cell)
     {
-        var merge = new MeshMerge().Add(scenery, Matrix4x4.Identity);
-        merge.Add(sides ?? Kerbs(), Matrix4x4.Identity);
-        return merge.Build("dino-run roadside " + variant);
+        var merge = new MeshMerge().Add(scenery.Build("scenery"), Matrix4x4.Identity);
+        merge.Add(sides, Matrix4x4.Identity);
+        return merge.Build($"dino-run roadside {variant}.{cell}");
     }
 
-    // Where the herds cross, the road keeps its kerbs but has no rails.
-    private static Mesh Kerbs()
+    /// <summary>Cell c lies on side -1 (cells 0 to n-1) or +1, at index along the stretch.</summary>
+    private static (int side, int cell) CellAt(int c) => (c < CellsPerChunk ? -1 : 1, c % CellsPerChunk);
+
+    private static int CellOf(float x, float z)
+    {
+        var cell = Math.Clamp((int)MathF.Floor((z + ChunkLength * 0.5f) / CellLength), 0, CellsPerChunk - 1);
+        return (x < 0f ? 0 : CellsPerChunk) + cell;
+    }
+
+    private static float CellStart(int cell) => -ChunkLength * 0.5f + cell * CellLength;
+
+    private static float KerbX => Width * 0.5f + KerbWidth * 0.5f;
+
+    // The kerb of one cell on one side: where the herds cross, the road keeps its kerbs but has no rails.
+    private static Mesh Kerb(int side, int cell)
     {
         var b = new MeshBuilder();
-        for (var side = -1; side <= 1; side += 2)
-            b.Box(new Vector3(side * (Width * 0.5f + 0.25f), 0.08f, 0f), new Vector3(0.5f, 0.16f, ChunkLength), Palette.Concrete);
-        return b.Build("dino-run kerbs");
+        b.Box(new Vector3(side * KerbX, 0.08f, CellStart(cell) + CellLength * 0.5f), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
+        return b.Build("dino-run kerb");
+    }
+
+    /// <summary>Kerb, rail and the rail's posts (every 4 m along the whole stretch) of one cell on one side.</summary>
+    private static Mesh Rails(int side, int cell)
+    {
+        var b = new MeshBuilder();
+        var start = CellStart(cell);
+        var middle = start + CellLength * 0.5f;
+        b.Box(new Vector3(side * KerbX, 0.08f, middle), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
+        var railX = side * (KerbX + 0.6f);
+        b.Box(new Vector3(railX, 0.65f, middle), new Vector3(0.08f, 0.3f, CellLength), Palette.Barrier);
+        var posts = (int)MathF.Round(ChunkLength / PostSpacing);
+        for (var i = 0; i < posts; i++)
+        {
+            var z = -ChunkLength * 0.5f + ChunkLength * (i + 0.5f) / posts;
+            if (z >= start && z < start + CellLength)
+                b.Box(new Vector3(railX + side * 0.06f, 0.35f, z), new Vector3(0.1f, 0.7f, 0.1f), Palette.Metal);
+        }
+        return b.Build("dino-run rails");
     }
 
     private static bool HasCrossing(float chunkCentre) =>
@@ -114,34 +165,37 @@ public static class Level001Road
         r.sharedMaterial = material;
     }
 
-    /// <summary>Trees, rocks, houses, lamps and far hills for one stretch, merged into one mesh.</summary>
-    private static Mesh SceneryChunk(int variant)
+    /// <summary>Trees, rocks, houses, lamps and far hills for one stretch, each merged into the cell it stands in.</summary>
+    private static MeshMerge[] SceneryCells(int variant)
     {
         var random = new Random(1000 + variant);
-        var merge = new MeshMerge();
+        var cells = new MeshMerge[2 * CellsPerChunk];
+        for (var c = 0; c < cells.Length; c++)
+            cells[c] = new MeshMerge();
+        void Add(Mesh mesh, Matrix4x4 place) => cells[CellOf(place.Translation.X, place.Translation.Z)].Add(mesh, place);
         var half = ChunkLength * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {
             for (var z = -half; z < half; z += 40f)
-                merge.Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
+                Add(Models.StreetLamp(), Place(new Vector3(side * (Width * 0.5f + 2.2f), 0f, z + 20f), side > 0 ? 270f : 90f, 1f));
             for (var k = 0; k < 40; k++)
             {
                 var x = side * (14f + 70f * (float)Math.Pow(random.NextDouble(), 1.6));
                 var z = -half + (float)random.NextDouble() * ChunkLength;
-                merge.Add(Models.Tree(random.Next(Models.TreeVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.9f + (float)random.NextDouble() * 0.8f));
+                Add(Models.Tree(random.Next(Models.TreeVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.9f + (float)random.NextDouble() * 0.8f));
             }
             for (var k = 0; k < 14; k++)
             {
                 var x = side * (10f + 50f * (float)random.NextDouble());
                 var z = -half + (float)random.NextDouble() * ChunkLength;
-                merge.Add(Models.Rock(random.Next(Models.RockVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.6f + (float)random.NextDouble()));
+                Add(Models.Rock(random.Next(Models.RockVariants)), Place(new Vector3(x, 0f, z), random.Next(360), 0.6f + (float)random.NextDouble()));
             }
             for (var k = 0; k < 2; k++)
             {
                 var x = side * (30f + 25f * (float)random.NextDouble());
                 var z = -half + 30f + (k + (float)random.NextDouble()) * (ChunkLength - 60f) * 0.5f;
-                merge.Add(Models.House(random.Next(Models.HouseVariants)), Place(new Vector3(x, 0f, z), side > 0 ? 270f : 90f, 1.2f));
-                merge.Add(Models.Fence(24f), Place(new Vector3(x - side * 9f, 0f, z), 0f, 1f));
+                Add(Models.House(random.Next(Models.HouseVariants)), Place(new Vector3(x, 0f, z), side > 0 ? 270f : 90f, 1.2f));
+                Add(Models.Fence(24f), Place(new Vector3(x - side * 9f, 0f, z), 0f, 1f));
             }
             // Far hills close the view under the fog.
             for (var k = 0; k < 4; k++)
@@ -149,10 +203,10 @@ public static class Level001Road
                 var x = side * (170f + 60f * (float)random.NextDouble());
                 var z = -half + (k + 0.5f) * ChunkLength / 4f;
                 var hill = Models.Rock(random.Next(Models.RockVariants));
-                merge.Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
+                Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
             }
         }
-        return merge.Build("dino-run scenery " + variant);
+        return cells;
     }
 
     private static Matrix4x4 Place(Vector3 at, float yaw, float scale) =>

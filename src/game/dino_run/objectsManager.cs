@@ -58,6 +58,9 @@ public sealed class objectsManager : Behaviour
     protected override void OnCreate()
     {
         Time.timeScale = 1f;
+        // A contact of the last run that the explosion trigger never saw (the run was left before the
+        // next physics tick) must not blow up this run's car.
+        PlayerInfo.explodeCheck = false;
         currentVehicle = ValidVehicle(PlayerInfo.currentVehicle);
         var at = carPos!.transform.position;
         playerCar = Clone(playerCarTemplates[currentVehicle], at, Quaternion.Identity);
@@ -107,7 +110,8 @@ public sealed class objectsManager : Behaviour
         if (livesLeft != shownLives)
         {
             shownLives = livesLeft;
-            hitsLeftText!.text = NumberLabels.Number(livesLeft);
+            // Two herd dinosaurs gone in one step take the count below zero; a player has no fewer than none.
+            hitsLeftText!.text = NumberLabels.Number(Math.Max(0, livesLeft));
         }
         if (check % 2 == 0 && livesLeft > 0 && !isEnded)
         {
@@ -177,13 +181,13 @@ public sealed class objectsManager : Behaviour
     {
         yield return new WaitSeconds(3f);
         if (!isEnded && livesLeft > 0)
-            score += 5 * (PlayerInfo.currentVehicle + 1);
+            score = Saturating.Add(score, 5 * (PlayerInfo.currentVehicle + 1));
         ScoreCheck++;
     }
 
     public void bonusScoreFun()
     {
-        score += 20;
+        score = Saturating.Add(score, 20);
         bonusScoreText!.text = "Near Miss!, +20 Points";
         StartRoutine(hideBonusScore());
     }
@@ -205,8 +209,11 @@ public sealed class objectsManager : Behaviour
         if (updateValues)
         {
             updateValues = false;
-            PlayerInfo.cash += score;
+            PlayerInfo.cash = Saturating.Add(PlayerInfo.cash, score);
             PlayerInfo.SaveValues();
+            // A near miss during the last wait is paid too, so the window shows what was paid.
+            scoreTextGameOver!.text = NumberLabels.Number(score);
+            cashTextGameOver!.text = NumberLabels.Prefixed("$", score);
         }
         world.Destroy(playerCar);
     }

@@ -148,6 +148,8 @@ public sealed class SceneManager
     {
         var index = IndexOf(name);
         var build = scenes[index]!.Value.build;
+        // A scene change is a natural checkpoint: what the old scene changed is on disk before the new one builds.
+        world.Prefs.Flush();
         world.UnloadScene();
         ActiveSceneName = name;
         ActiveSceneIndex = index;

@@ -11,11 +11,15 @@ public sealed class ScriptedInput : IInputDevice
     {
         ArgumentNullException.ThrowIfNull(target);
         target.CopyFrom(state);
+        Array.Clear(state.KeysPressed);
     }
 
     public void Press(Key key) => state.Keys[(int)key] = true;
 
     public void Release(Key key) => state.Keys[(int)key] = false;
+
+    /// <summary>A press and its release between two frames: the next frame sees one press, the one after none.</summary>
+    public void Tap(Key key) => state.KeysPressed[(int)key] = true;
 
     public void Press(GamepadButton b)
     {
@@ -35,6 +39,21 @@ public sealed class ScriptedInput : IInputDevice
     {
         state.HasGamepad = true;
         state.LeftStick = stick;
+    }
+
+    /// <summary>Puts an analog control at a raw reading (sticks -1..1, triggers 0..1).</summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        state.HasGamepad = true;
+        state.Axes[(int)axis] = value;
+    }
+
+    /// <summary>Takes the gamepad away (unplugged); <see cref="Press(GamepadButton)"/> and the axis setters plug it back in.</summary>
+    public void UnplugGamepad()
+    {
+        state.HasGamepad = false;
+        Array.Clear(state.Buttons);
+        Array.Clear(state.Axes);
     }
 
     public void SetAcceleration(Vector3? a) => state.Acceleration = a;

@@ -6,7 +6,7 @@ namespace Zelvoria.Platform.Prefs;
 /// <summary>
 /// The file format: {"ints":{..},"floats":{..},"strings":{..}}, one section per type so that an int
 /// and a float with the same digits stay apart. Floats that JSON cannot hold are written as
-/// "NaN", "Infinity" and "-Infinity".
+/// "NaN", "Infinity" and "-Infinity". Sections we do not know (a newer build's) are written back as read.
 /// </summary>
 internal static class PreferenceFile
 {
@@ -14,93 +14,174 @@ internal static class PreferenceFile
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
 
-    public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    // A hand-edited file keeps its comments and a stray trailing comma from costing the player anything.
+    private static readonly JsonReaderOptions ReaderOptions = new() { AllowMultipleValues = true, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    public static byte[] Serialize(PreferenceTables tables)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteStartObject(IntsSection);
-            foreach (string key in SortedKeys(ints.Keys))
-                writer.WriteNumber(key, ints[key]);
+            foreach (string key in SortedKeys(tables.Ints.Keys))
+                writer.WriteNumber(key, tables.Ints[key]);
             writer.WriteEndObject();
             writer.WriteStartObject(FloatsSection);
-            foreach (string key in SortedKeys(floats.Keys))
-                WriteFloat(writer, key, floats[key]);
+            foreach (string key in SortedKeys(tables.Floats.Keys))
+                WriteFloat(writer, key, tables.Floats[key]);
             writer.WriteEndObject();
             writer.WriteStartObject(StringsSection);
-            foreach (string key in SortedKeys(strings.Keys))
-                writer.WriteString(key, strings[key]);
+            foreach (string key in SortedKeys(tables.Strings.Keys))
+                writer.WriteString(key, tables.Strings[key]);
             writer.WriteEndObject();
+            foreach (var (name, json) in tables.OtherSections)
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(json, skipInputValidation: true);
+            }
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
     }
 
-    /// <summary>Fills the tables from the file's bytes; returns null when it is sound, else what is wrong.</summary>
-    public static string? TryParse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    /// <summary>
+    /// Reads what can be read into the tables: every well-formed value is kept, each bad one is clamped or
+    /// dropped with a line in <paramref name="problems"/> naming its key. Returns false only when the bytes
+    /// hold no whole JSON object at all, and then the tables are left empty.
+    /// </summary>
+    public static bool TryParse(byte[] bytes, PreferenceTables tables, List<string> problems)
     {
-        JsonDocument document;
+        // Skip a byte-order mark that a text editor may have added.
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var data = bytes.AsMemory(start);
+        int length = MeasureRootObject(data.Span, problems);
+        if (length < 0)
+            return false;
+        if (HasMoreThanWhitespace(data.Span[length..]))
+            problems.Add($"ignored {data.Length - length} bytes after the end of the data");
+
+        using var document = JsonDocument.Parse(data[..length], DocumentOptions);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in document.RootElement.EnumerateObject())
+        {
+            if (!seen.Add(section.Name) && section.Name is IntsSection or FloatsSection or StringsSection)
+                problems.Add($"section \"{section.Name}\" appears twice; read both");
+            switch (section.Name)
+            {
+                case IntsSection:
+                    ReadSection(section, tables, tables.Ints, ReadInt, problems);
+                    break;
+                case FloatsSection:
+                    ReadSection(section, tables, tables.Floats, ReadFloat, problems);
+                    break;
+                case StringsSection:
+                    ReadSection(section, tables, tables.Strings, ReadString, problems);
+                    break;
+                default:
+                    if (tables.OtherSections.Remove(section.Name))
+                        problems.Add($"section \"{section.Name}\" appears twice; kept the last");
+                    tables.OtherSections.Add(section.Name, section.Value.GetRawText());
+                    break;
+            }
+        }
+        return true;
+    }
+
+    // The length of the JSON object at the start, or -1 when the data does not start with a whole one.
+    private static int MeasureRootObject(ReadOnlySpan<byte> data, List<string> problems)
+    {
+        var reader = new Utf8JsonReader(data, ReaderOptions);
         try
         {
-            // Skip a byte-order mark that a text editor may have added.
-            int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            document = JsonDocument.Parse(bytes.AsMemory(start));
+            if (!reader.Read())
+            {
+                problems.Add("the file is empty");
+                return -1;
+            }
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add("the top level is not an object");
+                return -1;
+            }
+            if (!reader.TrySkip())
+            {
+                problems.Add("the data ends in the middle");
+                return -1;
+            }
         }
         catch (JsonException e)
         {
-            return bytes.Length == 0 ? "the file is empty" : "not valid JSON: " + e.Message;
+            problems.Add("not valid JSON: " + e.Message);
+            return -1;
         }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return "the top level is not an object";
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
-            {
-                if (!seen.Add(section.Name))
-                    return $"section \"{section.Name}\" appears twice";
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                    return $"section \"{section.Name}\" is not an object";
-                string? problem = section.Name switch
-                {
-                    IntsSection => ReadSection(section.Value, ints, ReadInt),
-                    FloatsSection => ReadSection(section.Value, floats, ReadFloat),
-                    StringsSection => ReadSection(section.Value, strings, ReadString),
-                    _ => $"unknown section \"{section.Name}\"",
-                };
-                if (problem is not null)
-                    return problem;
-            }
-        }
-        return FindKeyInTwoSections(ints, floats, strings);
+        return (int)reader.BytesConsumed;
     }
 
-    private delegate bool ValueReader<T>(JsonElement element, out T value);
-
-    private static string? ReadSection<T>(JsonElement section, Dictionary<string, T> into, ValueReader<T> read)
+    private static bool HasMoreThanWhitespace(ReadOnlySpan<byte> rest)
     {
-        foreach (var entry in section.EnumerateObject())
+        foreach (byte b in rest)
         {
-            if (!read(entry.Value, out T value))
-                return $"key \"{entry.Name}\" has a value of the wrong type";
-            if (!into.TryAdd(entry.Name, value))
-                return $"key \"{entry.Name}\" appears twice";
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+                return true;
         }
-        return null;
+        return false;
     }
 
-    private static bool ReadInt(JsonElement element, out int value)
+    private delegate bool ValueReader<T>(JsonElement element, out T value, out string? note);
+
+    private static void ReadSection<T>(JsonProperty section, PreferenceTables tables, Dictionary<string, T> into, ValueReader<T> read, List<string> problems)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"section \"{section.Name}\" is not an object; dropped it");
+            return;
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            string key = entry.Name;
+            if (!read(entry.Value, out T value, out string? note))
+            {
+                problems.Add($"key \"{key}\" in \"{section.Name}\" {note}; dropped it");
+                continue;
+            }
+            if (note is not null)
+                problems.Add($"key \"{key}\" in \"{section.Name}\" {note}");
+            if (into.ContainsKey(key))
+                problems.Add($"key \"{key}\" appears twice in \"{section.Name}\"; kept the last");
+            else if (tables.HasKey(key))
+            {
+                // One key holds one type: the section read first keeps it.
+                problems.Add($"key \"{key}\" is in two sections; dropped the one in \"{section.Name}\"");
+                continue;
+            }
+            into[key] = value;
+        }
+    }
+
+    private static bool ReadInt(JsonElement element, out int value, out string? note)
     {
         value = 0;
-        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+        note = null;
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            note = "is " + Describe(element) + ", not a whole number";
+            return false;
+        }
+        if (element.TryGetInt32(out value))
+            return true;
+        double d = element.TryGetDouble(out double parsed) ? parsed : Overflowed(element);
+        value = d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)Math.Truncate(d);
+        note = $"holds {element.GetRawText()}, not a whole number in range; read it as {value.ToString(CultureInfo.InvariantCulture)}";
+        return true;
     }
 
-    private static bool ReadFloat(JsonElement element, out float value)
+    private static bool ReadFloat(JsonElement element, out float value, out string? note)
     {
         value = 0f;
+        note = null;
         if (element.ValueKind == JsonValueKind.String)
         {
             switch (element.GetString())
@@ -108,20 +189,45 @@ internal static class PreferenceFile
                 case "NaN": value = float.NaN; return true;
                 case "Infinity": value = float.PositiveInfinity; return true;
                 case "-Infinity": value = float.NegativeInfinity; return true;
-                default: return false;
+                default:
+                    note = "is a string, not a number";
+                    return false;
             }
         }
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double d))
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            note = "is " + Describe(element) + ", not a number";
             return false;
+        }
+        double d = element.TryGetDouble(out double parsed) ? parsed : Overflowed(element);
         value = (float)d;
-        return float.IsFinite(value);
+        if (float.IsFinite(value))
+            return true;
+        value = d > 0 ? float.MaxValue : -float.MaxValue;
+        note = $"holds {element.GetRawText()}, beyond a float; read it as {value.ToString("R", CultureInfo.InvariantCulture)}";
+        return true;
     }
 
-    private static bool ReadString(JsonElement element, out string value)
+    private static bool ReadString(JsonElement element, out string value, out string? note)
     {
         value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-        return element.ValueKind == JsonValueKind.String;
+        note = element.ValueKind == JsonValueKind.String ? null : "is " + Describe(element) + ", not a string";
+        return note is null;
     }
+
+    // A number too large even for a double: only its sign matters once it is clamped.
+    private static double Overflowed(JsonElement element) =>
+        element.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     private static void WriteFloat(Utf8JsonWriter writer, string key, float value)
     {
@@ -134,21 +240,6 @@ internal static class PreferenceFile
         else
             // The shortest text that reads back as the same float ("R" semantics), not a widened double.
             writer.WriteNumber(key, double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
-    }
-
-    private static string? FindKeyInTwoSections(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
-    {
-        foreach (string key in ints.Keys)
-        {
-            if (floats.ContainsKey(key) || strings.ContainsKey(key))
-                return $"key \"{key}\" holds two types";
-        }
-        foreach (string key in floats.Keys)
-        {
-            if (strings.ContainsKey(key))
-                return $"key \"{key}\" holds two types";
-        }
-        return null;
     }
 
     private static List<string> SortedKeys(IEnumerable<string> keys)

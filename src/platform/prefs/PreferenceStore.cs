@@ -8,48 +8,87 @@ namespace Zelvoria.Platform.Prefs;
 /// type; asking for it as another type gives the default. Backed by one JSON file that is replaced
 /// atomically, so a crash leaves either the old or the new contents.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly PreferenceTables tables = new();
     private readonly Action<string> warn;
+    private readonly Func<DateTime> clock;
+    private readonly object writeGate = new();
+    private FileStream? lockFile;
+    private PreferenceWriter? writer;
 
-    // After a failed write we wait for the next change before trying again, instead of every frame.
-    private bool saveFailedSinceChange;
+    // A file read only in part: its bytes, copied aside before our first write replaces them.
+    private byte[]? originalToKeep;
+
+    // Every change counts one up. A failed write is tried again only after the next change, not every
+    // frame: a snapshot is handed over once per version.
+    private long changeVersion;
+    private long postedVersion;
+    private long savedVersion;
 
     /// <summary>A store that lives in memory only (tests, or a run without a file).</summary>
     public PreferenceStore()
-        : this(null, static _ => { })
+        : this(null, static _ => { }, static () => DateTime.UtcNow)
     {
     }
 
-    private PreferenceStore(string? path, Action<string> warn)
+    private PreferenceStore(string? path, Action<string> warn, Func<DateTime> clock)
     {
         FilePath = path;
+        WritePath = path;
         this.warn = warn;
+        this.clock = clock;
     }
 
     /// <summary>The file behind the store, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Where the file really is: the target of a symbolic link, which is written through, never replaced.</summary>
+    internal string? WritePath { get; private set; }
+
+    /// <summary>
+    /// True when this store never writes: another copy of the game holds the file's lock, or the file
+    /// could not be read and must not be overwritten with defaults.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True when another running copy of the game holds this file's lock.</summary>
+    public bool LockedByAnother { get; private set; }
+
     /// <summary>Test hook: runs between writing the temporary file and renaming it over the real one.</summary>
     internal Action<string>? BeforeRename { get; set; }
 
     /// <summary>True when something changed since the last successful save.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => Interlocked.Read(ref savedVersion) != changeVersion;
 
-    /// <summary>Loads the store from a file. A missing file gives an empty store; an unreadable one is moved aside.</summary>
-    public static PreferenceStore Open(string path, Action<string> warn) => Open(path, warn, static () => DateTime.UtcNow);
+    /// <summary>
+    /// Loads the store from a file. A missing file gives an empty store; bad values are dropped or clamped
+    /// with a warning each; a file with no JSON object in it is moved aside. Throws
+    /// <see cref="PreferencePathException"/> when the path is not a regular file.
+    /// </summary>
+    public static PreferenceStore Open(string path, Action<string> warn) => Open(path, warn, static () => DateTime.UtcNow, exclusive: false);
 
-    internal static PreferenceStore Open(string path, Action<string> warn, Func<DateTime> clock)
+    /// <summary>
+    /// As <see cref="Open(string, Action{string})"/>, and takes the file's advisory lock for as long as the
+    /// store lives (until <see cref="Dispose"/>). When another copy of the game holds it the store loads
+    /// the file but never writes it (<see cref="LockedByAnother"/>).
+    /// </summary>
+    public static PreferenceStore OpenExclusive(string path, Action<string> warn) => Open(path, warn, static () => DateTime.UtcNow, exclusive: true);
+
+    internal static PreferenceStore Open(string path, Action<string> warn, Func<DateTime> clock, bool exclusive = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(warn);
-        var store = new PreferenceStore(Path.GetFullPath(path), warn);
-        store.Load(clock);
+        var store = new PreferenceStore(Path.GetFullPath(path), warn, clock);
+        store.FindTarget();
+        if (exclusive)
+            store.TakeLock();
+        store.Load();
         return store;
     }
+
+    /// <summary>The lock file beside the real file; it stays after exit, only its lock comes and goes.</summary>
+    internal static string LockPath(string writePath) => writePath + ".lock";
 
     /// <summary>$XDG_CONFIG_HOME/zelvoria/prefs.json, else ~/.config/zelvoria/prefs.json.</summary>
     public static string DefaultPath()
@@ -60,33 +99,40 @@ public sealed class PreferenceStore
         return Path.Combine(config, "zelvoria", "prefs.json");
     }
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => tables.Ints.TryGetValue(key, out int v) ? v : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => tables.Floats.TryGetValue(key, out float v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out string? v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => tables.Strings.TryGetValue(key, out string? v) ? v : defaultValue;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => tables.HasKey(key);
+
+    /// <summary>True, with the value, when the key holds an int.</summary>
+    public bool TryGetInt(string key, out int value) => tables.Ints.TryGetValue(key, out value);
+
+    /// <summary>True, with the value, when the key holds a float.</summary>
+    public bool TryGetFloat(string key, out float value) => tables.Floats.TryGetValue(key, out value);
+
+    /// <summary>True, with the value, when the key holds a string.</summary>
+    public bool TryGetString(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out string value) => tables.Strings.TryGetValue(key, out value);
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (ints.TryGetValue(key, out int old) && old == value)
+        if (tables.Ints.TryGetValue(key, out int old) && old == value)
             return;
-        floats.Remove(key);
-        strings.Remove(key);
-        ints[key] = value;
+        tables.Remove(key);
+        tables.Ints[key] = value;
         MarkChanged();
     }
 
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+        if (tables.Floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
             return;
-        ints.Remove(key);
-        strings.Remove(key);
-        floats[key] = value;
+        tables.Remove(key);
+        tables.Floats[key] = value;
         MarkChanged();
     }
 
@@ -94,105 +140,216 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(key, out string? old) && old == value)
+        if (tables.Strings.TryGetValue(key, out string? old) && old == value)
             return;
-        ints.Remove(key);
-        floats.Remove(key);
-        strings[key] = value;
+        tables.Remove(key);
+        tables.Strings[key] = value;
         MarkChanged();
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        if (tables.Remove(key))
             MarkChanged();
     }
 
     public void DeleteAll()
     {
-        if (ints.Count + floats.Count + strings.Count == 0)
+        if (tables.Count + tables.OtherSections.Count == 0)
             return;
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
+        tables.Clear();
         MarkChanged();
     }
 
-    /// <summary>Writes the file now if anything changed; called at the end of every frame.</summary>
+    /// <summary>
+    /// Hands a snapshot to the background writer if anything changed since the last one; called at the end
+    /// of every frame. It returns at once: the write, atomic as ever, happens on the writer's thread.
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (IsDirty && !saveFailedSinceChange)
-            Save();
+        if (changeVersion == postedVersion)
+            return;
+        postedVersion = changeVersion;
+        if (WritePath is null || IsReadOnly)
+        {
+            Interlocked.Exchange(ref savedVersion, changeVersion);
+            return;
+        }
+        writer ??= new PreferenceWriter(WriteSnapshot);
+        writer.Post(PreferenceFile.Serialize(tables), changeVersion);
     }
 
-    /// <summary>Writes the whole store to its file (temporary file, flush to disk, rename). A failure is warned about, never thrown.</summary>
+    /// <summary>Hands over what changed and waits until it is on disk (at a scene change, and in tests).</summary>
+    public void Flush()
+    {
+        SaveIfChanged();
+        writer?.WaitIdle();
+    }
+
+    /// <summary>Writes the whole store to its file now, on this thread (temporary file, flush to disk, rename). A failure is warned about, never thrown.</summary>
     public void Save()
     {
-        if (FilePath is null)
+        writer?.WaitIdle();
+        postedVersion = changeVersion;
+        if (WritePath is null || IsReadOnly)
         {
-            IsDirty = false;
+            Interlocked.Exchange(ref savedVersion, changeVersion);
             return;
         }
-        try
-        {
-            AtomicFile.Write(FilePath, PreferenceFile.Serialize(ints, floats, strings), BeforeRename);
-            IsDirty = false;
-            saveFailedSinceChange = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saveFailedSinceChange = true;
-            warn($"preferences: could not save {FilePath}: {e.Message}");
-        }
+        WriteSnapshot(PreferenceFile.Serialize(tables), changeVersion);
     }
 
-    private void MarkChanged()
+    /// <summary>
+    /// Waits for the writer and lets go of the file's lock (the host does this at exit, after the last save);
+    /// from then on the store writes nothing, as the lock is no longer ours.
+    /// </summary>
+    public void Dispose()
     {
-        IsDirty = true;
-        saveFailedSinceChange = false;
+        writer?.Dispose();
+        writer = null;
+        if (lockFile is not null)
+            IsReadOnly = true;
+        lockFile?.Dispose();
+        lockFile = null;
     }
 
-    private void Load(Func<DateTime> clock)
+    // Runs on the writer's thread, or on the main thread once the writer is idle; the gate keeps two apart.
+    private void WriteSnapshot(byte[] snapshot, long version)
+    {
+        lock (writeGate)
+        {
+            try
+            {
+                KeepOriginal();
+                AtomicFile.Write(WritePath!, snapshot, BeforeRename);
+                if (version > Interlocked.Read(ref savedVersion))
+                    Interlocked.Exchange(ref savedVersion, version);
+            }
+            catch (Exception e)
+            {
+                warn($"preferences: could not save {FilePath}: {e.Message}");
+            }
+        }
+    }
+
+    private void MarkChanged() => changeVersion++;
+
+    private void FindTarget()
     {
         string path = FilePath!;
-        if (!File.Exists(path))
-            return;
-        string? problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            problem = PreferenceFile.TryParse(bytes, ints, floats, strings);
+            WritePath = FileProbe.FinalTarget(path);
+        }
+        catch (IOException e)
+        {
+            throw new PreferencePathException($"preferences: {path} cannot be followed to a file ({e.Message})", e);
+        }
+        var kind = FileProbe.KindOf(WritePath);
+        if (kind is not (PathKind.Missing or PathKind.RegularFile))
+            throw new PreferencePathException($"preferences: {path} is {FileProbe.Describe(kind)}, not a regular file");
+    }
+
+    private void TakeLock()
+    {
+        string lockPath = LockPath(WritePath!);
+        var kind = FileProbe.KindOf(lockPath);
+        if (kind is not (PathKind.Missing or PathKind.RegularFile))
+            throw new PreferencePathException($"preferences: {lockPath} is {FileProbe.Describe(kind)}, not a regular file");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(lockPath) ?? ".");
+            // FileShare.None takes an advisory lock that every other copy of the game asks for too.
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            LockedByAnother = true;
+            IsReadOnly = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            // No lock to be had (a read-only folder): saving will fail and say so on its own.
+            warn($"preferences: could not lock {lockPath}: {e.Message}");
         }
-        if (problem is null)
-            return;
-
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
-        MoveAside(path, problem, clock());
     }
 
-    private void MoveAside(string path, string problem, DateTime now)
+    private void Load()
+    {
+        string path = WritePath!;
+        if (FileProbe.KindOf(path) == PathKind.Missing)
+            return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Defaults written over a file we could not read would lose the player's progress.
+            IsReadOnly = true;
+            warn($"preferences: {FilePath} could not be read ({e.Message}); playing from defaults without saving");
+            return;
+        }
+        var problems = new List<string>();
+        if (!PreferenceFile.TryParse(bytes, tables, problems))
+        {
+            tables.Clear();
+            if (IsReadOnly)
+                warn($"preferences: {FilePath} could not be read ({problems[0]}); playing from defaults");
+            else
+                MoveAside(path, problems[0]);
+            return;
+        }
+        if (problems.Count == 0)
+            return;
+        foreach (string problem in problems)
+            warn($"preferences: {FilePath}: {problem}");
+        if (!IsReadOnly)
+        {
+            originalToKeep = bytes;
+            warn($"preferences: kept every other value; the file as it was will be copied to {FilePath}.corrupt-<time> before it is next written");
+        }
+    }
+
+    private void KeepOriginal()
+    {
+        if (originalToKeep is null)
+            return;
+        string target = AsideName(WritePath!, clock());
+        using (var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            copy.Write(originalToKeep);
+            copy.Flush(flushToDisk: true);
+        }
+        originalToKeep = null;
+        warn($"preferences: the file as it was read is kept as {target}");
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        string target = AsideName(path, clock());
+        try
+        {
+            // Only ever a regular file: FindTarget refused anything else.
+            File.Move(path, target);
+            warn($"preferences: {FilePath} could not be read ({problem}); moved it to {target} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"preferences: {FilePath} could not be read ({problem}) nor moved aside ({e.Message}); starting from defaults");
+        }
+    }
+
+    private static string AsideName(string path, DateTime now)
     {
         string stamp = now.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
         string target = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 1; FileProbe.KindOf(target) != PathKind.Missing; n++)
             target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, target);
-            warn($"preferences: {path} could not be read ({problem}); moved it to {target} and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn($"preferences: {path} could not be read ({problem}) nor moved aside ({e.Message}); starting from defaults");
-        }
+        return target;
     }
 
     /// <summary>The store's contents as the JSON text it saves.</summary>
-    public override string ToString() => Encoding.UTF8.GetString(PreferenceFile.Serialize(ints, floats, strings));
+    public override string ToString() => Encoding.UTF8.GetString(PreferenceFile.Serialize(tables));
 }

@@ -1,5 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+using TweenApi = Zelvoria.Platform.Tween.Tween;
 
 namespace Zelvoria.Platform.Tests.Core;
 
@@ -28,6 +32,99 @@ public sealed class FrameOrderTests
         w.Step(0.01f); // 0.01 + 0.01 carried = one tick
         Assert.Equal(["p.physics", "p.frame", "p.late"], journal);
         _ = p;
+    }
+
+    [Fact]
+    public void One_frame_runs_its_steps_in_the_stated_order_and_each_step_does_its_work_in_its_place()
+    {
+        var w = NewWorld();
+        var journal = new List<string>();
+        w.StepTracer = step => journal.Add(step.ToString());
+        w.Scenes.Register(0, "first", world => { });
+        w.Scenes.Register(1, "next", world => journal.Add("next scene built"));
+        w.Scenes.LoadNow("first");
+
+        var camera = w.CreateObject("Main Camera").AddComponent<Camera>();
+        var gate = w.CreateObject("gate");
+        gate.transform.position = new Vector3(0, 0, 10);
+        gate.AddComponent<BoxCollider>().isTrigger = true;
+        var actor = w.CreateObject("actor");
+        actor.transform.position = new Vector3(0, 0, 10);
+        actor.AddComponent(new MeshRenderer { mesh = Tests.Render.RenderTestKit.UnitCube(), sharedMaterial = new Material() });
+        var steps = actor.AddComponent(new StepJournal { journal = journal, gate = gate });
+        var doomed = w.CreateObject("doomed");
+        doomed.AddComponent(new LifeJournal { journal = journal });
+        w.Step(1f / 60f); // the actor is seen once and started
+
+        steps.armed = true;
+        steps.Invoke(nameof(StepJournal.Called), 0f);
+        steps.StartRoutine(steps.Waits());
+        TweenApi.ValueTo(actor, TweenApi.Hash("from", 0f, "to", 1f, "time", 1f, "onupdate", nameof(StepJournal.Tweened)));
+        journal.Clear();
+        w.Update(0.02f);
+        journal.Add("draw");
+        w.EndFrame();
+
+        var stated = Enum.GetValues<FrameStep>().Select(s => s.ToString()).ToList();
+        Assert.Equal(stated, journal.Where(stated.Contains));
+        Assert.Equal(
+        [
+            "Clocks", "Input", "Interface", "Starts",
+            "Physics", "physics step", "trigger enter gate",
+            "Frame", "frame step",
+            "Routines", "routine resumed",
+            "DelayedCalls", "delayed call",
+            "Tweens", "tween update",
+            "LateFrame", "late step",
+            "Effects",
+            "Visibility", "left view",
+            "draw",
+            "EndOfFrameWaits", "end of frame",
+            "Removals", "doomed.unlive", "doomed.removed",
+            "Audio",
+            "SceneLoad", "next scene built",
+            "PreferenceSave",
+        ], journal);
+        _ = camera;
+    }
+
+    [Fact]
+    public void A_built_scene_wakes_in_build_order_parents_first_and_a_removal_unwinds_the_same_way()
+    {
+        var w = NewWorld();
+        var journal = new List<string>();
+        SceneObject? a = null;
+        w.Scenes.Register(0, "s", world =>
+        {
+            a = world.CreateObject("a");
+            a.AddComponent(new LifeJournal { journal = journal, label = "a.part" });
+            a.AddComponent(new Probe { journal = journal, label = "a" });
+            var child = world.CreateObject("a1", a);
+            child.AddComponent(new Probe { journal = journal, label = "a1" });
+            var asleep = world.CreateObject("a2", a);
+            asleep.SetActive(false);
+            asleep.AddComponent(new Probe { journal = journal, label = "a2" });
+            world.CreateObject("b").AddComponent(new Probe { journal = journal, label = "b" });
+            journal.Add("built");
+        });
+        w.Scenes.LoadNow("s");
+        Assert.Equal(
+        [
+            "a.part.attached", "built",
+            "a.create", "a.part.live", "a.activate",
+            "a1.create", "a1.activate",
+            "b.create", "b.activate",
+        ], journal);
+
+        journal.Clear();
+        w.Step(1f / 60f);
+        Assert.Equal(["a.start", "a1.start", "b.start", "a.frame", "a1.frame", "b.frame", "a.late", "a1.late", "b.late"],
+            journal.Where(j => !j.EndsWith(".physics", StringComparison.Ordinal)));
+
+        journal.Clear();
+        w.Destroy(a);
+        w.EndFrame();
+        Assert.Equal(["a.part.unlive", "a.deactivate", "a1.deactivate", "a.part.removed"], journal);
     }
 
     [Fact]
@@ -124,6 +221,79 @@ public sealed class FrameOrderTests
         w.Step(1f / 60f);
         Assert.Contains("p.frame", journal);
         Assert.True(w.Log.Contains("'bad' Thrower.OnFrame threw", LogLevel.Error));
+    }
+
+    private sealed class StepJournal : Behaviour
+    {
+        public List<string> journal = [];
+        public SceneObject? gate;
+        public bool armed;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!armed)
+                return;
+            journal.Add("physics step");
+            // Step into the trigger now, so the tick that follows finds the overlap.
+            if (GetComponent<Rigidbody>() is null)
+            {
+                transform.position = gate!.transform.position;
+                sceneObject.AddComponent<Rigidbody>().useGravity = false;
+                sceneObject.AddComponent<BoxCollider>();
+            }
+        }
+
+        protected override void OnTriggerEnter(Collider other) => journal.Add($"trigger enter {other.name}");
+
+        protected override void OnFrame()
+        {
+            if (!armed)
+                return;
+            journal.Add("frame step");
+            world.Destroy(world.Find("doomed"));
+            world.Scenes.Load("next");
+        }
+
+        protected override void OnLateFrame()
+        {
+            if (!armed)
+                return;
+            journal.Add("late step");
+            transform.position = new Vector3(0, 0, -10); // behind the camera
+        }
+
+        protected override void OnLeaveView() => journal.Add("left view");
+
+        public void Called() => journal.Add("delayed call");
+
+        public void Tweened(float value)
+        {
+            if (journal.Count == 0 || journal[^1] != "tween update")
+                journal.Add("tween update");
+        }
+
+        public IEnumerator Waits()
+        {
+            yield return null;
+            journal.Add("routine resumed");
+            yield return WaitEndOfFrame.Instance;
+            journal.Add("end of frame");
+        }
+    }
+
+    /// <summary>A platform-side component: it hears only the lifecycle points.</summary>
+    private sealed class LifeJournal : Component
+    {
+        public List<string> journal = [];
+        public string label = "doomed";
+
+        protected internal override void OnAttached() => journal.Add($"{label}.attached");
+
+        protected internal override void OnLive() => journal.Add($"{label}.live");
+
+        protected internal override void OnUnlive() => journal.Add($"{label}.unlive");
+
+        protected internal override void OnRemoved() => journal.Add($"{label}.removed");
     }
 
     private sealed class Thrower : Behaviour

@@ -114,6 +114,7 @@ public sealed class PreferenceStoreTests
         store.SetInt("cash", 10);
         Assert.True(store.IsDirty);
         store.SaveIfChanged();
+        store.Flush();
         Assert.False(store.IsDirty);
         var written = File.GetLastWriteTimeUtc(path);
         File.SetLastWriteTimeUtc(path, written.AddDays(-1));
@@ -122,6 +123,7 @@ public sealed class PreferenceStoreTests
         store.DeleteKey("never-there");
         Assert.False(store.IsDirty);
         store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(written.AddDays(-1), File.GetLastWriteTimeUtc(path));
 
         store.DeleteAll();
@@ -171,6 +173,7 @@ public sealed class PreferenceStoreTests
         store.BeforeRename = _ => throw new IOException("disk pulled out");
         store.SaveIfChanged();
         store.SaveIfChanged();
+        store.Flush();
         store.BeforeRename = null;
 
         Assert.Equal(before, File.ReadAllText(path));
@@ -179,10 +182,11 @@ public sealed class PreferenceStoreTests
         Assert.True(store.IsDirty);
         Assert.Equal(new[] { "prefs.json" }, folder.Names());
 
-        store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(100, PreferenceStore.Open(path, Fail).GetInt("cash"));
         store.SetInt("cash", 300);
         store.SaveIfChanged();
+        store.Flush();
         Assert.Equal(300, PreferenceStore.Open(path, Fail).GetInt("cash"));
     }
 
@@ -195,7 +199,7 @@ public sealed class PreferenceStoreTests
         var store = PreferenceStore.Open(path, warnings.Add);
         store.SetString("name", "old");
         store.Save();
-        Directory.CreateDirectory(path + ".tmp");
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
 
         store.SetString("name", "new");
         store.Save();
@@ -211,20 +215,8 @@ public sealed class PreferenceStoreTests
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("42")]
-    [InlineData("{\"ints\":[1]}")]
-    [InlineData("{\"ints\":{\"cash\":1.5}}")]
-    [InlineData("{\"ints\":{\"cash\":\"1\"}}")]
-    [InlineData("{\"ints\":{\"cash\":99999999999}}")]
-    [InlineData("{\"floats\":{\"km\":\"fast\"}}")]
-    [InlineData("{\"floats\":{\"km\":1e300}}")]
-    [InlineData("{\"floats\":{\"km\":true}}")]
-    [InlineData("{\"strings\":{\"car\":3}}")]
-    [InlineData("{\"strings\":{\"car\":null}}")]
-    [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"ints\":{\"b\":2}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"floats\":{\"a\":2}}")]
-    [InlineData("{\"doubles\":{}}")]
-    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string contents)
+    [InlineData("\"{}\"")]
+    public void A_file_with_no_whole_json_object_is_moved_aside_with_a_warning_and_the_store_starts_empty(string contents)
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");
@@ -234,11 +226,110 @@ public sealed class PreferenceStoreTests
         var store = PreferenceStore.Open(path, warnings.Add, () => FixedNow);
 
         Assert.False(store.HasKey("cash"));
-        Assert.False(store.HasKey("a"));
         Assert.Equal(new[] { "prefs.json.corrupt-20261222T234507" }, folder.Names());
         Assert.Equal(contents, File.ReadAllText(folder.File("prefs.json.corrupt-20261222T234507")));
         Assert.Single(warnings);
         Assert.Contains("prefs.json.corrupt-20261222T234507", warnings[0], StringComparison.Ordinal);
+    }
+
+    // Each file keeps "keep" = 7 beside the bad entry; the bad one is clamped (expected value) or dropped (null),
+    // and a warning names it (a key, or a whole section).
+    [Theory]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":\"1\"}}", "cash", null)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":1e20}}", "cash", 2147483647)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":-99999999999}}", "cash", -2147483648)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":50000.5}}", "cash", 50000)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":true}}", "cash", null)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":1,\"cash\":2}}", "cash", 2)]
+    [InlineData("{\"ints\":{\"keep\":7},\"ints\":{\"cash\":3}}", "ints", null)]
+    [InlineData("{\"ints\":{\"keep\":7,\"cash\":4},\"floats\":{\"cash\":2}}", "cash", 4)]
+    [InlineData("{\"ints\":{\"keep\":7},\"floats\":[1],\"strings\":{\"car\":3}}", "car", null)]
+    [InlineData("{\"ints\":{\"keep\":7},\"floats\":[1]}", "floats", null)]
+    [InlineData("{\"ints\":{\"keep\":7},\"strings\":{\"car\":null}}", "car", null)]
+    public void A_bad_int_or_string_is_clamped_or_dropped_with_a_warning_naming_it_and_the_rest_is_kept(string contents, string key, int? expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, contents);
+        var warnings = new List<string>();
+
+        var store = PreferenceStore.Open(path, warnings.Add, () => FixedNow);
+
+        Assert.Equal(7, store.GetInt("keep"));
+        Assert.Equal(expected ?? -1, store.GetInt(key, -1));
+        Assert.Contains(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal));
+        Assert.Equal(new[] { "prefs.json" }, folder.Names());
+    }
+
+    [Theory]
+    [InlineData("1e39", float.MaxValue)]
+    [InlineData("-1e300", -float.MaxValue)]
+    [InlineData("1e999", float.MaxValue)]
+    [InlineData("\"fast\"", null)]
+    [InlineData("true", null)]
+    public void A_bad_float_is_clamped_to_the_float_range_or_dropped(string json, float? expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"floats\":{\"kilometers\":2.5,\"km\":" + json + "}}");
+        var warnings = new List<string>();
+
+        var store = PreferenceStore.Open(path, warnings.Add, () => FixedNow);
+
+        Assert.Equal(2.5f, store.GetFloat("kilometers"));
+        Assert.Equal(expected ?? -1f, store.GetFloat("km", -1f));
+        Assert.Contains(warnings, w => w.Contains("\"km\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bytes_after_the_data_are_ignored_with_a_warning()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"cash\":5}}\n\0\0\0\0");
+        var warnings = new List<string>();
+
+        var store = PreferenceStore.Open(path, warnings.Add, () => FixedNow);
+
+        Assert.Equal(5, store.GetInt("cash"));
+        Assert.Contains(warnings, w => w.Contains("after the end", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_read_in_part_is_copied_aside_whole_at_the_next_write_and_only_then()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        const string Original = "{\"ints\":{\"cash\":900,\"unlockedVehicles\":\"two\"}}";
+        File.WriteAllText(path, Original);
+        var store = PreferenceStore.Open(path, _ => { }, () => FixedNow);
+        Assert.Equal(new[] { "prefs.json" }, folder.Names());
+
+        store.SetInt("cash", 1000);
+        store.Save();
+        store.SetInt("cash", 1100);
+        store.Save();
+
+        Assert.Equal(new[] { "prefs.json", "prefs.json.corrupt-20261222T234507" }, folder.Names());
+        Assert.Equal(Original, File.ReadAllText(folder.File("prefs.json.corrupt-20261222T234507")));
+        Assert.Equal(1100, PreferenceStore.Open(path, Fail).GetInt("cash"));
+    }
+
+    [Fact]
+    public void Unknown_sections_are_kept_as_they_are_without_a_warning()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"cash\":5},\"doubles\":{\"x\":[1,{\"y\":\"z\"}]},\"flags\":true}");
+        var store = PreferenceStore.Open(path, Fail);
+        store.SetInt("cash", 6);
+        store.Save();
+
+        var again = PreferenceStore.Open(path, Fail);
+        Assert.Equal(6, again.GetInt("cash"));
+        string text = File.ReadAllText(path);
+        Assert.Contains("\"doubles\": {\"x\":[1,{\"y\":\"z\"}]}", text, StringComparison.Ordinal);
+        Assert.Contains("\"flags\": true", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -259,7 +350,8 @@ public sealed class PreferenceStoreTests
     [InlineData("{\"ints\":{}}")]
     [InlineData("\uFEFF{\"ints\":{\"cash\":5}}")]
     [InlineData("{\"ints\":{\"cash\":5},\"floats\":{\"kilometers\":3},\"strings\":{}}")]
-    public void Sound_files_with_missing_sections_or_a_byte_order_mark_load_without_warning(string contents)
+    [InlineData("{\"ints\":{\"cash\":5,}, // edited by hand\n}")]
+    public void Sound_files_with_missing_sections_a_byte_order_mark_or_hand_edits_load_without_warning(string contents)
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");

@@ -1,0 +1,17 @@
+using Zelvoria.Game.Shell;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>The player's display choices the window follows, wherever the game keeps them.</summary>
+internal interface IDisplaySettings
+{
+    bool FullScreen { get; set; }
+
+    bool VSync { get; set; }
+
+    /// <summary>The frame-rate readout in the corner.</summary>
+    bool ShowFps { get; set; }
+
+    /// <summary>Where the window last stood when it was not full screen; null before the first exit.</summary>
+    WindowPlacement? Window { get; set; }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using Raylib_cs;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Desktop;
+
+/// <summary>
+/// The window's display state: full screen (F11 or Alt+Enter in any scene), vertical sync, the
+/// frame-rate readout (F3), the place remembered between launches, and whether it has the focus.
+/// It follows the player's settings each frame, so a settings panel only has to change them.
+/// </summary>
+internal sealed class WindowDisplay
+{
+    // Frames to wait for the window to settle at its new size before the log says what it became.
+    private const int SettleFrames = 30;
+
+    private readonly World world;
+    private readonly HostOptions options;
+    private readonly IDisplaySettings settings;
+    private bool fullScreen;
+    private bool vSync;
+    private WindowPlacement? windowed;
+    private int sizeBeforeToggleW;
+    private int sizeBeforeToggleH;
+    private int settleCountdown = -1;
+
+    public WindowDisplay(World world, HostOptions options, IDisplaySettings settings)
+    {
+        this.world = world;
+        this.options = options;
+        this.settings = settings;
+    }
+
+    /// <summary>The window has the keyboard focus (or the run is unattended, so it counts as having it).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The size to open at and the flags that must be given before the window exists.</summary>
+    public (int Width, int Height, ConfigFlags Flags) BeforeOpen()
+    {
+        var (w, h) = WindowOpening.OpeningSize(options, settings.Window);
+        vSync = settings.VSync;
+        return (w, h, vSync ? ConfigFlags.VSyncHint : 0);
+    }
+
+    /// <summary>Puts the window back where it was and into full screen when that was the choice.</summary>
+    public void AfterOpen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        if (!options.SizeGiven && WindowOpening.OnScreen(settings.Window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } place)
+        {
+            if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+        if (options.Fullscreen)
+            settings.FullScreen = true;
+        if (settings.FullScreen)
+            SetFullScreen(true, log: false);
+        world.Display.fullScreen = fullScreen;
+    }
+
+    /// <summary>Once a frame, before the world steps: keys, settings changed elsewhere, focus.</summary>
+    public void Frame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            settings.FullScreen = !fullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            settings.ShowFps = !settings.ShowFps;
+        if (settings.FullScreen != fullScreen)
+            SetFullScreen(settings.FullScreen, log: true);
+        if (settings.VSync != vSync)
+            SetVSync(settings.VSync);
+        LogSettledSize();
+        // Unattended runs (timed or driven by the autoplay) carry on when another window is in front.
+        Focused = Raylib.IsWindowFocused() || options.Seconds is not null || options.Autoplay;
+        world.Display.HasFocus = Focused;
+        world.Display.fullScreen = fullScreen;
+    }
+
+    /// <summary>The game asked for a size (and full screen or not).</summary>
+    public void Resize(int width, int height, bool full)
+    {
+        settings.FullScreen = full;
+        if (full != fullScreen)
+            SetFullScreen(full, log: true);
+        if (full)
+            return;
+        Raylib.SetWindowSize(width, height);
+        // The game reads the size back at once (to name its screenshots); the window catches up next frame.
+        world.ScreenWidth = width;
+        world.ScreenHeight = height;
+    }
+
+    /// <summary>Drawn last, over the interface, when the player wants the frame rate.</summary>
+    public void DrawOverlay()
+    {
+        if (settings.ShowFps)
+            Raylib.DrawFPS(Math.Max(8, Raylib.GetScreenWidth() / 2 - 40), 8);
+    }
+
+    /// <summary>Remembers where the window stood, for the next launch.</summary>
+    public void Close()
+    {
+        if (!fullScreen)
+            windowed = CurrentPlace();
+        if (windowed is { } place && place.IsValid)
+            settings.Window = place;
+    }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static WindowPlacement CurrentPlace()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // Full screen is a borderless window over the whole monitor: no change of video mode, quick to leave.
+    private void SetFullScreen(bool on, bool log)
+    {
+        if (on == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            fullScreen = on;
+            return;
+        }
+        if (on)
+            windowed = CurrentPlace();
+        sizeBeforeToggleW = Raylib.GetScreenWidth();
+        sizeBeforeToggleH = Raylib.GetScreenHeight();
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = on;
+        if (log)
+            settleCountdown = SettleFrames;
+    }
+
+    private void SetVSync(bool on)
+    {
+        if (on)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        vSync = on;
+        world.Log.Info(on ? "vertical sync on" : "vertical sync off");
+    }
+
+    private void LogSettledSize()
+    {
+        if (settleCountdown < 0)
+            return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool changed = w != sizeBeforeToggleW || h != sizeBeforeToggleH;
+        if (!changed && settleCountdown-- > 0)
+            return;
+        settleCountdown = -1;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{(fullScreen ? "full screen" : "windowed")}: {w}x{h}"));
+    }
+}

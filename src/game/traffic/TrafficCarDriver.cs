@@ -1,0 +1,161 @@
+using System.Numerics;
+using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Shell;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Effects;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Traffic;
+
+/// <summary>
+/// Makes the lane-steering car the traffic run's car: publishes where it is, steers it from the input
+/// system, lets the brake and nitrous change its pace, picks up coins and power-ups it touches, and
+/// ends the run once when it crashes into traffic, a road block or the barrier.
+/// </summary>
+public sealed class TrafficCarDriver : Behaviour
+{
+    /// <summary>Forward factor while the brake is held, and while nitrous fires.</summary>
+    public float brakeFactor = 0.35f;
+
+    public float nitrousFactor = 1.45f;
+
+    /// <summary>How fast the forward factor moves toward what the pedals ask, per second.</summary>
+    public float paceChange = 1.6f;
+
+    /// <summary>Seconds from the crash to the end menu, so the crash is seen first.</summary>
+    public float endDelay = 0.6f;
+
+    /// <summary>The view widens by this many degrees at full nitrous.</summary>
+    public float nitrousFieldOfView = 14f;
+
+    public ParticleEmitter[] flames = [];
+
+    public Camera? view;
+
+    public TextMesh? speedText;
+
+    /// <summary>Set by the autoplay: it steers instead of the keys.</summary>
+    public bool autopilot;
+
+    public float autopilotSteer;
+
+    private playerCarControl? car;
+    private Rigidbody? body;
+    private float baseFieldOfView;
+    private bool crashed;
+    private bool flamesOn;
+    private int shownSpeed = -1;
+
+    /// <summary>The car has crashed; the end menu follows.</summary>
+    public bool Crashed => crashed;
+
+    /// <summary>Forward speed in units per second at the car's top speed without nitrous.</summary>
+    public float TopSpeed => car is null ? 0f : car.carSpeed * car.turnSpeed;
+
+    protected override void OnStart()
+    {
+        car = GetComponent<playerCarControl>();
+        body = GetComponent<Rigidbody>();
+        if (view is not null)
+            baseFieldOfView = view.fieldOfView;
+        playerCarControl.thisPosition = transform.position;
+        UIControl.isBrakesOn = false;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (crashed)
+            return;
+        var c = car!;
+        if (!PlayerInfo.tiltControl)
+            c.buttonInput = autopilot ? Math.Clamp(autopilotSteer, -1f, 1f) : world.Input.GetAxisRaw("Horizontal");
+        c.isBrakesOn = UIControl.isBrakesOn;
+        var target = UIControl.isBrakesOn ? brakeFactor : NitrousOn ? nitrousFactor : 1f;
+        var step = paceChange * Time.deltaTime;
+        c.isDoubleSpeed = Math.Abs(target - c.isDoubleSpeed) <= step ? target : c.isDoubleSpeed + MathF.Sign(target - c.isDoubleSpeed) * step;
+    }
+
+    protected override void OnFrame()
+    {
+        playerCarControl.thisPosition = transform.position;
+        ShowNitrous();
+        ShowSpeed();
+    }
+
+    protected override void OnLateFrame() => playerCarControl.thisPosition = transform.position;
+
+    private static bool NitrousOn => NitrousIndicator.Static is { isNitrousOn: true } && NitrousIndicator.NitrousCount > 1f;
+
+    private void ShowNitrous()
+    {
+        var on = NitrousOn && !crashed;
+        if (on != flamesOn)
+        {
+            flamesOn = on;
+            foreach (var f in flames)
+            {
+                if (on)
+                    f.Play();
+                else
+                    f.Stop();
+            }
+        }
+        if (view is null || car is null)
+            return;
+        var boost = Math.Clamp((car.isDoubleSpeed - 1f) / (nitrousFactor - 1f), 0f, 1f);
+        view.fieldOfView = baseFieldOfView + nitrousFieldOfView * boost;
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedText is null || car is null)
+            return;
+        var kmh = (int)(car.carSpeed * car.isDoubleSpeed * car.turnSpeed * 3.6f);
+        if (kmh == shownSpeed)
+            return;
+        shownSpeed = kmh;
+        speedText.text = NumberLabels.Suffixed(Math.Max(0, kmh), " kmh");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (crashed)
+            return;
+        var o = other.sceneObject;
+        if (o.GetComponent<coinControl>() is { } coin)
+            coin.moveToPlayer = true;
+        else if (o.GetComponent<MagnetPowerUp>() is { } power)
+            power.Collect();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var t = collision.sceneObject.tag;
+        if (t.Contains("traffic", StringComparison.Ordinal) || t == "Barrier")
+            Crash();
+    }
+
+    /// <summary>Ends the run: the car stops where it hit, bursts apart, and the end menu follows.</summary>
+    public void Crash()
+    {
+        if (crashed || GamePlayController.isGameEnded)
+            return;
+        crashed = true;
+        GamePlayController.isGameEnded = true;
+        var c = car!;
+        c.isDoubleSpeed = 0f;
+        c.buttonInput = 0f;
+        c.turnSpeed = 0f;
+        c.wheelSpeed = 0f;
+        body!.velocity = Vector3.Zero;
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        if (NitrousIndicator.Static is { } nitrous)
+            nitrous.isNitrousOn = false;
+        GetComponent<MeshExplosion>()?.Explode();
+        Invoke("EndRun", endDelay);
+    }
+
+    public void EndRun() => playerCarControl.RaiseGameEnded(this);
+}

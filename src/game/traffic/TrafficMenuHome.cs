@@ -1,0 +1,66 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Game.Traffic;
+
+/// <summary>
+/// The first panel of the traffic menu: play (on to the car selection), the wallet beside it, and
+/// the way back to the game's main menu.
+/// </summary>
+public sealed class TrafficMenuHome : Behaviour, IRayPanel
+{
+    public Camera? uiCamera;
+    public SceneObject? carSelectionMenu;
+
+    private RaycastHit hit;
+
+    private int shownFrame = -1;
+
+    public Camera? RayCamera => uiCamera;
+
+    // Reached from a paused run, the menu must not stay frozen.
+    protected override void OnCreate() => Time.timeScale = 1f;
+
+    // A panel shown by another's key or tap this frame must not take the same key or tap again.
+    protected override void OnActivate() => shownFrame = Time.frameCount;
+
+    protected override void OnFrame()
+    {
+        if (Time.frameCount == shownFrame)
+            return;
+        var input = world.Input;
+        if (input.PointerDown)
+            PressAt(input.PointerPosition);
+        if (input.PointerUp)
+            ReleaseAt(input.PointerPosition);
+        if (input.GetKeyUp(Key.Escape))
+            Back();
+    }
+
+    public void PressAt(Vector2 screenPoint)
+    {
+        if (world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f))
+            SoundController.Static.PlayClickSound();
+    }
+
+    public void ReleaseAt(Vector2 screenPoint)
+    {
+        if (!world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f))
+            return;
+        switch (hit.sceneObject!.name)
+        {
+            case "start":
+                carSelectionMenu?.SetActive(true);
+                sceneObject.SetActive(false);
+                break;
+            case "exit":
+                Back();
+                break;
+        }
+    }
+
+    public void Back() => world.Scenes.Load("MainMenu");
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Game.Traffic;
+
+/// <summary>
+/// Keyboard and gamepad for the 3D menus: the arrows (or the d-pad) move a visible focus over the
+/// buttons of the panel on show, Enter (or the pad's A) presses the focused one, and the pad's B or
+/// Start goes back as Escape does.
+/// </summary>
+public sealed class TrafficMenuKeys : Behaviour
+{
+    /// <summary>The panels, with the handler that works each and its buttons in focus order.</summary>
+    public SceneObject[] panels = [];
+
+    public Behaviour[] handlers = [];
+
+    public SceneObject[][] buttons = [];
+
+    /// <summary>The frame drawn round the focused button.</summary>
+    public SceneObject? focusFrame;
+
+    private SceneObject? shownPanel;
+    private int focus;
+    private bool keyboardInUse;
+
+    /// <summary>The focused button of the panel on show, if the keyboard has been used.</summary>
+    public SceneObject? Focused { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var input = world.Input;
+        var i = ShownPanel();
+        if (i < 0)
+        {
+            Hide();
+            return;
+        }
+        if (!ReferenceEquals(panels[i], shownPanel))
+        {
+            shownPanel = panels[i];
+            focus = 0;
+        }
+        if (input.PointerDown)
+            keyboardInUse = false;
+        var move = 0;
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.DpadDown))
+            move = 1;
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadUp))
+            move = -1;
+        var press = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South);
+        if (move != 0 || press)
+            keyboardInUse = true;
+        var list = buttons[i];
+        focus = NextShown(list, focus, move);
+        Focused = focus >= 0 && keyboardInUse ? list[focus] : null;
+        Frame(Focused);
+        var handler = (IRayPanel)handlers[i];
+        if (press && Focused is { } button)
+            RayPanels.Click(handler, button);
+        else if (input.GetButtonDown(GamepadButton.East) || input.GetButtonDown(GamepadButton.Start))
+            handler.Back();
+    }
+
+    private int ShownPanel()
+    {
+        for (var i = 0; i < panels.Length; i++)
+            if (panels[i].activeInHierarchy)
+                return i;
+        return -1;
+    }
+
+    // Buttons hidden on this panel (play for a car not owned, buy for one owned) are stepped over.
+    private static int NextShown(SceneObject[] list, int from, int move)
+    {
+        var n = list.Length;
+        if (n == 0)
+            return -1;
+        var at = Math.Clamp(from, 0, n - 1);
+        if (move == 0 && list[at].activeInHierarchy)
+            return at;
+        var step = move == 0 ? 1 : move;
+        for (var k = 1; k <= n; k++)
+        {
+            var j = ((at + step * k) % n + n) % n;
+            if (list[j].activeInHierarchy)
+                return j;
+        }
+        return -1;
+    }
+
+    private void Frame(SceneObject? button)
+    {
+        if (focusFrame is null)
+            return;
+        if (button is null)
+        {
+            Hide();
+            return;
+        }
+        focusFrame.SetActive(true);
+        var t = button.transform;
+        var size = button.GetComponent<BoxCollider>()?.size ?? Vector3.One;
+        var scale = t.lossyScale;
+        focusFrame.transform.position = t.position + t.forward * 0.05f;
+        focusFrame.transform.rotation = t.rotation;
+        focusFrame.transform.localScale = new Vector3(size.X * scale.X + 0.35f, size.Y * scale.Y + 0.35f, 1f);
+    }
+
+    private void Hide()
+    {
+        Focused = null;
+        if (focusFrame is { activeSelf: true })
+            focusFrame.SetActive(false);
+    }
+}

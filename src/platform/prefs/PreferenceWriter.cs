@@ -1,0 +1,105 @@
+namespace Zelvoria.Platform.Prefs;
+
+/// <summary>
+/// Writes the store's snapshots on a thread of its own, so a save (with its flush to disk) never
+/// stalls a frame. Only the newest snapshot waiting is written: older ones it replaces are dropped.
+/// </summary>
+internal sealed class PreferenceWriter : IDisposable
+{
+    // A thread with nothing to write for this long ends; the next snapshot starts another.
+    private const int IdleMilliseconds = 10_000;
+
+    private readonly object gate = new();
+    private readonly Action<byte[], long> write;
+    private byte[]? pending;
+    private long pendingVersion;
+    private bool writing;
+    private bool stopping;
+    private Thread? thread;
+
+    /// <summary><paramref name="write"/> does the whole write and reports its own failures.</summary>
+    public PreferenceWriter(Action<byte[], long> write) => this.write = write;
+
+    /// <summary>Hands a snapshot to the thread; one still waiting is replaced.</summary>
+    public void Post(byte[] snapshot, long version)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            pending = snapshot;
+            pendingVersion = version;
+            if (thread is null)
+            {
+                thread = new Thread(Loop) { IsBackground = true, Name = "preference writer" };
+                thread.Start();
+            }
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Returns once nothing is waiting and nothing is being written.</summary>
+    public void WaitIdle()
+    {
+        lock (gate)
+        {
+            while (pending is not null || writing)
+                Monitor.Wait(gate);
+        }
+    }
+
+    public void Dispose()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            if (stopping)
+                return;
+            stopping = true;
+            running = thread;
+            Monitor.PulseAll(gate);
+        }
+        // Whatever was waiting is still written before the thread ends.
+        running?.Join();
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            byte[] snapshot;
+            long version;
+            lock (gate)
+            {
+                while (pending is null && !stopping)
+                {
+                    if (!Monitor.Wait(gate, IdleMilliseconds) && pending is null)
+                    {
+                        thread = null;
+                        return;
+                    }
+                }
+                if (pending is null)
+                {
+                    thread = null;
+                    return;
+                }
+                snapshot = pending;
+                version = pendingVersion;
+                pending = null;
+                writing = true;
+            }
+            try
+            {
+                write(snapshot, version);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    writing = false;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+    }
+}
