@@ -2,6 +2,7 @@ using System.Numerics;
 using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Garage;
 using Zelvoria.Game.Race;
+using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
 
@@ -75,6 +76,7 @@ public static class AwakeScene
             firstButtons = [[start], [race, buy, right], [.. firstKinds], [firstTrack]],
         });
         world.Ui.Focus(start);
+        AddSounds(control, [home, browser, shopCanvas, trackCanvas]);
 
         if (options.Autoplay)
         {
@@ -97,6 +99,24 @@ public static class AwakeScene
                 trackButtons = [.. trackButtons],
             });
         }
+    }
+
+    private static void AddSounds(SceneObject control, SceneObject[] canvases)
+    {
+        var music = control.AddComponent<AudioSource>();
+        music.clip = Sounds.MenuMusic;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.group = AudioGroup.Music;
+        var clicks = control.AddComponent<AudioSource>();
+        clicks.volume = 0.8f;
+        var sounds = control.AddComponent(new GarageSounds { music = music, clicks = clicks, clickSound = Sounds.Click });
+        var buttons = new List<Button>();
+        foreach (var canvas in canvases)
+            canvas.GetComponentsInChildren(buttons, includeInactive: true);
+        // The level buttons are copies of the kind buttons, so they click too.
+        foreach (var b in buttons)
+            b.onClick.AddListener(sounds.Click);
     }
 
     private static List<TrackCard> Tracks(awakeManager manager) =>
