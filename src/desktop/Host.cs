@@ -56,7 +56,7 @@ internal static class Host
             }
             else
             {
-                using var window = new WindowLoop(world, options, new PrefsDisplaySettings(world.Prefs));
+                using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));
                 if (window.Open())
                 {
                     window.Start(() => GameSetup.Start(world, start));

@@ -1,3 +1,5 @@
+using Zelvoria.Game.Shell;
+
 namespace Zelvoria.Desktop;
 
 /// <summary>The player's display choices the window follows, wherever the game keeps them.</summary>
@@ -11,5 +13,5 @@ internal interface IDisplaySettings
     bool ShowFps { get; set; }
 
     /// <summary>Where the window last stood when it was not full screen; null before the first exit.</summary>
-    WindowPlace? Window { get; set; }
+    WindowPlacement? Window { get; set; }
 }

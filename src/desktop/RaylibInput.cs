@@ -1,14 +1,17 @@
 using Raylib_cs;
 using Zelvoria.Platform.Input;
+using PadAxis = Zelvoria.Platform.Input.GamepadAxis;
 using PadButton = Zelvoria.Platform.Input.GamepadButton;
+using RaylibAxis = Raylib_cs.GamepadAxis;
 using RaylibPad = Raylib_cs.GamepadButton;
 
 namespace Zelvoria.Desktop;
 
-/// <summary>Keyboard, mouse (the primary pointer) and the first gamepad, read from the window.</summary>
+/// <summary>Keyboard, mouse (the primary pointer) and the first connected gamepad, read from the window.</summary>
 internal sealed class RaylibInput : IInputDevice
 {
-    private const int Pad = 0;
+    // Looked for afresh every frame, so a pad plugged in mid-game (in any slot) is used at once.
+    private const int PadSlots = 4;
     private const float TriggerPressed = 0.3f;
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -25,16 +28,44 @@ internal sealed class RaylibInput : IInputDevice
         ReadPressQueue(state);
         state.Pointer = Raylib.GetMousePosition();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!Raylib.IsGamepadAvailable(Pad))
+        int pad = FirstPad();
+        if (pad < 0)
             return;
         state.HasGamepad = true;
-        // The window's stick y grows downward; ours grows upward.
-        state.LeftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         for (int b = 0; b < ButtonMap.Length; b++)
-            state.Buttons[b] = Raylib.IsGamepadButtonDown(Pad, ButtonMap[b]);
-        // Analogue triggers count as pressed past a third of their travel (they rest at -1).
-        state.Buttons[(int)PadButton.LeftTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > TriggerPressed;
-        state.Buttons[(int)PadButton.RightTrigger] |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerPressed;
+            state.Buttons[b] = Raylib.IsGamepadButtonDown(pad, ButtonMap[b]);
+        // The window's stick y grows downward; ours grows upward. Dead zones are the input system's.
+        state.Axes[(int)PadAxis.LeftStickX] = Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftX);
+        state.Axes[(int)PadAxis.LeftStickY] = -Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftY);
+        state.Axes[(int)PadAxis.RightStickX] = Raylib.GetGamepadAxisMovement(pad, RaylibAxis.RightX);
+        state.Axes[(int)PadAxis.RightStickY] = -Raylib.GetGamepadAxisMovement(pad, RaylibAxis.RightY);
+        ReadTrigger(state, pad, RaylibAxis.LeftTrigger, PadAxis.LeftTrigger, PadButton.LeftTrigger);
+        ReadTrigger(state, pad, RaylibAxis.RightTrigger, PadAxis.RightTrigger, PadButton.RightTrigger);
+    }
+
+    private static int FirstPad()
+    {
+        for (int pad = 0; pad < PadSlots; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+                return pad;
+        }
+        return -1;
+    }
+
+    // The window reads a trigger from -1 (at rest) to 1; ours from 0 to 1. A pad with on/off triggers
+    // reports the button with the axis at rest, which then reads as a full pull.
+    private static void ReadTrigger(InputSnapshot state, int pad, RaylibAxis from, PadAxis axis, PadButton button)
+    {
+        float travel = TriggerTravel(Raylib.GetGamepadAxisMovement(pad, from), state.Buttons[(int)button]);
+        state.Axes[(int)axis] = travel;
+        state.Buttons[(int)button] |= travel > TriggerPressed;
+    }
+
+    internal static float TriggerTravel(float window, bool buttonDown)
+    {
+        float travel = float.IsFinite(window) ? Math.Clamp((window + 1f) * 0.5f, 0f, 1f) : 0f;
+        return buttonDown && travel <= 0f ? 1f : travel;
     }
 
     // A key pressed and let go within one frame is down in neither poll; the window's press queue still has it.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Desktop;
@@ -19,7 +20,7 @@ internal sealed class WindowDisplay
     private readonly IDisplaySettings settings;
     private bool fullScreen;
     private bool vSync;
-    private WindowPlace? windowed;
+    private WindowPlacement? windowed;
     private int sizeBeforeToggleW;
     private int sizeBeforeToggleH;
     private int settleCountdown = -1;
@@ -37,7 +38,7 @@ internal sealed class WindowDisplay
     /// <summary>The size to open at and the flags that must be given before the window exists.</summary>
     public (int Width, int Height, ConfigFlags Flags) BeforeOpen()
     {
-        var (w, h) = WindowPlacement.OpeningSize(options, settings.Window);
+        var (w, h) = WindowOpening.OpeningSize(options, settings.Window);
         vSync = settings.VSync;
         return (w, h, vSync ? ConfigFlags.VSyncHint : 0);
     }
@@ -46,7 +47,7 @@ internal sealed class WindowDisplay
     public void AfterOpen()
     {
         int monitor = Raylib.GetCurrentMonitor();
-        if (!options.SizeGiven && WindowPlacement.OnScreen(settings.Window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+        if (!options.SizeGiven && WindowOpening.OnScreen(settings.Window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                 Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } place)
         {
             if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
@@ -104,16 +105,16 @@ internal sealed class WindowDisplay
     {
         if (!fullScreen)
             windowed = CurrentPlace();
-        if (windowed is { } place && WindowPlacement.IsSane(place))
+        if (windowed is { } place && place.IsValid)
             settings.Window = place;
     }
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    private static WindowPlace CurrentPlace()
+    private static WindowPlacement CurrentPlace()
     {
         var at = Raylib.GetWindowPosition();
-        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // Full screen is a borderless window over the whole monitor: no change of video mode, quick to leave.

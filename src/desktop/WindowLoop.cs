@@ -64,13 +64,26 @@ internal sealed class WindowLoop : IDisposable
         return true;
     }
 
-    /// <summary>Builds the first scene, timed like every later load.</summary>
+    /// <summary>
+    /// Builds the first scene, timed like every later load, and shows its background at once: the
+    /// first full frame waits for fonts and code that has not run yet, the window need not.
+    /// </summary>
     public void Start(Action start)
     {
         loads.Begin();
         start();
         loads.End();
+        var cameras = world.Render.CamerasInDrawOrder();
+        var c = cameras.Count > 0 && cameras[0].clearFlags == Zelvoria.Platform.Render.CameraClearFlags.SolidColor
+            ? cameras[0].backgroundColor
+            : world.Render.skyColor;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
+        Raylib.EndDrawing();
+        LogSinceLaunch("the window shows the first scene's background");
     }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Run(FrameStats stats, Func<bool> stopRequested)
     {
@@ -109,7 +122,7 @@ internal sealed class WindowLoop : IDisposable
             if (!soundTried)
             {
                 soundTried = true;
-                LogFirstFrame();
+                LogSinceLaunch("first frame drawn in full");
                 sound = SoundOutput.TryOpen(world.Audio, world.Log);
             }
 
@@ -126,11 +139,11 @@ internal sealed class WindowLoop : IDisposable
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
     }
 
-    private void LogFirstFrame()
+    private void LogSinceLaunch(string what)
     {
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {ms:F0} ms after launch"));
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} {ms:F0} ms after launch"));
     }
 
     /// <summary>The window's size and what is left on the GPU, for the statistics line.</summary>
@@ -138,7 +151,7 @@ internal sealed class WindowLoop : IDisposable
     {
         var gpu = drawer!.Resources;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}");
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
     }
 
     private void TakeScreenshots(double elapsed)

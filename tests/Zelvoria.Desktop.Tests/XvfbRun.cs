@@ -7,7 +7,19 @@ internal static class XvfbRun
 {
     public static string? Path { get; } = Find("xvfb-run");
 
-    public static (int Code, string Output) Game(TimeSpan timeout, params string[] args)
+    /// <summary>xdotool, for real key presses into the window.</summary>
+    public static string? KeyTool { get; } = Find("xdotool");
+
+    /// <summary>
+    /// Runs a bash script under the virtual X server; "$@" in it starts the game with the arguments.
+    /// </summary>
+    public static (int Code, string Output) Script(TimeSpan timeout, string script, params string[] args) =>
+        Start(timeout, ["bash", "-c", script, "_", DotnetHost(), System.IO.Path.Combine(AppContext.BaseDirectory, "zelvoria.dll"), .. args]);
+
+    public static (int Code, string Output) Game(TimeSpan timeout, params string[] args) =>
+        Start(timeout, [DotnetHost(), System.IO.Path.Combine(AppContext.BaseDirectory, "zelvoria.dll"), .. args]);
+
+    private static (int Code, string Output) Start(TimeSpan timeout, string[] command)
     {
         var start = new ProcessStartInfo(Path ?? "xvfb-run")
         {
@@ -15,9 +27,9 @@ internal static class XvfbRun
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", DotnetHost(), System.IO.Path.Combine(AppContext.BaseDirectory, "zelvoria.dll") })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" })
             start.ArgumentList.Add(a);
-        foreach (var a in args)
+        foreach (var a in command)
             start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -124,7 +124,7 @@ public sealed class SceneDrawer : IDisposable
         var frustum = new Frustum(viewProjection);
         uint mask = unchecked((uint)camera.cullingMask);
         pass.Begin(cameraPosition);
-        CollectMeshes(frustum, mask);
+        CollectMeshes(frustum, mask, cameraPosition, SceneCulling.FogHidesBeyond(world.Render.fogDensity));
         dynamic.Clear();
         var rotation = camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -171,23 +171,18 @@ public sealed class SceneDrawer : IDisposable
         return new SceneLighting(direction, sunColor, ambient, fog);
     }
 
-    private void CollectMeshes(in Frustum frustum, uint mask)
+    private void CollectMeshes(in Frustum frustum, uint mask, Vector3 cameraPosition, float fogHidesBeyond)
     {
         var renderers = world.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.enabled || r.mesh is null || r.mesh.TriangleCount == 0)
-                continue;
-            if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
-                continue;
-            var model = r.transform.localToWorldMatrix;
-            if (!frustum.Intersects(r.mesh.LocalBounds.Transformed(model)))
+            if (renderers[i] is not MeshRenderer r || !SceneCulling.Draws(r, frustum, mask, cameraPosition, fogHidesBeyond, out var model))
                 continue;
             var materials = r.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
                 if (materials[m] is { } material)
-                    pass.AddMesh(r.mesh, material, model);
+                    pass.AddMesh(r.mesh!, material, model);
             }
         }
     }

@@ -35,6 +35,8 @@ public sealed class UiDrawer : IDisposable
     private int clipDepth;
     private int drawn;
     private readonly TextLines lines = new();
+    private readonly BakedLabels baked;
+    private Vector2[] lineOrigins = new Vector2[8];
     private bool disposed;
 
     /// <summary>
@@ -56,6 +58,7 @@ public sealed class UiDrawer : IDisposable
             textures = new GpuResources();
             ownsTextures = true;
         }
+        baked = new BakedLabels(SuspendClip, ResumeClip);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         regular = new UiFont(Path.Combine(fonts, "DejaVuSans.ttf"), 72);
         bold = new UiFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 72);
@@ -94,13 +97,18 @@ public sealed class UiDrawer : IDisposable
             DrawFocus(focused);
         if (ownsTextures)
             textures.EndFrame();
+        baked.EndFrame();
     }
+
+    /// <summary>Outlined labels drawn from pictures of their own.</summary>
+    public int BakedLabels => baked.Count;
 
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
+        baked.Dispose();
         if (ownsTextures)
             textures.Dispose();
         regular.Dispose();
@@ -144,6 +152,18 @@ public sealed class UiDrawer : IDisposable
         clips[clipDepth++] = rect;
         Scissor(rect);
         return true;
+    }
+
+    private void SuspendClip()
+    {
+        if (clipDepth > 0)
+            Raylib.EndScissorMode();
+    }
+
+    private void ResumeClip()
+    {
+        if (clipDepth > 0)
+            Scissor(clips[clipDepth - 1]);
     }
 
     private void PopClip()
@@ -294,19 +314,31 @@ public sealed class UiDrawer : IDisposable
         var rl = ToRl(color);
         var outline = label.outline is { } o ? ToRl(o.WithAlpha(o.a * color.a)) : default;
         var ow = label.outlineWidth * canvas.scaleFactor * scaleY;
+        if (lineOrigins.Length < lines.Count)
+            lineOrigins = new Vector2[Math.Max(lines.Count, lineOrigins.Length * 2)];
         for (var i = 0; i < lines.Count; i++)
         {
-            var (start, end, width) = lines[i];
             var x = Horizontal(label.alignment) switch
             {
                 0 => box.x,
-                1 => box.x + (box.width - width) * 0.5f,
-                _ => box.xMax - width,
+                1 => box.x + (box.width - lines[i].width) * 0.5f,
+                _ => box.xMax - lines[i].width,
             };
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            lineOrigins[i] = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+        }
+        var origins = lineOrigins.AsSpan(0, lines.Count);
+        if (label.outline is { } edge && ow > 0f)
+        {
+            var look = new LabelLook(px, label.bold, ToRl(color.WithAlpha(1f)), ToRl(edge), ow, color.a);
+            if (baked.TryDraw(label, look, origins, lines, font))
+                return;
+        }
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, end, _) = lines[i];
             if (label.outline is not null && ow > 0f)
-                DrawOutline(font, label.text, start, end, at, px, ow, outline);
-            font.Draw(label.text, start, end, at, px, rl);
+                DrawOutline(font, label.text, start, end, origins[i], px, ow, outline);
+            font.Draw(label.text, start, end, origins[i], px, rl);
         }
     }
 

@@ -67,6 +67,7 @@ public static class Level001Scene
         follow.Angle = 12f;
         follow.cameraSwitchView = views;
         cam.AddComponent<RunCameraBinder>();
+        cam.AddComponent<RunWreckCamera>();
 
         var controlsObject = world.CreateObject("GameControls");
         var controls = controlsObject.AddComponent<VehicleControls>();

@@ -73,6 +73,7 @@ public static class MainMenuScene
         root.AddComponent(new MenuKeyboard
         {
             menu = menu,
+            browser = browser,
             panels = menu.PanelGames,
             firstButtons =
             [
@@ -93,7 +94,12 @@ public static class MainMenuScene
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
             lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
+            priceLabel = browser.carPrice,
         });
+
+        var toast = BuildToast(root);
+        menu.toast = toast;
+        share.toast = toast;
 
         if (options.Autoplay)
         {
@@ -106,6 +112,20 @@ public static class MainMenuScene
                 continueButton = continueButton,
             });
         }
+    }
+
+    /// <summary>The short message line over every panel, above the mode strip.</summary>
+    private static ToastMessage BuildToast(SceneObject root)
+    {
+        var pill = UiKit.Image(root, "Toast", Palette.UiShadow.WithAlpha(0.9f), UiKit.Bottom, new Vector2(0f, 196f), new Vector2(760f, 56f), null, 28f);
+        pill.raycastTarget = false;
+        var line = MenuStyle.Label(pill.sceneObject, "ToastText", "", 26f, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(740f, 50f));
+        line.raycastTarget = false;
+        var toast = root.AddComponent<ToastMessage>();
+        toast.label = line;
+        toast.holder = pill.sceneObject;
+        pill.sceneObject.SetActive(false);
+        return toast;
     }
 
     private static Text BuildCashBar(SceneObject root)

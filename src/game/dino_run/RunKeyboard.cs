@@ -5,12 +5,12 @@ using Zelvoria.Platform.Input;
 namespace Zelvoria.Game.DinoRun;
 
 /// <summary>
-/// Keyboard and gamepad for the run, doing what the on-screen buttons do: steer (with button steering;
-/// with tilt steering the keys tilt the emulated device), accelerate, brake, change camera, pause.
+/// Keyboard and gamepad for the run, through the player's bindings, doing what the on-screen buttons do:
+/// steer (with button steering; with tilt steering the keys tilt the emulated device), accelerate, brake,
+/// change camera, pause.
 /// </summary>
 public sealed class RunKeyboard : Behaviour
 {
-    private const float StickThreshold = 0.5f;
     private int steering;
     private bool accelerating;
     private bool braking;
@@ -48,10 +48,10 @@ public sealed class RunKeyboard : Behaviour
         if (driving)
             Drive(controls, input);
 
-        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.North))
+        if (input.GetActionDown(InputAction.Camera))
             controls.changeCamera();
         // Escape closes the ad card; the same press must not pause the run behind it.
-        if (running && !HouseAdCard.IsShowing(world) && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)))
+        if (running && !HouseAdCard.IsShowing(world) && input.GetActionDown(InputAction.Pause))
             controls.pauseGame();
     }
 
@@ -62,7 +62,7 @@ public sealed class RunKeyboard : Behaviour
 
         if (heldFromMenu && !AnyDrivingInput(input))
             heldFromMenu = false;
-        var accel = !heldFromMenu && (input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetButton(GamepadButton.RightTrigger) || input.GetButton(GamepadButton.South));
+        var accel = !heldFromMenu && input.GetAction(InputAction.Accelerate);
         if (accel != accelerating)
         {
             accelerating = accel;
@@ -72,7 +72,7 @@ public sealed class RunKeyboard : Behaviour
                 controls.r_accelerator();
         }
 
-        var brakeHeld = !heldFromMenu && (input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetButton(GamepadButton.LeftTrigger) || input.GetButton(GamepadButton.West));
+        var brakeHeld = !heldFromMenu && input.GetAction(InputAction.Brake);
         if (brakeHeld != braking)
         {
             braking = brakeHeld;
@@ -119,16 +119,14 @@ public sealed class RunKeyboard : Behaviour
     }
 
     private static bool AnyDrivingInput(InputSystem input) =>
-        input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetKey(Key.Down) || input.GetKey(Key.S) ||
-        input.GetButton(GamepadButton.RightTrigger) || input.GetButton(GamepadButton.South) ||
-        input.GetButton(GamepadButton.LeftTrigger) || input.GetButton(GamepadButton.West);
+        input.GetAction(InputAction.Accelerate) || input.GetAction(InputAction.Brake);
 
     private static int SteerDirection(InputSystem input)
     {
         var d = 0;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetButton(GamepadButton.DpadLeft) || input.LeftStick.X < -StickThreshold)
+        if (input.GetAction(InputAction.SteerLeft))
             d -= 1;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetButton(GamepadButton.DpadRight) || input.LeftStick.X > StickThreshold)
+        if (input.GetAction(InputAction.SteerRight))
             d += 1;
         return d;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
@@ -47,6 +48,8 @@ public sealed class TrafficAutoplay : Behaviour
     private bool pressed;
     private bool braking;
     private bool firing;
+    private bool tiltWasOn;
+    private bool tiltTaken;
 
     /// <summary>Where it is steering to, for tests and for watching.</summary>
     public float TargetX { get; private set; }
@@ -58,6 +61,20 @@ public sealed class TrafficAutoplay : Behaviour
         if (driver is not null)
             driver.autopilot = true;
         startTime = Time.time;
+        // It steers as the buttons do; the player's own choice of tilt comes back when it is done.
+        tiltWasOn = PlayerInfo.tiltControl;
+        tiltTaken = true;
+        PlayerInfo.tiltControl = false;
+    }
+
+    protected override void OnDeactivate() => GiveTiltBack();
+
+    private void GiveTiltBack()
+    {
+        if (!tiltTaken)
+            return;
+        tiltTaken = false;
+        PlayerInfo.tiltControl = tiltWasOn;
     }
 
     protected override void OnFrame()
@@ -65,6 +82,7 @@ public sealed class TrafficAutoplay : Behaviour
         if (GamePlayController.isGameEnded)
         {
             Release();
+            GiveTiltBack();
             LeaveEndMenu();
             return;
         }

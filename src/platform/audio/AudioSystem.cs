@@ -35,6 +35,12 @@ public sealed class AudioSystem
     /// <summary>Overall loudness applied after mixing.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Loudness of the music group, 0..1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of the effects group, 0..1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Where the ears are: the main camera's position, taken at each mix; set by hand when there is no main camera.</summary>
     public Vector3 ListenerPosition { get; set; }
 

@@ -8,6 +8,8 @@ public sealed class InputSnapshot
     public readonly bool[] Keys = new bool[(int)Key.Count];
     public readonly bool[] Buttons = new bool[(int)GamepadButton.Count];
 
+    /// <summary>The gamepad's analog controls as the device reads them, before any dead zone (see <see cref="GamepadAxis"/>).</summary>
+    public readonly float[] Axes = new float[(int)GamepadAxis.Count];
     /// <summary>
     /// Keys that went down since the last poll, even if already let go again: a quick tap between two
     /// frames leaves no trace in <see cref="Keys"/> but must still count as a press.
@@ -19,22 +21,30 @@ public sealed class InputSnapshot
     public bool PointerHeld;
     public bool HasGamepad;
 
-    /// <summary>Left stick, x right, y up, each in [-1, 1].</summary>
-    public Vector2 LeftStick;
-
     /// <summary>A real accelerometer's reading, when the device has one.</summary>
     public Vector3? Acceleration;
+
+    /// <summary>Left stick, x right, y up, each in [-1, 1] (the first two <see cref="Axes"/>).</summary>
+    public Vector2 LeftStick
+    {
+        get => new(Axes[(int)GamepadAxis.LeftStickX], Axes[(int)GamepadAxis.LeftStickY]);
+        set
+        {
+            Axes[(int)GamepadAxis.LeftStickX] = value.X;
+            Axes[(int)GamepadAxis.LeftStickY] = value.Y;
+        }
+    }
 
     public void CopyFrom(InputSnapshot o)
     {
         ArgumentNullException.ThrowIfNull(o);
         Array.Copy(o.Keys, Keys, Keys.Length);
         Array.Copy(o.Buttons, Buttons, Buttons.Length);
+        Array.Copy(o.Axes, Axes, Axes.Length);
         Array.Copy(o.KeysPressed, KeysPressed, KeysPressed.Length);
         Pointer = o.Pointer;
         PointerHeld = o.PointerHeld;
         HasGamepad = o.HasGamepad;
-        LeftStick = o.LeftStick;
         Acceleration = o.Acceleration;
     }
 
@@ -42,10 +52,10 @@ public sealed class InputSnapshot
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
+        Array.Clear(Axes);
         Array.Clear(KeysPressed);
         PointerHeld = false;
         HasGamepad = false;
-        LeftStick = Vector2.Zero;
         Acceleration = null;
     }
 }

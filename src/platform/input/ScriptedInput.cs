@@ -41,6 +41,21 @@ public sealed class ScriptedInput : IInputDevice
         state.LeftStick = stick;
     }
 
+    /// <summary>Puts an analog control at a raw reading (sticks -1..1, triggers 0..1).</summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        state.HasGamepad = true;
+        state.Axes[(int)axis] = value;
+    }
+
+    /// <summary>Takes the gamepad away (unplugged); <see cref="Press(GamepadButton)"/> and the axis setters plug it back in.</summary>
+    public void UnplugGamepad()
+    {
+        state.HasGamepad = false;
+        Array.Clear(state.Buttons);
+        Array.Clear(state.Axes);
+    }
+
     public void SetAcceleration(Vector3? a) => state.Acceleration = a;
 
     public void ReleaseAll() => state.Clear();

@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private readonly Registry<Collider> _colliders = new();
     private readonly Registry<WheelCollider> _wheels = new();
     private readonly List<PhysicsBody> _teleported = [];
+    private readonly List<Collision> _collisions = [];
     private bool _structureDirty;
 
     // Colliders and wheels whose body may have changed: new ones, and those under a body that came,
@@ -75,6 +76,7 @@ public sealed class PhysicsWorld
     internal void DispatchEvents()
     {
         var events = _simulation.events;
+        int used = 0;
         // Hooks may remove colliders, which adds exits to the list; those are told in the same pass.
         for (int i = 0; i < events.Count; i++)
         {
@@ -91,13 +93,20 @@ public sealed class PhysicsWorld
                     TellTrigger(b, a, false);
                     break;
                 default:
-                    TellCollision(a, new Collision(b, a, new ContactPoint(e.point, -e.normal, a, b), e.relativeVelocity));
-                    TellCollision(b, new Collision(a, b, new ContactPoint(e.point, e.normal, b, a), -e.relativeVelocity));
+                    TellCollision(a, NextCollision(ref used).Set(b, a, new ContactPoint(e.point, -e.normal, a, b), e.relativeVelocity));
+                    TellCollision(b, NextCollision(ref used).Set(a, b, new ContactPoint(e.point, e.normal, b, a), -e.relativeVelocity));
                     break;
             }
         }
 
         events.Clear();
+    }
+
+    /// <summary>A collision record for the next hook: reused from earlier passes, so telling one costs nothing.</summary>
+    private Collision NextCollision(ref int used)
+    {
+        if (used == _collisions.Count) _collisions.Add(new Collision());
+        return _collisions[used++];
     }
 
     internal void OnSceneUnloaded()
@@ -241,6 +250,7 @@ public sealed class PhysicsWorld
             var bt = rb.transform;
             var inverse = Quaternion.Inverse(bt.rotation);
             var wheel = w.Wheel;
+            wheel.layerMask = w.layerMask;
             wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
             wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
         }

@@ -107,6 +107,15 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => tables.HasKey(key);
 
+    /// <summary>True, with the value, when the key holds an int.</summary>
+    public bool TryGetInt(string key, out int value) => tables.Ints.TryGetValue(key, out value);
+
+    /// <summary>True, with the value, when the key holds a float.</summary>
+    public bool TryGetFloat(string key, out float value) => tables.Floats.TryGetValue(key, out value);
+
+    /// <summary>True, with the value, when the key holds a string.</summary>
+    public bool TryGetString(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out string value) => tables.Strings.TryGetValue(key, out value);
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -211,6 +211,44 @@ public sealed class RunControlsTests
     }
 
     [Fact]
+    public void Keys_rebound_by_pressing_them_steer_and_brake_the_car_and_the_keys_they_replaced_do_not()
+    {
+        var run = Quiet();
+        var input = run.World.Input;
+        var keys = input.Script;
+        void Rebind(InputAction action, int slot, Key key)
+        {
+            input.ListenForBinding(action, BindingDevice.Keyboard, slot);
+            keys.Press(key);
+            run.Step();
+            keys.Release(key);
+            run.Step();
+        }
+        Rebind(InputAction.SteerRight, 0, Key.L);
+        Rebind(InputAction.SteerRight, 1, Key.O);
+        Rebind(InputAction.Brake, 0, Key.K);
+        var startX = run.Car!.transform.position.X;
+
+        keys.Press(Key.Right);
+        keys.Press(Key.Down);
+        run.Step();
+        Assert.Equal(0f, run.CarControl.buttonInput);
+        Assert.False(run.CarControl.isBrakesOn);
+        keys.ReleaseAll();
+
+        keys.Press(Key.L);
+        keys.Press(Key.K);
+        run.Run(0.5f);
+        Assert.Equal(1f, run.CarControl.buttonInput);
+        Assert.True(run.CarControl.isBrakesOn);
+        Assert.True(run.Car!.transform.position.X > startX + 0.5f, "the car did not move right");
+        keys.ReleaseAll();
+        run.Step();
+        Assert.Equal(0f, run.CarControl.buttonInput);
+        Assert.False(run.CarControl.isBrakesOn);
+    }
+
+    [Fact]
     public void The_held_steering_buttons_steer_while_pressed()
     {
         var run = Quiet();

@@ -148,6 +148,35 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void Collisions_told_in_one_pass_each_carry_their_own_sides_and_contact()
+    {
+        var w = new World(1);
+        var ground = Ground(w);
+        var groundProbe = ground.AddComponent<EventProbe>();
+        var probes = new List<EventProbe>();
+        for (int i = 0; i < 5; i++)
+        {
+            // All land in the same tick, far apart along x.
+            probes.Add(Box(w, "box" + i, new Vector3(i * 10f, 2, 0)).AddComponent<EventProbe>());
+        }
+
+        Ticks(w, 100);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(["hit ground"], probes[i].heard);
+            Assert.InRange(probes[i].touches[0].X, i * 10f - 0.6f, i * 10f + 0.6f);
+        }
+
+        Assert.Equal(5, groundProbe.heard.Count);
+        Assert.Equal(["hit box0", "hit box1", "hit box2", "hit box3", "hit box4"], groundProbe.heard.Order());
+        for (int i = 0; i < 5; i++)
+        {
+            int from = int.Parse(groundProbe.heard[i][^1..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(groundProbe.touches[i].X, from * 10f - 0.6f, from * 10f + 0.6f);
+        }
+    }
+
+    [Fact]
     public void Frozen_bodies_moved_by_their_transforms_report_collisions_and_kinematic_ones_do_not()
     {
         var w = new World(1);

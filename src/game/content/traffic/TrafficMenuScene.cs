@@ -43,12 +43,11 @@ public static class TrafficMenuScene
         var gold = TrafficKit.ButtonPictures(Palette.UiGold);
 
         var root = TrafficKit.Group(world, "TrafficMenu");
-        TrafficKit.Card(world, root, "Backdrop", TrafficKit.At(0f, -14f, 40f), new Vector2(200f, 40f), Color.FromHex(0x24345A));
         TrafficKit.Label(world, root, "Title", "TRAFFIC RUN", TrafficKit.At(0f, 9.6f), 2.4f, Palette.UiGold);
 
         var walletGroup = TrafficKit.Group(world, "Wallet", root);
-        TrafficKit.Card(world, walletGroup, "WalletBack", TrafficKit.At(16.2f, 9.7f, 0.1f), new Vector2(7.6f, 2f), Palette.UiShadow);
-        TrafficKit.Card(world, walletGroup, "WalletCoin", TrafficKit.At(13.4f, 9.7f), new Vector2(1.4f, 1.4f), Palette.Gold);
+        TrafficKit.Card(world, walletGroup, "WalletBack", TrafficKit.At(16.2f, 9.7f, 1.5f), new Vector2(7.6f, 2f), Palette.UiShadow);
+        TrafficKit.CoinIcon(world, walletGroup, "WalletCoin", TrafficKit.At(13.4f, 9.7f), 0.58f);
         var walletText = TrafficKit.Label(world, walletGroup, "coinsTxt", "0", TrafficKit.At(14.4f, 9.7f), 1.3f, Palette.UiGold, TextAnchor.MiddleLeft);
         var wallet = walletGroup.AddComponent<TotalCoins>();
         wallet.coinsTxt = walletText;
@@ -94,7 +93,7 @@ public static class TrafficMenuScene
         TrafficKit.Card(world, popUp, "PopUpCard", TrafficKit.At(0f, 0f, 1f), new Vector2(18f, 11f), new Color(0.12f, 0.16f, 0.27f, 0.96f));
         TrafficKit.Label(world, popUp, "PopUpTitle", "BUY THIS CAR FOR", TrafficKit.At(0f, 3.2f), 1.2f, Palette.UiText);
         var cost = TrafficKit.Label(world, popUp, "costText", "", TrafficKit.At(0.6f, 0.8f), 2f, Palette.UiGold);
-        TrafficKit.Card(world, popUp, "CostCoin", TrafficKit.At(-4.5f, 0.8f), new Vector2(1.6f, 1.6f), Palette.Gold);
+        TrafficKit.CoinIcon(world, popUp, "CostCoin", TrafficKit.At(-4.5f, 0.8f), 0.66f);
         var yes = TrafficKit.Button(world, popUp, "YES", "YES", TrafficKit.At(-4f, -3f), new Vector2(6.5f, 2.6f), green, 1.2f);
         var no = TrafficKit.Button(world, popUp, "NO", "NO", TrafficKit.At(4f, -3f), new Vector2(6.5f, 2.6f), orange, 1.2f);
         var popUpPanel = popUp.AddComponent<buyPopUP>();

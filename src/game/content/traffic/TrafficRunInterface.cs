@@ -26,25 +26,26 @@ public static class TrafficRunInterface
 
         // Counters along the top.
         var coins = TrafficKit.Group(world, "CoinsCounter", root);
-        TrafficKit.Card(world, coins, "CoinsBack", TrafficKit.At(-15.6f, 9.9f, 0.1f), new Vector2(8.2f, 2.1f), Palette.UiShadow);
-        TrafficKit.Card(world, coins, "CoinIcon", TrafficKit.At(-18.6f, 9.9f), new Vector2(1.5f, 1.5f), Palette.Gold);
+        TrafficKit.Card(world, coins, "CoinsBack", TrafficKit.At(-15.6f, 9.9f, 1.5f), new Vector2(8.2f, 2.1f), Palette.UiShadow);
+        TrafficKit.CoinIcon(world, coins, "CoinIcon", TrafficKit.At(-18.6f, 9.9f), 0.62f);
         var coinsText = TrafficKit.Label(world, coins, "coinsText", "0", TrafficKit.At(-17.3f, 9.9f), 1.5f, Palette.UiGold, TextAnchor.MiddleLeft);
         var distance = TrafficKit.Group(world, "DistanceCounter", root);
-        TrafficKit.Card(world, distance, "DistanceBack", TrafficKit.At(0f, 9.9f, 0.1f), new Vector2(9f, 2.1f), Palette.UiShadow);
+        TrafficKit.Card(world, distance, "DistanceBack", TrafficKit.At(0f, 9.9f, 1.5f), new Vector2(9f, 2.1f), Palette.UiShadow);
         var distanceText = TrafficKit.Label(world, distance, "distanceText", "0 m", TrafficKit.At(0f, 9.9f), 1.5f, Palette.UiText);
         var gameOver = TrafficKit.Label(world, root, "gameOverTxt", "", TrafficKit.At(0f, 4f), 2.6f, Palette.UiBad);
-        var speed = TrafficKit.Label(world, root, "speedText", "", TrafficKit.At(0f, -10.3f), 1.2f, Palette.UiText);
+        TrafficKit.Card(world, root, "SpeedBack", TrafficKit.At(0f, -10.25f, 1.5f), new Vector2(7f, 1.7f), Palette.UiShadow);
+        var speed = TrafficKit.Label(world, root, "speedText", "", TrafficKit.At(0f, -10.25f), 1.2f, Palette.UiText);
         driver.speedText = speed;
 
         var pause = TrafficKit.Button(world, root, "pauseIngame", "II", TrafficKit.At(18.3f, 9.9f), new Vector2(2.8f, 2.2f), orange, 1.2f);
         var brake = TrafficKit.Button(world, root, "BrakeButton", "BRAKE", TrafficKit.At(-16.6f, -8.9f), new Vector2(6f, 3.6f), red, 1.1f);
-        TrafficKit.Label(world, root, "BrakeKeys", "\u2193 / Space", TrafficKit.At(-16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
+        TrafficKit.Label(world, root, "BrakeKeys", "Down / Space", TrafficKit.At(-16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
 
         // Nitrous: the button and its charge bar, drawn by cutting the bar's picture at the charge.
         var nitrousGroup = TrafficKit.Group(world, "NitrousUi", root);
         var nitrous = TrafficKit.Button(world, nitrousGroup, "NitrousButton", "NITRO", TrafficKit.At(16.6f, -8.9f), new Vector2(6f, 3.6f), blue, 1.1f);
-        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "\u2191 / Right Ctrl", TrafficKit.At(16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
-        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.6f, -6.1f, 0.1f), new Vector2(7.4f, 1.1f), Palette.UiShadow);
+        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "Up / Right Ctrl", TrafficKit.At(16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
+        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.6f, -6.1f, 1.5f), new Vector2(7.4f, 1.1f), Palette.UiShadow);
         var barRenderer = TrafficKit.Card(world, nitrousGroup, "NitrousBar", TrafficKit.At(16.6f, -6.1f), new Vector2(7f, 0.75f), Palette.CarWhite);
         var progress = new Material("nitrous bar") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Cutout, mainTexture = BarPicture.Value };
         barRenderer.sharedMaterial = progress;
