@@ -35,6 +35,7 @@ public sealed class UiDrawer : IDisposable
     private int drawn;
     private readonly TextLines lines = new();
     private readonly BakedLabels baked;
+    private bool laidOut;
     private Vector2[] lineOrigins = new Vector2[8];
     private bool disposed;
 
@@ -81,7 +82,10 @@ public sealed class UiDrawer : IDisposable
         var ui = world.Ui;
         if (DrawsWorldTexts)
             DrawWorldTexts(ui.TextMeshes);
-        ui.Layout();
+        // Laid out already this frame when the cover was collected; nothing moves in between.
+        if (!laidOut)
+            ui.Layout();
+        laidOut = false;
         drawn = 0;
         clipDepth = 0;
         var canvases = ui.Canvases;
@@ -97,6 +101,59 @@ public sealed class UiDrawer : IDisposable
         if (ownsTextures)
             textures.EndFrame();
         baked.EndFrame();
+    }
+
+    /// <summary>
+    /// Fills the list with screen rectangles that the interface will cover with solid colour this
+    /// frame (inner parts of opaque panels and buttons), so the 3D picture need not be shaded there.
+    /// </summary>
+    public void CollectOpaqueCover(List<Rectangle> cover)
+    {
+        ArgumentNullException.ThrowIfNull(cover);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        cover.Clear();
+        var ui = world.Ui;
+        ui.Layout();
+        laidOut = true;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled && UiSystem.IsRootCanvas(c))
+                CollectCover(c.transform, cover, new Rectangle(0, 0, world.ScreenWidth, world.ScreenHeight));
+        }
+    }
+
+    // Below this, a covered patch saves less than drawing it into the depth buffer costs.
+    private const float SmallestCover = 24f;
+
+    private static void CollectCover(Transform t, List<Rectangle> cover, Rectangle clip)
+    {
+        var o = t.sceneObject;
+        if (o.GetComponent<Graphic>() is Image { isActiveAndEnabled: true, texture: null } image
+            && image.drawColor.a >= 0.999f && image.fillAmount >= 1f && image.rectTransform is { } rt && Place(rt, out var p)
+            && MathF.Abs(p.degrees) < 0.01f)
+        {
+            // Keep clear of the rounded corners: the rectangle inside them is wholly covered.
+            var inset = image.cornerRadius * rt.canvas!.scaleFactor * 0.3f + 1f;
+            var inner = new Rectangle(p.center.X - p.size.X * 0.5f + inset, p.center.Y - p.size.Y * 0.5f + inset, p.size.X - 2f * inset, p.size.Y - 2f * inset);
+            inner = Overlap(clip, inner);
+            if (inner.Width >= SmallestCover && inner.Height >= SmallestCover)
+                cover.Add(new Rectangle(MathF.Ceiling(inner.X), MathF.Ceiling(inner.Y), MathF.Floor(inner.Width - 1f), MathF.Floor(inner.Height - 1f)));
+        }
+        if (t.childCount == 0)
+            return;
+        if (UiSystem.ClipsChildren(o, out var area))
+        {
+            var r = area.ScreenRect;
+            clip = Overlap(clip, new Rectangle(r.x, r.y, r.width, r.height));
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.sceneObject.activeSelf)
+                CollectCover(child, cover, clip);
+        }
     }
 
     /// <summary>Outlined labels drawn from pictures of their own.</summary>

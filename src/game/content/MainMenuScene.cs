@@ -39,6 +39,7 @@ public static class MainMenuScene
         var music = world.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.55f;
         musicSource.clip = Sounds.MenuMusic;
 

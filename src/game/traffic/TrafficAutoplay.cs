@@ -223,6 +223,8 @@ public sealed class TrafficAutoplay : Behaviour
             return;
         braking = on;
         UIControl.isBrakesOn = on;
+        if (controls is { } ui)
+            UIControl.SetPicture(ui.brakeRenderer, ui.brakeButtonTex, on ? 1 : 0);
     }
 
     private void SetNitrous(bool on)
@@ -231,6 +233,8 @@ public sealed class TrafficAutoplay : Behaviour
             return;
         firing = on;
         nitrous.isNitrousOn = on && NitrousIndicator.NitrousCount > 1f;
+        if (controls is { } ui)
+            UIControl.SetPicture(ui.nitrousButtonRenderer, ui.nitrousButton, nitrous.isNitrousOn ? 1 : 0);
     }
 
     private void Release()
