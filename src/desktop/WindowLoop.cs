@@ -112,9 +112,10 @@ internal sealed class WindowLoop : IDisposable
             long simulated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            drawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            uiDrawer!.CollectOpaqueCover(drawer!.Covered);
+            drawer.Draw(world.ScreenWidth, world.ScreenHeight);
             // The interface goes on top of every camera's picture.
-            uiDrawer!.Draw(world.ScreenWidth, world.ScreenHeight);
+            uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             display.DrawOverlay();
             Raylib.EndDrawing();

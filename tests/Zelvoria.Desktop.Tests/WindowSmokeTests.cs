@@ -47,6 +47,32 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [NeedsWindowFact]
+    public void A_plain_start_shows_the_splash_at_once_and_logs_each_scene_load()
+    {
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "first.png");
+        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120), "--screenshot", shot, "--at", "0", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json"));
+        Assert.True(code == 0, $"exit status {code}:\n{output}");
+        var background = output.IndexOf("the window shows the first scene's background", StringComparison.Ordinal);
+        var full = output.IndexOf("first frame drawn in full", StringComparison.Ordinal);
+        Assert.True(background >= 0 && full > background, output);
+        Assert.Matches(@"scene 'Splash' loaded in \d+ ms", output);
+        Assert.Matches(@"scene 'MainMenu' loaded in \d+ ms", output);
+
+        // The very first frame is the splash's night blue, not a black window.
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var c = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            Assert.True(c.R + c.G + c.B > 60 && c.B > c.R, $"the first frame is {c.R},{c.G},{c.B} in the middle");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static bool OneFlatColour(Image image)
     {
         var first = Raylib.GetImageColor(image, 0, 0);

@@ -30,6 +30,9 @@ internal sealed class GpuResources : IDisposable
 
     public int LiveTextures => textures.Count;
 
+    /// <summary>Texture uploads and refreshes so far (each leaves the GPU's texture binding changed).</summary>
+    public long TextureWrites { get; private set; }
+
     /// <summary>Mesh uploads made so far, rebuilds included.</summary>
     public long MeshUploads => meshes.Made;
 
@@ -84,10 +87,14 @@ internal sealed class GpuResources : IDisposable
         if (texture.HostData is GpuTexture gpu)
         {
             if (gpu.Version != texture.Version)
+            {
                 gpu.Refresh(texture);
+                TextureWrites++;
+            }
         }
         else
         {
+            TextureWrites++;
             gpu = new GpuTexture(texture);
             texture.HostData = gpu;
             textures.Add(gpu);

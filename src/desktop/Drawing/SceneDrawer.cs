@@ -64,6 +64,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>What is on the GPU for the game's meshes and textures.</summary>
     internal GpuResources Resources => resources;
 
+    /// <summary>
+    /// Screen rectangles the interface will paint over with solid colour this frame: cameras that
+    /// fill the window mark them as near as can be in the depth buffer, so nothing is shaded there.
+    /// </summary>
+    public List<Rectangle> Covered { get; } = [];
+
     /// <summary>Draws inside the host's BeginDrawing / EndDrawing, before the interface.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -118,6 +124,8 @@ public sealed class SceneDrawer : IDisposable
         Clear(camera);
         if (partial)
             Rlgl.DisableScissorTest();
+        else
+            MarkCovered();
 
         var cameraPosition = camera.transform.position;
         var viewProjection = camera.viewProjectionMatrix;
@@ -136,6 +144,34 @@ public sealed class SceneDrawer : IDisposable
         pass.Draw(viewProjection, Lighting());
         DrawCalls += pass.DrawCalls;
         Triangles += pass.Triangles;
+    }
+
+    // Through raylib's 2D batch with the screen projection, where z = 0 is the near plane (its own
+    // 2D drawing sits at the far end, so the corners are given with their z).
+    private void MarkCovered()
+    {
+        if (Covered.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 0; i < Covered.Count; i++)
+        {
+            var r = Covered[i];
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
+            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
     }
 
     private void Clear(Camera camera)

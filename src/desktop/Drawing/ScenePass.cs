@@ -26,6 +26,8 @@ internal sealed class ScenePass
     private int blendedCount;
     private Vector3 cameraPosition;
     private bool fogOn;
+    private uint boundTexture;
+    private int cullState;
 
     public ScenePass(SceneShader shader, SceneShader cutoutShader, GpuResources resources)
     {
@@ -101,6 +103,9 @@ internal sealed class ScenePass
         shader.Begin();
         shader.SetFrame(viewProjection, cameraPosition, lighting);
         bound = shader;
+        boundTexture = uint.MaxValue;
+        cullState = -1;
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -143,8 +148,14 @@ internal sealed class ScenePass
     {
         var m = item.material;
         var texture = item.textureOverride ?? m.mainTexture;
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault());
+        long uploads = resources.TextureWrites;
+        var textureId = item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault();
+        // An upload leaves no texture bound.
+        if (textureId != boundTexture || uploads != resources.TextureWrites)
+        {
+            Rlgl.EnableTexture(textureId);
+            boundTexture = textureId;
+        }
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
         bool cutout = m.renderMode == MaterialRenderMode.Cutout;
@@ -158,15 +169,20 @@ internal sealed class ScenePass
         var buffer = (item.geometry?.Buffer ?? item.buffer)!;
         program.SetModel(item.model, item.normal, buffer.Faceted);
         program.SetSurface(m.color.ToVector4(), m.emissionColor.ToVector4(), new Vector4(scale, offset.X, offset.Y), m.unlit, cutoff, fogOn && m.receiveFog && !m.unlit);
-        if (m.doubleSided || item.dynamicGeometry)
+        int cull = m.doubleSided || item.dynamicGeometry ? 0 : 1;
+        if (cull != cullState)
         {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            // Our front faces wind clockwise on screen; GL calls those back faces.
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(CullFront);
+            cullState = cull;
+            if (cull == 0)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                // Our front faces wind clockwise on screen; GL calls those back faces.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(CullFront);
+            }
         }
         buffer.Draw(item.first, item.count);
         DrawCalls++;

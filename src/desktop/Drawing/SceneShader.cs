@@ -106,6 +106,14 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int sampler;
     private bool faceted;
 
+    // The last values given, so a draw that changes nothing sends nothing (one GL call per value saved).
+    private Matrix4x4 lastNormal;
+    private Vector4 lastTint;
+    private Vector4 lastGlow;
+    private Vector4 lastTextureTransform;
+    private Vector4 lastOptions;
+    private bool surfaceKnown;
+
     /// <summary>A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be tested early.</summary>
     public SceneShader(bool cutout = false)
     {
@@ -147,17 +155,27 @@ internal sealed unsafe class SceneShader : IDisposable
     public void SetModel(Matrix4x4 modelMatrix, Matrix4x4 normal, bool facetedMesh)
     {
         Rlgl.SetUniformMatrix(model, GlMatrix.From(modelMatrix));
-        Rlgl.SetUniformMatrix(normalMatrix, GlMatrix.From(normal));
+        if (!surfaceKnown || normal != lastNormal)
+        {
+            Rlgl.SetUniformMatrix(normalMatrix, GlMatrix.From(normal));
+            lastNormal = normal;
+        }
         faceted = facetedMesh;
     }
 
     /// <summary>Colour, emission, texture placement and switches of one material.</summary>
     public void SetSurface(Vector4 tint, Vector4 glow, Vector4 textureScaleOffset, bool unlit, float alphaCutoff, bool fogged)
     {
-        SetVec4(color, tint);
-        SetVec4(emission, glow);
-        SetVec4(textureTransform, textureScaleOffset);
-        SetVec4(options, new Vector4(unlit ? 1f : 0f, alphaCutoff, fogged ? 1f : 0f, faceted ? 1f : 0f));
+        var switches = new Vector4(unlit ? 1f : 0f, alphaCutoff, fogged ? 1f : 0f, faceted ? 1f : 0f);
+        if (!surfaceKnown || tint != lastTint)
+            SetVec4(color, lastTint = tint);
+        if (!surfaceKnown || glow != lastGlow)
+            SetVec4(emission, lastGlow = glow);
+        if (!surfaceKnown || textureScaleOffset != lastTextureTransform)
+            SetVec4(textureTransform, lastTextureTransform = textureScaleOffset);
+        if (!surfaceKnown || switches != lastOptions)
+            SetVec4(options, lastOptions = switches);
+        surfaceKnown = true;
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

@@ -18,7 +18,6 @@ namespace Zelvoria.Desktop.Drawing;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    private static readonly Color FocusRing = Color.FromHex(0xFFD23F);
 
     private readonly World world;
     // Small text gets its own raster so captions stay sharp; larger text scales down from a big one.
@@ -36,6 +35,7 @@ public sealed class UiDrawer : IDisposable
     private int drawn;
     private readonly TextLines lines = new();
     private readonly BakedLabels baked;
+    private bool laidOut;
     private Vector2[] lineOrigins = new Vector2[8];
     private bool disposed;
 
@@ -82,7 +82,10 @@ public sealed class UiDrawer : IDisposable
         var ui = world.Ui;
         if (DrawsWorldTexts)
             DrawWorldTexts(ui.TextMeshes);
-        ui.Layout();
+        // Laid out already this frame when the cover was collected; nothing moves in between.
+        if (!laidOut)
+            ui.Layout();
+        laidOut = false;
         drawn = 0;
         clipDepth = 0;
         var canvases = ui.Canvases;
@@ -98,6 +101,59 @@ public sealed class UiDrawer : IDisposable
         if (ownsTextures)
             textures.EndFrame();
         baked.EndFrame();
+    }
+
+    /// <summary>
+    /// Fills the list with screen rectangles that the interface will cover with solid colour this
+    /// frame (inner parts of opaque panels and buttons), so the 3D picture need not be shaded there.
+    /// </summary>
+    public void CollectOpaqueCover(List<Rectangle> cover)
+    {
+        ArgumentNullException.ThrowIfNull(cover);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        cover.Clear();
+        var ui = world.Ui;
+        ui.Layout();
+        laidOut = true;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled && UiSystem.IsRootCanvas(c))
+                CollectCover(c.transform, cover, new Rectangle(0, 0, world.ScreenWidth, world.ScreenHeight));
+        }
+    }
+
+    // Below this, a covered patch saves less than drawing it into the depth buffer costs.
+    private const float SmallestCover = 24f;
+
+    private static void CollectCover(Transform t, List<Rectangle> cover, Rectangle clip)
+    {
+        var o = t.sceneObject;
+        if (o.GetComponent<Graphic>() is Image { isActiveAndEnabled: true, texture: null } image
+            && image.drawColor.a >= 0.999f && image.fillAmount >= 1f && image.rectTransform is { } rt && Place(rt, out var p)
+            && MathF.Abs(p.degrees) < 0.01f)
+        {
+            // Keep clear of the rounded corners: the rectangle inside them is wholly covered.
+            var inset = image.cornerRadius * rt.canvas!.scaleFactor * 0.3f + 1f;
+            var inner = new Rectangle(p.center.X - p.size.X * 0.5f + inset, p.center.Y - p.size.Y * 0.5f + inset, p.size.X - 2f * inset, p.size.Y - 2f * inset);
+            inner = Overlap(clip, inner);
+            if (inner.Width >= SmallestCover && inner.Height >= SmallestCover)
+                cover.Add(new Rectangle(MathF.Ceiling(inner.X), MathF.Ceiling(inner.Y), MathF.Floor(inner.Width - 1f), MathF.Floor(inner.Height - 1f)));
+        }
+        if (t.childCount == 0)
+            return;
+        if (UiSystem.ClipsChildren(o, out var area))
+        {
+            var r = area.ScreenRect;
+            clip = Overlap(clip, new Rectangle(r.x, r.y, r.width, r.height));
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.sceneObject.activeSelf)
+                CollectCover(child, cover, clip);
+        }
     }
 
     /// <summary>Outlined labels drawn from pictures of their own.</summary>
@@ -361,18 +417,29 @@ public sealed class UiDrawer : IDisposable
 
     // ---------------------------------------------------------------- focus
 
-    private static void DrawFocus(Button button)
+    private void DrawFocus(Button button)
     {
         var rt = button.GetComponent<RectTransform>();
         if (rt is null || !Place(rt, out var p))
             return;
-        var canvas = rt.canvas!;
-        var grow = 5f * canvas.scaleFactor;
+        var scale = rt.canvas!.scaleFactor;
+        var corner = ((button.Target as Image)?.cornerRadius ?? 0f) * scale;
+        var gap = FocusRing.GapAt(world.Time.realtimeSinceStartup) * scale;
+        var band = MathF.Max(2f, FocusRing.Width * scale);
+        var edge = MathF.Max(1.5f, band * 0.5f);
+        // Dark, then white on top of its middle: the white reads on light faces by its dark edges.
+        Ring(p, corner, gap, band + edge * 2f, FocusRing.Edge);
+        Ring(p, corner, gap, band, FocusRing.Band);
+    }
+
+    private static void Ring(Placement p, float corner, float gap, float thick, Color color)
+    {
+        // The ring's lines grow inward from the rectangle, so the rectangle is its outer edge.
+        var grow = gap + thick * 0.5f;
         var size = p.size + new Vector2(grow * 2f, grow * 2f);
         var rect = new Rectangle(p.center.X - size.X * 0.5f, p.center.Y - size.Y * 0.5f, size.X, size.Y);
-        var radius = ((button.Target as Image)?.cornerRadius ?? 0f) * canvas.scaleFactor + grow;
-        var thick = MathF.Max(2f, 3.5f * canvas.scaleFactor);
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(FocusRing));
+        var radius = corner + grow;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(color));
     }
 
     // ---------------------------------------------------------------- 3D text

@@ -40,6 +40,7 @@ public static class Level001Scene
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.clip = DinoSounds.Music;
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.3f;
 
         var managerObject = world.CreateObject("ObjectManager");

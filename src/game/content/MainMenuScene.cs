@@ -39,6 +39,7 @@ public static class MainMenuScene
         var music = world.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.55f;
         musicSource.clip = Sounds.MenuMusic;
 
@@ -62,7 +63,7 @@ public static class MainMenuScene
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
-        var panelSettings = BuildPanelSettings(root, menu, links);
+        var panelSettings = MenuSettingsPanel.Build(root, menu, links, out var firstSetting);
         var panelError = BuildPanelError(root, menu, out var continueButton);
         var panelTimer = BuildPanelTimerCount(root, menu);
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
@@ -77,7 +78,7 @@ public static class MainMenuScene
             panels = menu.PanelGames,
             firstButtons =
             [
-                playButton, carButton, panelSettings.GetComponentInChildren<Button>(), continueButton, null, noButton,
+                playButton, carButton, firstSetting, continueButton, null, noButton,
             ],
         });
         root.AddComponent(new MenuModeStrip
@@ -230,29 +231,6 @@ public static class MainMenuScene
         nextButton.onClick.RemoveAllListeners();
         prev.onClick.AddListener(browser.PreCar);
         nextButton.onClick.AddListener(browser.NextCar);
-        return panel;
-    }
-
-    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu, MenuSceneLinks links)
-    {
-        var panel = UiKit.Group(root, "PanelSettings").sceneObject;
-        MenuStyle.Dim(panel);
-        var card = MenuStyle.Card(panel, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(600f, 400f)).sceneObject;
-        MenuStyle.Label(card, "Title", "SETTINGS", 42f, Palette.UiText, UiKit.Top, new Vector2(0f, -30f), new Vector2(500f, 56f));
-
-        MenuStyle.Label(card, "SteeringLabel", "STEERING", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, 50f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
-        var tilt = MenuStyle.Button(card, "MyTilt", "TILT", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Gold, menu.settingsButtonControlButton);
-        var buttons = MenuStyle.Button(card, "MyButton", "BUTTONS", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Secondary, menu.settingsTiltControlButton);
-        MenuStyle.Label(card, "SoundLabel", "SOUND", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, -40f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
-        var soundOn = MenuStyle.Button(card, "MySoundOn", "ON", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
-        var soundOff = MenuStyle.Button(card, "MySoundOff", "OFF", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
-        MenuStyle.Label(card, "Hint", "press a choice to change it", 18f, new Color(1f, 1f, 1f, 0.75f), UiKit.Center, new Vector2(0f, -95f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
-        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, links.CloseSettings);
-
-        menu.MyTilt = tilt.sceneObject;
-        menu.MyButton = buttons.sceneObject;
-        menu.MySoundOn = soundOn.sceneObject;
-        menu.MySoundOff = soundOff.sceneObject;
         return panel;
     }
 

@@ -49,15 +49,19 @@ public static class MenuShowroom
         var stage = world.CreateObject("Stage");
         var plain = Material("menu-plain");
 
+        // The ground goes after everything that stands on it, so what covers it is not shaded twice.
         var ground = new MeshBuilder()
             .Cylinder(new Vector3(0f, -0.05f, 0f), new Vector3(140f, 0.1f, 140f), 48, Palette.Grass, 1f, Palette.Grass)
             .Build("menu-ground");
-        Place(world, stage, "Ground", ground, plain, Vector3.Zero);
+        var groundLook = Material("menu-ground");
+        groundLook.renderQueue = Zelvoria.Platform.Render.Material.OpaqueQueue + 1;
+        Place(world, stage, "Ground", ground, groundLook, Vector3.Zero);
 
+        // Top disc first, for the same reason: the wider ones under it are then hidden where it covers them.
         var plinth = new MeshBuilder()
-            .Cylinder(new Vector3(0f, 0.04f, 0f), new Vector3(7.6f, 0.08f, 7.6f), 40, Palette.UiAccent, 1f, Palette.UiAccent)
-            .Cylinder(new Vector3(0f, 0.1f, 0f), new Vector3(7.0f, 0.16f, 7.0f), 40, Palette.Concrete, 1f, Palette.Barrier)
             .Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(5.6f, 0.02f, 5.6f), 40, Palette.Metal, 1f, Palette.Concrete)
+            .Cylinder(new Vector3(0f, 0.1f, 0f), new Vector3(7.0f, 0.16f, 7.0f), 40, Palette.Concrete, 1f, Palette.Barrier)
+            .Cylinder(new Vector3(0f, 0.04f, 0f), new Vector3(7.6f, 0.08f, 7.6f), 40, Palette.UiAccent, 1f, Palette.UiAccent)
             .Build("menu-plinth");
         Place(world, stage, "Plinth", plinth, plain, Vector3.Zero);
 

@@ -360,6 +360,8 @@ public sealed class GameManager : Behaviour
         RowText(row, "vehicle name", nameValue);
         RowText(row, "vehicle node", num ? "finished" : "");
         RowText(row, "vehicle place", NumberLabels.Number(index + 1));
+        if (ReferenceEquals(recordCars[index], RR!.sceneObject) && row.transform.Find("vehicle name")?.sceneObject.GetComponent<Text>() is { } mine)
+            mine.color = new Color(1f, 0.84f, 0.29f);
         startPositionXvalue += 50;
     }
 

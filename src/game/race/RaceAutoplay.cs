@@ -14,7 +14,7 @@ public sealed class RaceAutoplay : Behaviour
     public GameManager? manager;
 
     /// <summary>Share of the car's grip it dares use in a corner.</summary>
-    public float gripShare = 0.78f;
+    public float gripShare = 0.72f;
 
     /// <summary>Deceleration (m/s²) it plans its braking with.</summary>
     public float braking = 6f;
@@ -26,6 +26,7 @@ public sealed class RaceAutoplay : Behaviour
     public float resultsPause = 3f;
 
     private controller? car;
+    private Platform.Physics.Rigidbody? body;
     private inputManager? input;
     private List<Transform> nodes = [];
     private Vector3[] points = [];
@@ -35,15 +36,20 @@ public sealed class RaceAutoplay : Behaviour
     private float stuckTime;
     private float reverseTime;
     private float resultsSeen = -1f;
+    private float passing;
+    private bool closing;
+    private readonly List<SceneObject> others = [];
 
     protected override void OnStart()
     {
         var player = FindWithTag("Player");
         car = player?.GetComponent<controller>();
         input = player?.GetComponent<inputManager>();
+        body = player?.GetComponent<Platform.Physics.Rigidbody>();
         if (input is not null)
             input.autopilot = this;
         nodes = FindWithTag("path")?.GetComponent<trackWaypoints>()?.nodes ?? [];
+        world.FindAllWithTag("AI", others);
         Prepare();
     }
 
@@ -145,9 +151,12 @@ public sealed class RaceAutoplay : Behaviour
             reverseTime = 1.6f;
         }
 
-        var lookAhead = Math.Clamp(5f + 0.42f * v, 7f, 32f);
+        var lookAhead = Math.Clamp(6f + 0.35f * v, 8f, 26f);
+        LookForTraffic(v);
         im.horizontal = Steer(im.currentNode, lookAhead);
         var allowed = AllowedSpeed(im.currentNode);
+        if (closing)
+            allowed = MathF.Min(allowed, MathF.Max(v - 2f, 8f));
         if (v < allowed - 1f)
             im.vertical = 1f;
         else if (v > allowed + 1.5f)
@@ -155,6 +164,27 @@ public sealed class RaceAutoplay : Behaviour
         else
             im.vertical = 0.35f;
         im.boosting = car.nitrusValue > 1f && allowed > v + 18f && MathF.Abs(im.horizontal) < 0.15f && v > 15f;
+    }
+
+    // A car ahead in our way: aim to one side of it (the side it leaves more room on), and hold back if close.
+    private void LookForTraffic(float v)
+    {
+        var me = car!.transform;
+        var nearest = float.PositiveInfinity;
+        var side = 0f;
+        closing = false;
+        foreach (var o in others)
+        {
+            var local = me.InverseTransformPoint(o.transform.position);
+            if (local.Z <= 0f || local.Z > 35f || MathF.Abs(local.X) > 3.4f || local.Z >= nearest)
+                continue;
+            nearest = local.Z;
+            side = local.X >= 0f ? -1f : 1f;
+            var theirs = o.GetComponent<controller>()?.KPH / 3.6f ?? 0f;
+            closing = local.Z < 12f && v > theirs + 2f;
+        }
+        var wanted = float.IsInfinity(nearest) ? 0f : side * 3.6f;
+        passing += Math.Clamp(wanted - passing, -0.15f, 0.15f);
     }
 
     private float AllowedSpeed(int from)
@@ -175,21 +205,28 @@ public sealed class RaceAutoplay : Behaviour
         return MathF.Min(best, cornerSpeed[from] + 3f);
     }
 
-    // Pure pursuit: the arc through a point a look-ahead along the path, as a share of the current full lock.
+    // Pure pursuit for the arc through a point ahead on the path, then the yaw rate that arc asks for against
+    // the one the car has: the tyres slip, so the geometry alone always steers too little.
     private float Steer(int from, float lookAhead)
     {
-        var target = PointAhead(from, lookAhead);
-        var local = car!.transform.InverseTransformPoint(target);
+        var target = PointAhead(from, lookAhead) + car!.transform.right * passing;
+        var local = car.transform.InverseTransformPoint(target);
         var d2 = local.X * local.X + local.Z * local.Z;
         if (d2 < 1e-4f)
             return 0f;
+        if (local.Z < 0f)
+            return local.X >= 0f ? 1f : -1f;
         var curvature = 2f * local.X / d2;
         var wanted = MathF.Atan(curvature * 2.55f) * Rotation.Rad2Deg;
         var full = MathF.Atan(2.55f / car.radius) * Rotation.Rad2Deg;
-        if (local.Z < 0f)
-            return local.X >= 0f ? 1f : -1f;
-        return Math.Clamp(wanted / full, -1f, 1f);
+        var v = car.KPH / 3.6f;
+        var yawRate = body?.angularVelocity.Y ?? 0f;
+        var correction = steerGain * (v * curvature - yawRate);
+        return Math.Clamp(wanted / full + correction, -1f, 1f);
     }
+
+    /// <summary>Steering demand per rad/s of missing yaw rate.</summary>
+    public float steerGain = 1.6f;
 
     private Vector3 PointAhead(int from, float lookAhead)
     {

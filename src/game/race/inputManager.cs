@@ -89,7 +89,7 @@ public sealed class inputManager : Behaviour
         vertical = input.GetAxis("Vertical");
         horizontal = input.GetAxis("Horizontal");
         handbrake = input.GetAxis("Jump") != 0f;
-        boosting = input.GetKey(Key.LeftShift) || input.GetButton(GamepadButton.West);
+        boosting = input.GetAction(InputAction.Boost);
     }
 
     private void AISteer()

@@ -159,6 +159,7 @@ public sealed partial class World
             AddRoot(o);
         else
             RemoveRoot(o);
+        Physics.OnParentChanged(o);
         // By index: a component's answer may add another.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)

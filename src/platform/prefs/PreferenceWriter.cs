@@ -6,6 +6,9 @@ namespace Zelvoria.Platform.Prefs;
 /// </summary>
 internal sealed class PreferenceWriter : IDisposable
 {
+    // A thread with nothing to write for this long ends; the next snapshot starts another.
+    private const int IdleMilliseconds = 10_000;
+
     private readonly object gate = new();
     private readonly Action<byte[], long> write;
     private byte[]? pending;
@@ -68,9 +71,18 @@ internal sealed class PreferenceWriter : IDisposable
             lock (gate)
             {
                 while (pending is null && !stopping)
-                    Monitor.Wait(gate);
+                {
+                    if (!Monitor.Wait(gate, IdleMilliseconds) && pending is null)
+                    {
+                        thread = null;
+                        return;
+                    }
+                }
                 if (pending is null)
+                {
+                    thread = null;
                     return;
+                }
                 snapshot = pending;
                 version = pendingVersion;
                 pending = null;

@@ -156,26 +156,6 @@ public sealed class StartTests
 }
 
 [Collection("world")]
-public sealed class PlaceholderTests
-{
-    [Theory]
-    [InlineData("awakeScene")]
-    public void A_scene_still_to_come_shows_its_title_and_escape_leads_back_to_the_main_menu(string scene)
-    {
-        var w = new World(1);
-        w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
-        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
-        GameSetup.Start(w, scene);
-        w.Step(1f / 60f);
-        Assert.Equal(scene, w.Find("Title")!.GetComponent<Zelvoria.Platform.Ui.Text>()!.text);
-        w.Input.Script.Press(Key.Escape);
-        w.Step(1f / 60f);
-        Assert.Equal("MainMenu", w.Scenes.ActiveSceneName);
-    }
-}
-
-[Collection("world")]
 public sealed class FloatTruncateTests
 {
     [Fact]

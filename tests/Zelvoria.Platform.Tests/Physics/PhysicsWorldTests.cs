@@ -317,3 +317,52 @@ public sealed class PhysicsWorldTests
         Assert.Equal(5f, o.transform.position.Y);
     }
 }
+
+[Collection("world")]
+public sealed class BodyAttachmentTests
+{
+    // A sliding body "a" at x = 0 and a still one "b" at x = 10; a box "part" starts under one of them or on its own.
+    [Theory]
+    [InlineData("body added after the box", "a")]
+    [InlineData("body removed", "static")]
+    [InlineData("moved to another body", "b")]
+    [InlineData("moved under a body from the top", "a")]
+    [InlineData("moved to the top", "static")]
+    public void A_box_rides_the_nearest_body_above_it_after_every_change(string change, string rides)
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        w.Physics.gravity = Vector3.Zero;
+        var a = w.CreateObject("a");
+        var b = w.CreateObject("b");
+        b.transform.position = new Vector3(10, 0, 0);
+        b.AddComponent<Rigidbody>().isKinematic = true;
+        var part = w.CreateObject("part", change == "moved under a body from the top" ? null : a);
+        part.transform.position = new Vector3(0, 5, 0);
+        part.AddComponent<BoxCollider>();
+        if (change != "body added after the box")
+            a.AddComponent<Rigidbody>();
+        w.Step(0.02f);
+
+        switch (change)
+        {
+            case "body added after the box": a.AddComponent<Rigidbody>(); break;
+            case "body removed": w.DestroyComponent(a.GetComponent<Rigidbody>()!); break;
+            case "moved to another body": part.transform.SetParent(b.transform); break;
+            case "moved under a body from the top": part.transform.SetParent(a.transform); break;
+            default: part.transform.SetParent(null); break;
+        }
+        w.Step(0.02f);
+        if (a.GetComponent<Rigidbody>() is { } slide)
+            slide.velocity = new Vector3(0, 0, 5);
+        for (var i = 0; i < 50; i++)
+            w.Step(0.02f);
+
+        // Only a box riding "a" has moved on with it; the rays find the box where it should be.
+        var expectZ = rides == "a" ? 5f : 0f;
+        Assert.True(w.Physics.Raycast(new Vector3(part.transform.position.X, 20, expectZ), -Vector3.UnitY, out var hit, 40f));
+        Assert.Same(part, hit.collider!.sceneObject);
+        var expected = rides switch { "a" => a.GetComponent<Rigidbody>(), "b" => b.GetComponent<Rigidbody>(), _ => null };
+        Assert.Same(expected, part.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+}

@@ -31,6 +31,9 @@ internal sealed class Circuit
     /// <summary>The three opponents, front of the grid first: which car of the list, and its throttle.</summary>
     public required (int car, float acceleration)[] Opponents { get; init; }
 
+    /// <summary>The opponents' names in the standings, so none is mistaken for the player's car.</summary>
+    public required string[] Rivals { get; init; }
+
     public required Color Sky { get; init; }
 
     public required Color Fog { get; init; }

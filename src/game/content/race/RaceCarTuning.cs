@@ -50,9 +50,10 @@ public sealed record RaceCarTuning(
     {
         _ = wheelRadius;
         return Curve.Smooth(
-            (1000f, PeakPower * 0.7f),
-            ((1000f + PeakRpm) * 0.5f, PeakPower * 0.92f),
+            (1000f, PeakPower * 0.75f),
+            ((1000f + PeakRpm) * 0.5f, PeakPower * 0.95f),
             (PeakRpm, PeakPower),
+            (MaxRpm - 900f, PeakPower * 0.8f),
             (MaxRpm, PeakPower * TopShare),
             (MaxRpm + 1000f, PeakPower * TopShare * 0.4f));
     }

@@ -47,8 +47,7 @@ internal static class RaceInterface
         manager.currentPosition = position;
         manager.timeLeftText = count;
         manager.raceClock = clock;
-        if (!countdown)
-            count.text = "";
+        count.text = countdown ? GameManager.CountdownText(manager.timeLeft) : "";
         Results(canvas.sceneObject, manager);
         PausePanel(canvas.sceneObject, pause);
         var voice = canvas.sceneObject.AddComponent<AudioSource>();
@@ -143,7 +142,7 @@ internal static class RaceInterface
         manager.resultsButton = go;
     }
 
-    private static void PausePanel(SceneObject canvas, RacePause pause)
+    public static void PausePanel(SceneObject canvas, RacePause pause)
     {
         var panel = UiKit.FullPanel(canvas, "PausePanel", Palette.UiShadow).sceneObject;
         var card = UiKit.Image(panel, "Card", Palette.UiPanel, UiKit.Center, Vector2.Zero, new Vector2(460f, 420f), null, 26f);

@@ -26,6 +26,7 @@ internal static class RaceScene
             opponent.tag = "AI";
             opponent.name = "opponent " + (i + 1);
             opponent.GetComponent<inputManager>()!.acceleration = acceleration;
+            opponent.GetComponent<controller>()!.carName = circuit.Rivals[i];
         }
         var player = Circuit.Grid[^1];
         var start = TrackBuilder.GridSlot(world, circuit.Plan, player.s, player.lateral, "startPosition");
@@ -35,6 +36,7 @@ internal static class RaceScene
         var manager = managerObject.AddComponent<GameManager>();
         manager.list = list;
         manager.startPosition = start;
+        managerObject.AddComponent<RaceMarshal>().manager = manager;
 
         var cam = world.CreateObject("Main Camera");
         cam.tag = "MainCamera";

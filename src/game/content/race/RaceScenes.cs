@@ -7,7 +7,7 @@ public static class RaceScenes
     public const string ComunityMap = "ComunityMap";
     public const string FreeDrive = "FreeDrive";
 
-    public static bool Builds(string name) => name is MarioMap;
+    public static bool Builds(string name) => name is MarioMap or ComunityMap;
 
     public static void Build(Platform.Core.World world, string name, GameOptions options)
     {
@@ -16,9 +16,14 @@ public static class RaceScenes
             case MarioMap:
                 SuperMarioMap.Build(world, options);
                 break;
-            default:
-                SuperMarioMap.Build(world, options);
+            case ComunityMap:
+                Race.ComunityMap.Build(world, options);
                 break;
+            case FreeDrive:
+                FreeDriveScene.Build(world, options);
+                break;
+            default:
+                throw new ArgumentException($"no race scene called '{name}'", nameof(name));
         }
     }
 }

@@ -15,9 +15,9 @@ public static class SuperMarioMap
 
     private static readonly Vector2[] Points = Scaled(1.4f,
     [
-        new(0, 0), new(0, 180), new(20, 250), new(80, 285), new(150, 265), new(185, 200), new(235, 150), new(300, 160),
-        new(345, 225), new(410, 250), new(470, 210), new(480, 120), new(420, 60), new(340, 50), new(300, 0), new(305, -70),
-        new(255, -125), new(170, -125), new(100, -150), new(35, -135), new(0, -75),
+        new(0, 0), new(0, 180), new(20, 250), new(80, 285), new(150, 268), new(188, 205), new(235, 155), new(300, 162),
+        new(348, 225), new(410, 250), new(470, 212), new(482, 120), new(425, 62), new(345, 45), new(308, 0), new(300, -65),
+        new(255, -122), new(170, -128), new(100, -150), new(35, -135), new(0, -75),
     ]);
 
     private static Vector2[] Scaled(float k, Vector2[] points)
@@ -60,7 +60,8 @@ public static class SuperMarioMap
             Scenery = scenery.Build("superMarioMap scenery"),
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 10f, 0.45f),
-            Opponents = [(1, 0.62f), (0, 0.7f), (0, 0.66f)],
+            Opponents = [(0, 0.74f), (0, 0.69f), (1, 0.62f)],
+            Rivals = ["Rosa", "Kai", "Milo"],
             Sky = Palette.Sky,
             Fog = Palette.Fog,
             FogDensity = 0.0035f,
