@@ -96,7 +96,7 @@ public static class ComunityMap
             Scenery = scenery.Build("ComunityMap scenery"),
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 12f, 0.4f),
-            Opponents = [(2, 0.72f), (1, 0.74f), (1, 0.68f)],
+            Opponents = [(3, 0.72f), (2, 0.78f), (1, 0.8f)],
             Rivals = ["Vera", "Otto", "Juno"],
             Sky = Palette.SkyHorizon,
             Fog = Palette.Fog,

@@ -60,7 +60,7 @@ public static class SuperMarioMap
             Scenery = scenery.Build("superMarioMap scenery"),
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 10f, 0.45f),
-            Opponents = [(0, 0.74f), (0, 0.69f), (1, 0.62f)],
+            Opponents = [(1, 0.8f), (1, 0.74f), (0, 0.85f)],
             Rivals = ["Rosa", "Kai", "Milo"],
             Sky = Palette.Sky,
             Fog = Palette.Fog,
