@@ -32,7 +32,7 @@ public sealed class TrafficAutoplay : Behaviour
     public SceneObject? mainMenuButton;
 
     /// <summary>Runs played since the process started; every second one goes back to the menu.</summary>
-    public static int RunsPlayed;
+    public static int RunsPlayed { get; internal set; }
 
     private const float CandidateStep = 1.5f;
     private const float CarHalfWidth = 2.2f;
@@ -100,7 +100,7 @@ public sealed class TrafficAutoplay : Behaviour
         var gap = best - p.X;
         driver.autopilotSteer = MathF.Abs(gap) < 0.4f ? 0f : Math.Clamp(gap / 1.5f, -1f, 1f);
         SetBrake(bestCost >= Blocked);
-        SetNitrous(!braking && NitrousIndicator.NitrousCount > 20f && ClearAhead(p, best, 170f));
+        SetNitrous(!braking && NitrousIndicator.NitrousCount > 12f && ClearAhead(p, best, 170f));
     }
 
     private void Gather()

@@ -227,6 +227,27 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void The_camera_keeps_its_height_and_side_following_along_z_and_drifts_a_moment_after_the_end()
+    {
+        var t = Run();
+        var cam = t.Find("Main Camera").transform;
+        var follow = cam.sceneObject.GetComponent<carCamera>()!;
+        t.Run(2f);
+        var car = t.Find("CAR").transform.position;
+        Assert.Equal(new Vector3(follow.offset.X, follow.offset.Y, car.Z + follow.offset.Z), cam.position);
+
+        t.One<TrafficCarDriver>().Crash();
+        t.Step();
+        var before = cam.position.Z;
+        t.Step(10);
+        Assert.True(cam.position.Z > before + 1.5f, "the camera should drift on after the crash");
+        t.Run(0.5f);
+        var stopped = cam.position.Z;
+        t.Run(1f);
+        Assert.Equal(stopped, cam.position.Z);
+    }
+
+    [Fact]
     public void A_crash_ends_the_run_once_with_the_end_menu_and_the_log_line()
     {
         var t = Run();

@@ -134,7 +134,7 @@ public static class TrafficCars
         {
             var o = world.CreateObject("NitrousFlame" + side, car);
             o.transform.localPosition = new Vector3((side == 0 ? -0.28f : 0.28f) * bounds.size.X, 0.45f * Scale, bounds.min.Z + 0.1f);
-            o.transform.localRotation = Rotation.Euler(0f, 180f, 0f);
+            // Flames live in the world and the car races on, so they are thrown forward a little slower than it goes.
             var e = o.AddComponent<ParticleEmitter>();
             e.playOnAwake = false;
             e.emissionRateOverTime = 160f;
