@@ -152,7 +152,7 @@ internal sealed class WindowLoop : IDisposable
     {
         var gpu = drawer!.Resources;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} ({gpu.MeshBytes() / (1024.0 * 1024.0):F1} MB) textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
     }
 
     private void TakeScreenshots(double elapsed)
