@@ -21,7 +21,8 @@ internal static class Figure
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)repetitions;
         var gcs = GC.CollectionCount(0) - gcBefore;
+        var mean = samples.Average();
         Array.Sort(samples);
-        Console.WriteLine($"{name,-58} median {samples[repetitions / 2],9:F4} ms  p99 {samples[(int)(repetitions * 0.99)],9:F4} ms  {bytes,10:F0} B/{unit}  gen0 {gcs}");
+        Console.WriteLine($"{name,-58} median {samples[repetitions / 2],9:F4} ms  mean {mean,8:F4} ms  p99 {samples[(int)(repetitions * 0.99)],9:F4} ms  {bytes,10:F0} B/{unit}  gen0 {gcs}");
     }
 }

@@ -14,8 +14,14 @@ public static class PhysicsBench
     {
         Console.WriteLine("== physics");
         CarsOnTrack();
+        foreach (int statics in new[] { 200, 600, 2000 })
+        {
+            RaceCarsOnStatics(statics);
+        }
+
         FallingPile();
         TriggerRun();
+        LandingBoxes();
     }
 
     private static void Simulate(World world)
@@ -74,6 +80,79 @@ public static class PhysicsBench
         Console.WriteLine($"  (lowest car body after the run: y = {lowest:F2} m)");
     }
 
+    /// <summary>
+    /// Four race cars lapping a ring road of static boxes: road slabs and kerb blocks on both sides, as many
+    /// as asked, so the figure shows what the number of static shapes costs a tick.
+    /// </summary>
+    private static void RaceCarsOnStatics(int statics)
+    {
+        var world = NewWorld();
+        const float ring = 150f;
+        int segments = statics / 5;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 2f * MathF.PI / segments;
+            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+            var centre = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * ring;
+            float length = 2f * MathF.PI * ring / segments + 0.5f;
+            var slab = world.CreateObject("road" + i.ToString(CultureInfo.InvariantCulture));
+            slab.transform.position = centre + new Vector3(0f, -0.5f, 0f);
+            slab.transform.rotation = along;
+            slab.AddComponent<BoxCollider>().size = new Vector3(24f, 1f, length);
+            for (int k = 0; k < 4; k++)
+            {
+                float side = k < 2 ? -1f : 1f;
+                float offset = k % 2 == 0 ? 12.5f : 14f;
+                var kerb = world.CreateObject("kerb");
+                kerb.transform.position = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (side * offset) + new Vector3(0f, 0.4f, 0f);
+                kerb.transform.rotation = along;
+                kerb.AddComponent<BoxCollider>().size = new Vector3(1f, 0.8f, length);
+            }
+        }
+
+        var wheels = new List<WheelCollider>();
+        var bodies = new List<Rigidbody>();
+        for (int c = 0; c < 4; c++)
+        {
+            float a = c * MathF.PI / 2f;
+            var rb = BuildCar(world, new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * ring + new Vector3(0f, 0.6f, 0f), wheels);
+            // Heading along the ring, anticlockwise seen from above.
+            rb.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI);
+            bodies.Add(rb);
+        }
+
+        // Each car holds about 20 m/s and steers to stay on the ring's centre line.
+        void Drive()
+        {
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                var body = bodies[i / 4];
+                var p = body.position;
+                var outward = Vector3.Normalize(new Vector3(p.X, 0f, p.Z));
+                float off = new Vector2(p.X, p.Z).Length() - ring;
+                float drift = Vector3.Dot(body.velocity, outward);
+                bool front = i % 4 < 2;
+                w.steerAngle = front ? Math.Clamp(1f + off * 0.3f + drift * 0.8f, -10f, 10f) : 0f;
+                w.motorTorque = front ? 0f : Math.Clamp((20f - body.velocity.Length()) * 150f, 0f, 600f);
+            }
+
+            Simulate(world);
+        }
+
+        for (int i = 0; i < 200; i++) Drive();
+        Figure.Measure($"4 race cars on {segments * 5} static boxes", 3000, Drive, "tick");
+        float lowest = float.MaxValue;
+        float widest = 0f;
+        foreach (var b in bodies)
+        {
+            lowest = MathF.Min(lowest, b.position.Y);
+            widest = MathF.Max(widest, MathF.Abs(new Vector2(b.position.X, b.position.Z).Length() - ring));
+        }
+
+        Console.WriteLine($"  (cars after the run: lowest y = {lowest:F2} m, farthest off the centre line {widest:F1} m)");
+    }
+
     private static Rigidbody BuildCar(World world, Vector3 position, List<WheelCollider> wheels)
     {
         var car = world.CreateObject("car");
@@ -117,6 +196,47 @@ public static class PhysicsBench
 
         Figure.Measure("60 dynamic boxes falling into a pile (first 10 s)", 500, () => Simulate(world), "tick");
         Figure.Measure("60 dynamic boxes, the settled pile", 2000, () => Simulate(world), "tick");
+    }
+
+    /// <summary>Sixty boxes on the ground, a twentieth of them lifted 30 cm each tick to land again: a steady stream of
+    /// collision entries heard on both sides.</summary>
+    private static void LandingBoxes()
+    {
+        var world = NewWorld();
+        var ground = world.CreateObject("ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        var groundCounter = ground.AddComponent<CollisionCounter>();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            var box = world.CreateObject("box");
+            box.transform.position = new Vector3((i % 10) * 3f - 15f, 0.5f, (i / 10) * 3f - 9f);
+            boxes.Add(box.AddComponent<Rigidbody>());
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<CollisionCounter>();
+        }
+
+        int tick = 0;
+        void Land()
+        {
+            tick++;
+            for (int i = tick % 20; i < boxes.Count; i += 20)
+            {
+                boxes[i].position = new Vector3(boxes[i].position.X, 0.8f, boxes[i].position.Z);
+                boxes[i].rotation = Quaternion.Identity;
+                boxes[i].velocity = Vector3.Zero;
+                boxes[i].angularVelocity = Vector3.Zero;
+            }
+
+            Simulate(world);
+        }
+
+        for (int i = 0; i < 200; i++) Land();
+        int before = groundCounter.count;
+        Figure.Measure("60 boxes landing in turn (collision entries)", 3000, Land, "tick");
+        float perTick = (groundCounter.count - before) / 3050f;
+        Console.WriteLine($"  ({perTick:F1} collision entries per tick, each told to both sides)");
     }
 
     private static void TriggerRun()

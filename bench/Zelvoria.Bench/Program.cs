@@ -1,6 +1,6 @@
 namespace Zelvoria.Bench;
 
-/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|all]`.</summary>
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|prefs|all]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,6 +17,8 @@ public static class Program
             UiBench.Run();
         if (what is "scenes" or "all")
             SceneBench.Run();
+        if (what is "prefs" or "all")
+            PrefsBench.Run();
         return 0;
     }
 }

@@ -11,7 +11,7 @@ internal static class SceneBench
     public static void Run()
     {
         Console.WriteLine("== scenes (headless, 1/60 s frames, autoplay)");
-        foreach (var scene in new[] { "MainMenu", "Level001" })
+        foreach (var scene in new[] { "MainMenu", "Level001", "mainMenu", "highWayGameplay", "cityGameplay" })
             Measure(scene);
     }
 

@@ -34,18 +34,29 @@ internal static class SpawnBench
 
     public static void Run(float seconds = 60f)
     {
+        Measure(seconds, pooled: false);
+        Measure(seconds, pooled: true);
+    }
+
+    // Without a pool each car is a fresh clone removed a second later; with one it is a spare placed
+    // again and released a second later.
+    private static void Measure(float seconds, bool pooled)
+    {
         var world = new World(5);
         world.Log.EchoToConsole = false;
         var mesh = Box();
         var material = new Material("bench");
         BuildRoad(world, mesh, material, 600);
         var template = BuildCar(world, mesh, material);
+        var pool = new ClonePool(world, template);
+        var live = new Queue<(SceneObject car, double due)>();
         world.Step(Frame);
 
-        // Warm the JIT and the copiers before counting.
-        for (var i = 0; i < 200; i++)
-            world.Destroy(world.Clone(template, new Vector3(0, 0, i), Quaternion.Identity), 0.1f);
-        world.Run(0.5f, Frame);
+        // Warm the JIT, the copiers and the pool before counting.
+        for (var i = 0; i < 240; i++)
+            Spawn(world, template, pool, pooled, live, new Vector3(0, 0, i));
+        world.Run(1.5f, Frame);
+        Retire(world, pool, pooled, live);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -68,13 +79,13 @@ internal static class SpawnBench
             {
                 owed -= 1f;
                 var t = Stopwatch.GetTimestamp();
-                var car = world.Clone(template, new Vector3(clones % 4 * 3f, 0f, f * 0.2f), Quaternion.Identity);
+                Spawn(world, template, pool, pooled, live, new Vector3(clones % 4 * 3f, 0f, f * 0.2f));
                 cloneTicks += Stopwatch.GetTimestamp() - t;
-                world.Destroy(car, Lifetime);
                 clones++;
             }
             world.Update(Frame);
             var e = Stopwatch.GetTimestamp();
+            Retire(world, pool, pooled, live);
             world.EndFrame();
             endTicks += Stopwatch.GetTimestamp() - e;
             frameMs[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -83,8 +94,27 @@ internal static class SpawnBench
         Array.Sort(frameMs);
         var cloneMs = cloneTicks * 1000.0 / Stopwatch.Frequency / clones;
         var removeMs = endTicks * 1000.0 / Stopwatch.Frequency / clones;
-        Console.WriteLine($"{"spawn and remove 200 clones/s of a 30-object car, 600 statics",-58} clone {cloneMs,7:F4} ms  removal {removeMs,7:F4} ms  {allocated / (double)clones,8:F0} B/clone");
+        var what = pooled ? "spawn and release 200 pooled cars/s" : "spawn and remove 200 clones/s";
+        Console.WriteLine($"{what + " of a 30-object car, 600 statics",-58} spawn {cloneMs,7:F4} ms  removal {removeMs,7:F4} ms  {allocated / (double)clones,8:F0} B/car");
         Console.WriteLine($"{"  over " + seconds + " simulated s: frames (with 200 live cars)",-58} median {frameMs[frames / 2],9:F4} ms  p99 {frameMs[(int)(frames * 0.99)],9:F4} ms  gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} gen2 {GC.CollectionCount(2) - gen2}");
+    }
+
+    private static void Spawn(World world, SceneObject template, ClonePool pool, bool pooled, Queue<(SceneObject car, double due)> live, Vector3 at)
+    {
+        if (pooled)
+        {
+            live.Enqueue((pool.Spawn(at, Quaternion.Identity), world.Time.time + Lifetime));
+            return;
+        }
+        world.Destroy(world.Clone(template, at, Quaternion.Identity), Lifetime);
+    }
+
+    private static void Retire(World world, ClonePool pool, bool pooled, Queue<(SceneObject car, double due)> live)
+    {
+        if (!pooled)
+            return;
+        while (live.Count > 0 && live.Peek().due <= world.Time.time)
+            pool.Release(live.Dequeue().car);
     }
 
     private static void BuildRoad(World world, Mesh mesh, Material material, int count)

@@ -33,6 +33,7 @@ internal static class UiBench
             world.Step(1f / 60f);
         }, "frame");
 
+        Console.WriteLine($"{"  elements placed by the last of those frames",-58} {world.Ui.LastLaidOut}");
         Figure.Measure("menu frame: arrow keys moving the focus", 3000, () =>
         {
             frame++;

@@ -26,11 +26,13 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in driver plays" };
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
+        var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
         var root = new RootCommand("Zelvoria: dodge dinosaurs, race the circuit, weave through traffic.")
         {
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
+        root.Options.Add(developer);
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -94,6 +96,7 @@ internal static class CommandLine
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
+            Developer = result.GetValue(developer),
         };
         return (options, 0);
     }

@@ -24,9 +24,6 @@ internal static class Host
         if (options.ScreenshotsFolder is { } folder)
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
-        // Drawing test scenes, after the game's own.
-        StressScene.Register(world);
-        UiGallery.Register(world);
 
         var start = options.Scene ?? world.Scenes.NameAt(0);
         if (!world.Scenes.Contains(start))

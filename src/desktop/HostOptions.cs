@@ -29,5 +29,8 @@ internal sealed record HostOptions
     public bool Stats { get; init; }
     public bool Msaa { get; init; }
 
-    public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder };
+    /// <summary>The developer keys of the traffic menu work.</summary>
+    public bool Developer { get; init; }
+
+    public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }

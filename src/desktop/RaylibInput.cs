@@ -57,11 +57,15 @@ internal sealed class RaylibInput : IInputDevice
     // reports the button with the axis at rest, which then reads as a full pull.
     private static void ReadTrigger(InputSnapshot state, int pad, RaylibAxis from, PadAxis axis, PadButton button)
     {
-        float travel = Math.Clamp((Raylib.GetGamepadAxisMovement(pad, from) + 1f) * 0.5f, 0f, 1f);
-        if (state.Buttons[(int)button] && travel <= 0f)
-            travel = 1f;
+        float travel = TriggerTravel(Raylib.GetGamepadAxisMovement(pad, from), state.Buttons[(int)button]);
         state.Axes[(int)axis] = travel;
         state.Buttons[(int)button] |= travel > TriggerPressed;
+    }
+
+    internal static float TriggerTravel(float window, bool buttonDown)
+    {
+        float travel = float.IsFinite(window) ? Math.Clamp((window + 1f) * 0.5f, 0f, 1f) : 0f;
+        return buttonDown && travel <= 0f ? 1f : travel;
     }
 
     // A key pressed and let go within one frame is down in neither poll; the window's press queue still has it.

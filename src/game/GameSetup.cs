@@ -1,4 +1,5 @@
 using Zelvoria.Game.Content;
+using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 
@@ -21,14 +22,16 @@ public static class GameSetup
         world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options, ads));
         world.Scenes.Register(1, "MainMenu", w => MainMenuScene.Build(w, options));
         world.Scenes.Register(2, "Level001", w => Level001Scene.Build(w, options));
+        world.Scenes.Register(3, "awakeScene", w => Content.Garage.AwakeScene.Build(w, options));
         world.Scenes.Register(6, "mainMenu", w => Content.Traffic.TrafficMenuScene.Build(w, options));
         world.Scenes.Register(7, "highWayGameplay", w => Content.Traffic.TrafficRunScene.BuildHighway(w, options));
         world.Scenes.Register(8, "cityGameplay", w => Content.Traffic.TrafficRunScene.BuildCity(w, options));
-        for (var i = 3; i < 6; i++)
-        {
-            var name = BuildList[i];
-            world.Scenes.Register(i, name, w => PlaceholderScene.Build(w, name, options));
-        }
+        world.Scenes.Register(4, "superMarioMap", w => RaceScenes.Build(w, "superMarioMap", options));
+        world.Scenes.Register(5, "ComunityMap", w => RaceScenes.Build(w, "ComunityMap", options));
+        world.Scenes.Register(9, RaceScenes.FreeDrive, w => RaceScenes.Build(w, RaceScenes.FreeDrive, options));
+        // Debug scenes, reachable with --scene: the drawer's stress load and a gallery of every interface element.
+        world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
+        world.Scenes.Register(Content.Debug.GalleryScene.BuildIndex, Content.Debug.GalleryScene.Name, Content.Debug.GalleryScene.Build);
         Services.AddOrUpdate(world, ads);
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
@@ -48,6 +51,7 @@ public static class GameSetup
             throw new UnknownSceneException($"scene '{sceneName}' is not in the build list (known: {string.Join(", ", world.Scenes.Names)})");
         if (sceneName != BuildList[0] && Services.TryGetValue(world, out var ads))
             AdMobManager.CreatePersistent(world, ads);
+        takeScreenShot.CreatePersistent(world);
         // Normally the main menu loads the profile; a run started directly must see the stored one too,
         // or its game over would save a fresh profile over the player's cash and unlocks.
         if (sceneName != BuildList[0] && sceneName != "MainMenu")

@@ -135,6 +135,16 @@ public sealed class CommandLineTests
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_developer_keys_come_only_with_their_option()
+    {
+        var (plain, _, _) = Parse();
+        Assert.False(plain!.ToGameOptions().DeveloperKeys);
+        var (developer, code, _) = Parse("--developer");
+        Assert.Equal(0, code);
+        Assert.True(developer!.ToGameOptions().DeveloperKeys);
+    }
+
     [Theory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("640X1136", 640, 1136)]

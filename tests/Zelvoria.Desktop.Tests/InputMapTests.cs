@@ -39,4 +39,14 @@ public sealed class InputMapTests
         Assert.DoesNotContain(Raylib_cs.GamepadButton.Unknown, map);
         Assert.Equal(Raylib_cs.GamepadButton.RightFaceDown, map[(int)Zelvoria.Platform.Input.GamepadButton.South]);
     }
+
+    [Theory]
+    [InlineData(-1f, false, 0f)]
+    [InlineData(0f, false, 0.5f)]
+    [InlineData(1f, true, 1f)]
+    [InlineData(-1f, true, 1f)]
+    [InlineData(1.2f, false, 1f)]
+    [InlineData(float.NaN, false, 0f)]
+    public void A_trigger_reads_from_0_at_rest_to_1_and_an_on_off_trigger_as_a_full_pull(float window, bool button, float travel) =>
+        Assert.Equal(travel, RaylibInput.TriggerTravel(window, button));
 }

@@ -18,7 +18,6 @@ namespace Zelvoria.Desktop.Drawing;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    private static readonly Color FocusRing = Color.FromHex(0xFFD23F);
 
     private readonly World world;
     // Small text gets its own raster so captions stay sharp; larger text scales down from a big one.
@@ -418,18 +417,29 @@ public sealed class UiDrawer : IDisposable
 
     // ---------------------------------------------------------------- focus
 
-    private static void DrawFocus(Button button)
+    private void DrawFocus(Button button)
     {
         var rt = button.GetComponent<RectTransform>();
         if (rt is null || !Place(rt, out var p))
             return;
-        var canvas = rt.canvas!;
-        var grow = 5f * canvas.scaleFactor;
+        var scale = rt.canvas!.scaleFactor;
+        var corner = ((button.Target as Image)?.cornerRadius ?? 0f) * scale;
+        var gap = FocusRing.GapAt(world.Time.realtimeSinceStartup, p.size.Y / MathF.Max(scale, 0.01f)) * scale;
+        var band = MathF.Max(2f, FocusRing.Width * scale);
+        var edge = MathF.Max(1.5f, band * 0.5f);
+        // Dark, then white on top of its middle: the white reads on light faces by its dark edges.
+        Ring(p, corner, gap, band + edge * 2f, FocusRing.Edge);
+        Ring(p, corner, gap, band, FocusRing.Band);
+    }
+
+    private static void Ring(Placement p, float corner, float gap, float thick, Color color)
+    {
+        // The ring's lines grow inward from the rectangle, so the rectangle is its outer edge.
+        var grow = gap + thick * 0.5f;
         var size = p.size + new Vector2(grow * 2f, grow * 2f);
         var rect = new Rectangle(p.center.X - size.X * 0.5f, p.center.Y - size.Y * 0.5f, size.X, size.Y);
-        var radius = ((button.Target as Image)?.cornerRadius ?? 0f) * canvas.scaleFactor + grow;
-        var thick = MathF.Max(2f, 3.5f * canvas.scaleFactor);
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(FocusRing));
+        var radius = corner + grow;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, size), Segments(radius), thick, ToRl(color));
     }
 
     // ---------------------------------------------------------------- 3D text

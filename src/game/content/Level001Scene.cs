@@ -40,6 +40,7 @@ public static class Level001Scene
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.clip = DinoSounds.Music;
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.3f;
 
         var managerObject = world.CreateObject("ObjectManager");
@@ -67,6 +68,7 @@ public static class Level001Scene
         follow.Angle = 12f;
         follow.cameraSwitchView = views;
         cam.AddComponent<RunCameraBinder>();
+        cam.AddComponent<RunWreckCamera>();
 
         var controlsObject = world.CreateObject("GameControls");
         var controls = controlsObject.AddComponent<VehicleControls>();

@@ -39,6 +39,7 @@ public static class MainMenuScene
         var music = world.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.55f;
         musicSource.clip = Sounds.MenuMusic;
 
@@ -62,7 +63,7 @@ public static class MainMenuScene
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
-        var panelSettings = BuildPanelSettings(root, menu, links);
+        var panelSettings = MenuSettingsPanel.Build(root, menu, links, out var firstSetting);
         var panelError = BuildPanelError(root, menu, out var continueButton);
         var panelTimer = BuildPanelTimerCount(root, menu);
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
@@ -73,10 +74,11 @@ public static class MainMenuScene
         root.AddComponent(new MenuKeyboard
         {
             menu = menu,
+            browser = browser,
             panels = menu.PanelGames,
             firstButtons =
             [
-                playButton, carButton, panelSettings.GetComponentInChildren<Button>(), continueButton, null, noButton,
+                playButton, carButton, firstSetting, continueButton, null, noButton,
             ],
         });
         root.AddComponent(new MenuModeStrip
@@ -93,7 +95,12 @@ public static class MainMenuScene
             lockLabel = Child<Text>(panelSelection, "LockText"),
             actionLabel = carButton.transform.Find("Text")!.sceneObject.GetComponent<Text>(),
             lockBadge = SceneSearch.FindDeep(panelSelection, "LockBadge"),
+            priceLabel = browser.carPrice,
         });
+
+        var toast = BuildToast(root);
+        menu.toast = toast;
+        share.toast = toast;
 
         if (options.Autoplay)
         {
@@ -106,6 +113,20 @@ public static class MainMenuScene
                 continueButton = continueButton,
             });
         }
+    }
+
+    /// <summary>The short message line over every panel, above the mode strip and clear of the button column.</summary>
+    private static ToastMessage BuildToast(SceneObject root)
+    {
+        var pill = UiKit.Image(root, "Toast", Palette.UiShadow.WithAlpha(0.9f), UiKit.Bottom, new Vector2(150f, 196f), new Vector2(560f, 56f), null, 28f);
+        pill.raycastTarget = false;
+        var line = MenuStyle.Label(pill.sceneObject, "ToastText", "", 26f, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(540f, 50f));
+        line.raycastTarget = false;
+        var toast = root.AddComponent<ToastMessage>();
+        toast.label = line;
+        toast.holder = pill.sceneObject;
+        pill.sceneObject.SetActive(false);
+        return toast;
     }
 
     private static Text BuildCashBar(SceneObject root)
@@ -210,29 +231,6 @@ public static class MainMenuScene
         nextButton.onClick.RemoveAllListeners();
         prev.onClick.AddListener(browser.PreCar);
         nextButton.onClick.AddListener(browser.NextCar);
-        return panel;
-    }
-
-    private static SceneObject BuildPanelSettings(SceneObject root, CanvasManager menu, MenuSceneLinks links)
-    {
-        var panel = UiKit.Group(root, "PanelSettings").sceneObject;
-        MenuStyle.Dim(panel);
-        var card = MenuStyle.Card(panel, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(600f, 400f)).sceneObject;
-        MenuStyle.Label(card, "Title", "SETTINGS", 42f, Palette.UiText, UiKit.Top, new Vector2(0f, -30f), new Vector2(500f, 56f));
-
-        MenuStyle.Label(card, "SteeringLabel", "STEERING", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, 50f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
-        var tilt = MenuStyle.Button(card, "MyTilt", "TILT", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Gold, menu.settingsButtonControlButton);
-        var buttons = MenuStyle.Button(card, "MyButton", "BUTTONS", UiKit.Right, new Vector2(-40f, 50f), new Vector2(240f, 64f), MenuStyle.Secondary, menu.settingsTiltControlButton);
-        MenuStyle.Label(card, "SoundLabel", "SOUND", 28f, Palette.UiText, UiKit.Left, new Vector2(40f, -40f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
-        var soundOn = MenuStyle.Button(card, "MySoundOn", "ON", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
-        var soundOff = MenuStyle.Button(card, "MySoundOff", "OFF", UiKit.Right, new Vector2(-40f, -40f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
-        MenuStyle.Label(card, "Hint", "press a choice to change it", 18f, new Color(1f, 1f, 1f, 0.75f), UiKit.Center, new Vector2(0f, -95f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
-        MenuStyle.Button(card, "ButtonSettingsBack", "BACK", UiKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 64f), MenuStyle.Quiet, links.CloseSettings);
-
-        menu.MyTilt = tilt.sceneObject;
-        menu.MyButton = buttons.sceneObject;
-        menu.MySoundOn = soundOn.sceneObject;
-        menu.MySoundOff = soundOff.sceneObject;
         return panel;
     }
 

@@ -1,6 +1,9 @@
 namespace Zelvoria.Game.DinoRun;
 
-/// <summary>A rectangle of the ground plane; kept for scene data that names it.</summary>
+/// <summary>
+/// A rectangle of the ground plane, declared with the run's helpers but used by no behaviour, so no
+/// scene or template holds one.
+/// </summary>
 public sealed class Done_Boundary
 {
     public float xMin;

@@ -58,6 +58,9 @@ public sealed class objectsManager : Behaviour
     protected override void OnCreate()
     {
         Time.timeScale = 1f;
+        // A contact of the last run that the explosion trigger never saw (the run was left before the
+        // next physics tick) must not blow up this run's car.
+        PlayerInfo.explodeCheck = false;
         currentVehicle = ValidVehicle(PlayerInfo.currentVehicle);
         var at = carPos!.transform.position;
         playerCar = Clone(playerCarTemplates[currentVehicle], at, Quaternion.Identity);
@@ -107,7 +110,8 @@ public sealed class objectsManager : Behaviour
         if (livesLeft != shownLives)
         {
             shownLives = livesLeft;
-            hitsLeftText!.text = NumberLabels.Number(livesLeft);
+            // Two herd dinosaurs gone in one step take the count below zero; a player has no fewer than none.
+            hitsLeftText!.text = NumberLabels.Number(Math.Max(0, livesLeft));
         }
         if (check % 2 == 0 && livesLeft > 0 && !isEnded)
         {
@@ -207,6 +211,9 @@ public sealed class objectsManager : Behaviour
             updateValues = false;
             PlayerInfo.cash = Saturating.Add(PlayerInfo.cash, score);
             PlayerInfo.SaveValues();
+            // A near miss during the last wait is paid too, so the window shows what was paid.
+            scoreTextGameOver!.text = NumberLabels.Number(score);
+            cashTextGameOver!.text = NumberLabels.Prefixed("$", score);
         }
         world.Destroy(playerCar);
     }

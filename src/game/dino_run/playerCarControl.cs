@@ -118,7 +118,11 @@ public sealed class playerCarControl : Behaviour
     private void MeasureSpeed(float dt)
     {
         var current = transform.position;
-        var d = Vector3.Distance(current, lastPosition) / dt;
+        var moved = new Vector3(
+            PerSecond(current.X, lastPosition.X, body?.velocity.X, dt),
+            PerSecond(current.Y, lastPosition.Y, body?.velocity.Y, dt),
+            PerSecond(current.Z, lastPosition.Z, body?.velocity.Z, dt));
+        var d = moved.Length();
         lastPosition = current;
         vehSpeed = (int)d * 3;
         if (ogScript?.speedText is { } label)
@@ -126,6 +130,24 @@ public sealed class playerCarControl : Behaviour
         // The traffic run drives this car without a speedometer.
         if (SpeedoMeter.instace is { } meter)
             meter.speed = vehSpeed;
+    }
+
+    // Far down the road a position keeps only a few bits after the point, so one step's distance
+    // comes out a little short or long and 34 units per second reads 33.98 one step and 34.01 the
+    // next. When the body's own velocity explains the move to within that rounding, it is the speed.
+    private static float PerSecond(float now, float before, float? velocity, float dt)
+    {
+        var measured = (now - before) / dt;
+        if (velocity is not { } v)
+            return measured;
+        var rounding = (Ulp(now) + Ulp(before)) / dt;
+        return MathF.Abs(measured - v) <= rounding ? v : measured;
+    }
+
+    private static float Ulp(float x)
+    {
+        var a = MathF.Abs(x);
+        return MathF.BitIncrement(a) - a;
     }
 
     private void SpinWheels(float dt)

@@ -9,7 +9,7 @@ namespace Zelvoria.Game.Garage;
 
 /// <summary>
 /// The main menu: one panel at a time, the cash, the settings, the car button that starts a run or
-/// unlocks the next car, the store pages and the exit flow (countdown, ad, quit question).
+/// unlocks the next car in line, the store pages and the exit flow (countdown, ad, quit question).
 /// Every public method is a button target.
 /// </summary>
 public sealed class CanvasManager : Behaviour
@@ -58,6 +58,9 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>How many cars the browser offers; a stored pick outside them is pulled back in.</summary>
     public int carCount = 6;
+
+    /// <summary>Tells the player that a store page is opening, or where it is when it cannot be opened.</summary>
+    public ToastMessage? toast;
 
     /// <summary>Where the game's store pages are.</summary>
     public GameConfig config = GameConfig.Game;
@@ -162,13 +165,13 @@ public sealed class CanvasManager : Behaviour
     public void ButtonRateClick()
     {
         PlaySoundOnClick();
-        world.Services.OpenUrl(config.StorePageUrl);
+        ShareAndRate.OpenStorePage(world, toast, config.StorePageUrl);
     }
 
     public void ButtonMoreClick()
     {
         PlaySoundOnClick();
-        world.Services.OpenUrl(config.MoreGamesUrl);
+        ShareAndRate.OpenStorePage(world, toast, config.MoreGamesUrl);
     }
 
     public void ButtonExitClick()
@@ -202,6 +205,16 @@ public sealed class CanvasManager : Behaviour
         {
             PlayerInfo.currentVehicle = i;
             world.Scenes.Load("Level001");
+            return;
+        }
+        // Cars unlock strictly in order, so only the next locked car can be bought; charging a far
+        // car's price for the next one in line would leave the chosen car locked.
+        var next = unlockedVehicles + 1;
+        if (i > next)
+        {
+            PanelShow("PanelError");
+            RacingCars!.SetActive(false);
+            messageText!.text = InOrderMessage(next);
             return;
         }
         var price = SelectedCar() * 5000 + 5000;
@@ -270,6 +283,10 @@ public sealed class CanvasManager : Behaviour
         if (AudioCheck && buttonClickSound is not null)
             Audio?.PlayOneShot(buttonClickSound);
     }
+
+    /// <summary>What a car beyond the next one in line says: the cars before it come first.</summary>
+    public static string InOrderMessage(int nextCar) =>
+        "Cars unlock in order: unlock car " + (nextCar + 1).ToString(CultureInfo.InvariantCulture) + " first";
 
     private void LoadDefaultValues()
     {

@@ -20,26 +20,77 @@ public sealed class MenuKeyboard : Behaviour
 
     public Button?[] firstButtons = [];
 
+    /// <summary>The car browser: on its panel Left and Right (and the pad's d-pad, shoulders and stick) change the car.</summary>
+    public CarSelection? browser;
+
+    private const float StickPress = 0.5f;
+    private Button? focusKept;
+    private float stickXBefore;
+
     private readonly List<Button> scratch = [];
     private SceneObject? shownPanel;
     private bool usingKeys;
     private Vector2 lastFocus;
+    private bool cardWasUp;
 
     protected override void OnFrame()
     {
         var input = world.Input;
         if (input.PointerDown)
             usingKeys = false;
+        var stickX = input.LeftStick.X;
+        var stickLeft = stickX < -StickPress && stickXBefore >= -StickPress;
+        var stickRight = stickX > StickPress && stickXBefore <= StickPress;
+        stickXBefore = stickX;
         if (HouseAdCard.IsShowing(world))
             return;
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
             Back();
+        else if (browser is not null && ShownPanel()?.name == "PanelSelection")
+            Browse(input, stickLeft, stickRight);
+    }
+
+    // Sideways on the car panel means another car, not another button: the focus stays where it was.
+    private void Browse(InputSystem input, bool stickLeft, bool stickRight)
+    {
+        var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.LeftShoulder) || stickLeft;
+        var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.RightShoulder) || stickRight;
+        if (left == right)
+            return;
+        if (right)
+            browser!.NextCar();
+        else
+            browser!.PreCar();
+        usingKeys = true;
+        var keep = focusKept is not null && IsClickable(focusKept) ? focusKept : FirstButtonOf(ShownPanel());
+        if (keep is not null)
+            Focus(keep);
     }
 
     protected override void OnLateFrame()
     {
+        KeepFocus();
+        var ui = world.Ui;
+        focusKept = ui.FocusVisible ? ui.FocusedButton : null;
+    }
+
+    private void KeepFocus()
+    {
         var ui = world.Ui;
         var panel = ShownPanel();
+        var cardUp = HouseAdCard.IsShowing(world);
+        // The card took the focus with it; what lies under it starts again from its first button
+        // (NO on the quit question), not from the first one in reading order.
+        if (cardWasUp && !cardUp && (usingKeys || ui.KeyboardInUse))
+        {
+            cardWasUp = false;
+            usingKeys = true;
+            shownPanel = panel;
+            if (FirstButtonOf(panel) is { } first)
+                Focus(first);
+            return;
+        }
+        cardWasUp = cardUp;
         if (ui.FocusVisible && ui.FocusedButton is { } f)
         {
             usingKeys = true;

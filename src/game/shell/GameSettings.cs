@@ -190,7 +190,10 @@ public sealed class GameSettings
 
     private void SetVolume(ref float field, float value, string key)
     {
-        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : DefaultVolume;
+        // Not a number is no volume at all: the old one stays rather than jumping to full.
+        if (!float.IsFinite(value))
+            return;
+        value = Math.Clamp(value, 0f, 1f);
         if (field == value)
             return;
         field = value;

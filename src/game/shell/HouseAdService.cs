@@ -46,6 +46,7 @@ public sealed class HouseAdService : IInterstitialAdService
     public void Load(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
+        // Read here, on the main thread; the worker reads only the clock's thread-safe copy.
         var clock = world.Time;
         var due = clock.realtimeSinceStartup + delay.TotalSeconds;
         LastLoad = Task.Run(async () =>
@@ -53,7 +54,7 @@ public sealed class HouseAdService : IInterstitialAdService
             // The load takes its moment on the game's real-time clock, which a headless run advances
             // faster than the wall clock, and never more than the moment of wall time.
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.realtimeSinceStartup < due && wall.Elapsed < delay)
+            while (clock.SharedRealtimeSinceStartup < due && wall.Elapsed < delay)
                 await Task.Delay(2).ConfigureAwait(false);
             try
             {

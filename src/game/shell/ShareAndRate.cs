@@ -17,13 +17,25 @@ public sealed class ShareAndRate : Behaviour
 
     public string Body => body;
 
+    /// <summary>Where the player is told what happened (the desktop has no share dialog to show).</summary>
+    public ToastMessage? toast;
+
     public void OnAndroidTextSharingClick() => StartRoutine(ShareAndroidText());
 
-    public void RateUs() => world.Services.OpenUrl(GameConfig.Game.StorePageUrl);
+    public void RateUs() => OpenStorePage(world, toast, GameConfig.Game.StorePageUrl);
+
+    /// <summary>Opens a store page and says so, or gives the address to copy when no browser opens.</summary>
+    public static void OpenStorePage(World world, ToastMessage? toast, string url)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var opened = world.Services.OpenUrl(url);
+        toast?.Show(opened ? "Opening the store page" : "Could not open a browser: " + url);
+    }
 
     private IEnumerator ShareAndroidText()
     {
         yield return WaitEndOfFrame.Instance;
-        world.Services.ShareText(subject, body);
+        if (world.Services.ShareText(subject, body))
+            toast?.Show("Copied to the clipboard");
     }
 }

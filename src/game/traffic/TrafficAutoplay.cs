@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
@@ -31,7 +32,7 @@ public sealed class TrafficAutoplay : Behaviour
     public SceneObject? mainMenuButton;
 
     /// <summary>Runs played since the process started; every second one goes back to the menu.</summary>
-    public static int RunsPlayed;
+    public static int RunsPlayed { get; internal set; }
 
     private const float CandidateStep = 1.5f;
     private const float CarHalfWidth = 2.2f;
@@ -47,6 +48,8 @@ public sealed class TrafficAutoplay : Behaviour
     private bool pressed;
     private bool braking;
     private bool firing;
+    private bool tiltWasOn;
+    private bool tiltTaken;
 
     /// <summary>Where it is steering to, for tests and for watching.</summary>
     public float TargetX { get; private set; }
@@ -58,6 +61,20 @@ public sealed class TrafficAutoplay : Behaviour
         if (driver is not null)
             driver.autopilot = true;
         startTime = Time.time;
+        // It steers as the buttons do; the player's own choice of tilt comes back when it is done.
+        tiltWasOn = PlayerInfo.tiltControl;
+        tiltTaken = true;
+        PlayerInfo.tiltControl = false;
+    }
+
+    protected override void OnDeactivate() => GiveTiltBack();
+
+    private void GiveTiltBack()
+    {
+        if (!tiltTaken)
+            return;
+        tiltTaken = false;
+        PlayerInfo.tiltControl = tiltWasOn;
     }
 
     protected override void OnFrame()
@@ -65,6 +82,7 @@ public sealed class TrafficAutoplay : Behaviour
         if (GamePlayController.isGameEnded)
         {
             Release();
+            GiveTiltBack();
             LeaveEndMenu();
             return;
         }
@@ -82,7 +100,7 @@ public sealed class TrafficAutoplay : Behaviour
         var gap = best - p.X;
         driver.autopilotSteer = MathF.Abs(gap) < 0.4f ? 0f : Math.Clamp(gap / 1.5f, -1f, 1f);
         SetBrake(bestCost >= Blocked);
-        SetNitrous(!braking && NitrousIndicator.NitrousCount > 20f && ClearAhead(p, best, 170f));
+        SetNitrous(!braking && NitrousIndicator.NitrousCount > 12f && ClearAhead(p, best, 170f));
     }
 
     private void Gather()
@@ -205,6 +223,8 @@ public sealed class TrafficAutoplay : Behaviour
             return;
         braking = on;
         UIControl.isBrakesOn = on;
+        if (controls is { } ui)
+            UIControl.SetPicture(ui.brakeRenderer, ui.brakeButtonTex, on ? 1 : 0);
     }
 
     private void SetNitrous(bool on)
@@ -213,6 +233,8 @@ public sealed class TrafficAutoplay : Behaviour
             return;
         firing = on;
         nitrous.isNitrousOn = on && NitrousIndicator.NitrousCount > 1f;
+        if (controls is { } ui)
+            UIControl.SetPicture(ui.nitrousButtonRenderer, ui.nitrousButton, nitrous.isNitrousOn ? 1 : 0);
     }
 
     private void Release()

@@ -32,6 +32,9 @@ public sealed class TrafficCarDriver : Behaviour
 
     public ParticleEmitter[] flames = [];
 
+    /// <summary>How fast the flames leave the exhaust, backwards, in units per second.</summary>
+    public float flameSpeed = 14f;
+
     public Camera? view;
 
     public TextMesh? speedText;
@@ -102,7 +105,16 @@ public sealed class TrafficCarDriver : Behaviour
                     f.Stop();
             }
         }
-        if (view is null || car is null)
+        if (car is null)
+            return;
+        if (on)
+        {
+            // Particles stay where they are born, so they leave at the car's pace less their own.
+            var pace = car.carSpeed * car.isDoubleSpeed * car.turnSpeed;
+            foreach (var f in flames)
+                f.startSpeed = MathF.Max(0f, pace - flameSpeed);
+        }
+        if (view is null)
             return;
         var boost = Math.Clamp((car.isDoubleSpeed - 1f) / (nitrousFactor - 1f), 0f, 1f);
         view.fieldOfView = baseFieldOfView + nitrousFieldOfView * boost;

@@ -18,7 +18,7 @@ public sealed class TrafficMenuAutoplay : Behaviour
     public float pause = 0.5f;
 
     /// <summary>Roads chosen since the process started; even counts take the highway, odd the city.</summary>
-    public static int RoadsChosen;
+    public static int RoadsChosen { get; internal set; }
 
     protected override void OnStart() => StartRoutine(Play());
 

@@ -17,13 +17,20 @@ public sealed class TrafficMenuHome : Behaviour, IRayPanel
 
     private RaycastHit hit;
 
+    private int shownFrame = -1;
+
     public Camera? RayCamera => uiCamera;
 
     // Reached from a paused run, the menu must not stay frozen.
     protected override void OnCreate() => Time.timeScale = 1f;
 
+    // A panel shown by another's key or tap this frame must not take the same key or tap again.
+    protected override void OnActivate() => shownFrame = Time.frameCount;
+
     protected override void OnFrame()
     {
+        if (Time.frameCount == shownFrame)
+            return;
         var input = world.Input;
         if (input.PointerDown)
             PressAt(input.PointerPosition);

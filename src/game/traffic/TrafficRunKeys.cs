@@ -4,9 +4,9 @@ using Zelvoria.Platform.Input;
 namespace Zelvoria.Game.Traffic;
 
 /// <summary>
-/// The run's keys beyond the 3D buttons' own: Escape or the pad's Start pauses and resumes, the pad's
-/// triggers brake and fire nitrous, and a window that loses its focus pauses the run (coming back
-/// leaves it paused).
+/// The run's controls beyond the 3D buttons' own keys, through the player's bindings: pause (Escape,
+/// P or the pad's Start) pauses and resumes, brake and boost brake and fire nitrous, and a window
+/// that loses its focus pauses the run (coming back leaves it paused).
 /// </summary>
 public sealed class TrafficRunKeys : Behaviour
 {
@@ -22,7 +22,7 @@ public sealed class TrafficRunKeys : Behaviour
         var running = !GamePlayController.isGameEnded;
         if (running && !ui.IsPaused && !world.Display.HasFocus)
             ui.Pause();
-        else if (running && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start)))
+        else if (running && input.GetActionDown(InputAction.Pause))
         {
             if (ui.IsPaused)
                 ui.Resume();
@@ -30,14 +30,14 @@ public sealed class TrafficRunKeys : Behaviour
                 ui.Pause();
         }
 
-        var brake = input.GetButton(GamepadButton.LeftTrigger) || input.GetButton(GamepadButton.West);
+        var brake = input.GetAction(InputAction.Brake);
         if (brake != padBrake)
         {
             padBrake = brake;
             UIControl.isBrakesOn = brake;
             UIControl.SetPicture(ui.brakeRenderer, ui.brakeButtonTex, brake ? 1 : 0);
         }
-        var nitrous = input.GetButton(GamepadButton.RightTrigger) || input.GetButton(GamepadButton.North);
+        var nitrous = input.GetAction(InputAction.Boost);
         if (nitrous != padNitrous)
         {
             padNitrous = nitrous;

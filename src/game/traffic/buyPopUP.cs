@@ -18,16 +18,21 @@ public sealed class buyPopUP : Behaviour, IRayPanel
 
     private RaycastHit hit;
 
+    private int shownFrame = -1;
+
     public Camera? RayCamera => uiCamera;
 
     protected override void OnActivate()
     {
+        shownFrame = Time.frameCount;
         if (costText is not null)
             costText.text = " " + carCost.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnFrame()
     {
+        if (Time.frameCount == shownFrame)
+            return;
         var input = world.Input;
         if (input.PointerUp)
             ReleaseAt(input.PointerPosition);

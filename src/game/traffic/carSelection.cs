@@ -43,6 +43,8 @@ public sealed class carSelection : Behaviour, IRayPanel
     /// <summary>P (a fortune of coins) and Q (empty the wallet) work only when the game runs for its developers.</summary>
     public bool developerKeys;
 
+    private int shownFrame = -1;
+
     public Camera? RayCamera => uiCamera;
 
     public static string Heading(int i) => Headings[i];
@@ -64,12 +66,15 @@ public sealed class carSelection : Behaviour, IRayPanel
 
     protected override void OnActivate()
     {
+        shownFrame = Time.frameCount;
         if (carIndex != 0)
             ShowButtonsFor(carIndex);
     }
 
     protected override void OnFrame()
     {
+        if (Time.frameCount == shownFrame)
+            return;
         var input = world.Input;
         if (input.PointerDown)
             PressAt(input.PointerPosition);

@@ -17,10 +17,17 @@ public sealed class freeCoinsADpromotion : Behaviour, IRayPanel
 
     private RaycastHit hit;
 
+    private int shownFrame = -1;
+
     public Camera? RayCamera => uiCamera;
+
+    // A panel shown by another's key or tap this frame must not take the same key or tap again.
+    protected override void OnActivate() => shownFrame = Time.frameCount;
 
     protected override void OnFrame()
     {
+        if (Time.frameCount == shownFrame)
+            return;
         var input = world.Input;
         if (input.PointerUp)
             ReleaseAt(input.PointerPosition);

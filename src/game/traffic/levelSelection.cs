@@ -19,10 +19,17 @@ public sealed class levelSelection : Behaviour, IRayPanel
     public SceneObject? carSelection;
     public SceneObject? LadingSpin;
 
+    private int shownFrame = -1;
+
     public Camera? RayCamera => uiCamera;
+
+    // A panel shown by another's key or tap this frame must not take the same key or tap again.
+    protected override void OnActivate() => shownFrame = Time.frameCount;
 
     protected override void OnFrame()
     {
+        if (Time.frameCount == shownFrame)
+            return;
         var input = world.Input;
         if (input.PointerDown)
             PressAt(input.PointerPosition);

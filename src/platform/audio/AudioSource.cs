@@ -23,7 +23,12 @@ public sealed class AudioSource : Component
     [NotCloned] internal float LastLeft;
     [NotCloned] internal float LastRight;
     [NotCloned] internal bool GainsPrimed;
+    [NotCloned] internal double LastStep;
+    [NotCloned] internal bool StepPrimed;
     [NotCloned] internal int CountedOneShots;
+
+    // Where the source was when its speed was last measured, and how long ago: the mixer's Doppler reads it.
+    [NotCloned] internal Motion Motion;
 
     /// <summary>Where the sound comes from, in world space.</summary>
     internal Vector3 EmitterPosition => transform.position;
@@ -59,12 +64,15 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>The volume setting this source follows: music loops set Music, everything else stays Effects.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     public bool playOnAwake;
 
     /// <summary>0 plays flat in both ears; 1 is fully placed in the world with distance roll-off.</summary>
     public float spatialBlend;
 
-    /// <summary>How strongly movement shifts the pitch; kept for the callers, the mixer does not bend pitch.</summary>
+    /// <summary>How strongly movement toward or away from the listener bends the pitch: 0 never, 1 as sound in air.</summary>
     public float dopplerLevel = 1f;
 
     /// <summary>Within this distance the sound is at full loudness.</summary>
@@ -107,6 +115,7 @@ public sealed class AudioSource : Component
             Position = 0;
         Playing = true;
         GainsPrimed = false;
+        StepPrimed = false;
     }
 
     /// <summary>Stops the main clip (back to the start) and every one-shot of this source.</summary>

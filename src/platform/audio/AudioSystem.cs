@@ -12,15 +12,23 @@ public sealed class AudioSystem
 {
     public const int OutputRate = 44100;
 
+    /// <summary>Metres per second, for the Doppler shift.</summary>
+    public const float SpeedOfSound = 343f;
+
     private const int MaxOneShots = 48;
     private const float PanWidth = 0.7f;
     private const float LimiterKnee = 0.9f;
+
+    // A Doppler shift never bends a sound by more than an octave either way.
+    private const float MinDoppler = 0.5f;
+    private const float MaxDoppler = 2f;
 
     private readonly List<AudioSource> live = new();
     private readonly OneShotVoice[] oneShots = new OneShotVoice[MaxOneShots];
     private readonly World world;
     private long oneShotOrder;
     private double pendingFrames;
+    private Motion listenerMotion;
 
     internal AudioSystem(World world)
     {
@@ -32,20 +40,34 @@ public sealed class AudioSystem
     /// <summary>Set by the host while a device pulls samples; then only <see cref="Mix"/> moves playback on.</summary>
     public bool DeviceAttached { get; set; }
 
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
     /// <summary>Overall loudness applied after mixing.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Loudness of the music group, 0..1.</summary>
-    public float MusicVolume { get; set; } = 1f;
+    /// <summary>Loudness of the sources in the music group, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Unit(value);
+    }
 
-    /// <summary>Loudness of the effects group, 0..1.</summary>
-    public float EffectsVolume { get; set; } = 1f;
+    /// <summary>Loudness of every other source, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Unit(value);
+    }
 
     /// <summary>Where the ears are: the main camera's position, taken at each mix; set by hand when there is no main camera.</summary>
     public Vector3 ListenerPosition { get; set; }
 
     /// <summary>Which way the ears face (the main camera's rotation); its right axis pans sounds.</summary>
     public Quaternion ListenerRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>How fast the ears move, measured from where they were at the end of each frame.</summary>
+    public Vector3 ListenerVelocity => listenerMotion.Velocity;
 
     /// <summary>Number of sources that can sound now.</summary>
     public int LiveSourceCount => live.Count;
@@ -84,9 +106,15 @@ public sealed class AudioSystem
         ListenerRotation = camera.transform.rotation;
     }
 
-    /// <summary>End of frame: without a device, move playback on by the frame's real time; then publish new one-shots to isPlaying.</summary>
+    /// <summary>End of frame: measure how the ears and the sources move; without a device, move playback on by the
+    /// frame's real time; then publish new one-shots to isPlaying.</summary>
     internal void Update(float realDeltaSeconds)
     {
+        FollowMainCamera();
+        listenerMotion.Track(ListenerPosition, realDeltaSeconds);
+        for (int i = 0; i < live.Count; i++)
+            live[i].Motion.Track(live[i].EmitterPosition, realDeltaSeconds);
+
         if (!DeviceAttached && realDeltaSeconds > 0f)
         {
             pendingFrames += realDeltaSeconds * (double)OutputRate;
@@ -114,7 +142,7 @@ public sealed class AudioSystem
             var source = live[i];
             if (!source.Playing || source.Paused || source.clip is null)
                 continue;
-            if (!Resampler.Skip(source.clip, ref source.Position, Step(source.clip, source.pitch), source.loop, frames))
+            if (!Resampler.Skip(source.clip, ref source.Position, Step(source.clip, source.pitch * Doppler(source)), source.loop, frames))
                 EndMain(source);
         }
         for (int i = 0; i < oneShots.Length; i++)
@@ -122,7 +150,7 @@ public sealed class AudioSystem
             var voice = oneShots[i];
             if (!voice.Active || voice.Owner!.Paused)
                 continue;
-            if (!Resampler.Skip(voice.Clip!, ref voice.Position, Step(voice.Clip!, voice.Owner.pitch), false, frames))
+            if (!Resampler.Skip(voice.Clip!, ref voice.Position, Step(voice.Clip!, voice.Owner.pitch * Doppler(voice.Owner)), false, frames))
                 voice.Release();
         }
     }
@@ -133,6 +161,7 @@ public sealed class AudioSystem
         if (source.System is not null)
             return;
         source.System = this;
+        source.Motion = default;
         source.LiveIndex = live.Count;
         live.Add(source);
     }
@@ -197,9 +226,14 @@ public sealed class AudioSystem
         var clip = source.clip;
         if (!source.Playing || source.Paused || clip is null)
             return;
-        double step = Step(clip, source.pitch);
+        double step = Step(clip, source.pitch * Doppler(source));
         if (step <= 0)
+        {
+            source.StepPrimed = false;
             return;
+        }
+        // Pitch glides from where the last buffer left it, as the gains do, instead of stepping each buffer.
+        double from = source.StepPrimed ? source.LastStep : step;
         Gains(source, source.volume, right, out float left, out float rightGain);
         if (!source.GainsPrimed)
         {
@@ -208,10 +242,12 @@ public sealed class AudioSystem
             source.GainsPrimed = true;
         }
         bool goesOn = IsSilent(source.LastLeft, source.LastRight, left, rightGain)
-            ? Resampler.Skip(clip, ref source.Position, step, source.loop, frames)
-            : Resampler.Mix(clip, ref source.Position, step, source.loop, output, source.LastLeft, source.LastRight, left, rightGain);
+            ? Resampler.Skip(clip, ref source.Position, 0.5 * (from + step), source.loop, frames)
+            : Resampler.Mix(clip, ref source.Position, from, step, source.loop, output, source.LastLeft, source.LastRight, left, rightGain);
         source.LastLeft = left;
         source.LastRight = rightGain;
+        source.LastStep = step;
+        source.StepPrimed = true;
         if (!goesOn)
             EndMain(source);
     }
@@ -222,9 +258,13 @@ public sealed class AudioSystem
         if (owner.Paused)
             return;
         var clip = voice.Clip!;
-        double step = Step(clip, owner.pitch);
+        double step = Step(clip, owner.pitch * Doppler(owner));
         if (step <= 0)
+        {
+            voice.StepPrimed = false;
             return;
+        }
+        double from = voice.StepPrimed ? voice.LastStep : step;
         Gains(owner, owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
         if (!voice.GainsPrimed)
         {
@@ -233,10 +273,12 @@ public sealed class AudioSystem
             voice.GainsPrimed = true;
         }
         bool goesOn = IsSilent(voice.LastLeft, voice.LastRight, left, rightGain)
-            ? Resampler.Skip(clip, ref voice.Position, step, false, frames)
-            : Resampler.Mix(clip, ref voice.Position, step, false, output, voice.LastLeft, voice.LastRight, left, rightGain);
+            ? Resampler.Skip(clip, ref voice.Position, 0.5 * (from + step), false, frames)
+            : Resampler.Mix(clip, ref voice.Position, from, step, false, output, voice.LastLeft, voice.LastRight, left, rightGain);
         voice.LastLeft = left;
         voice.LastRight = rightGain;
+        voice.LastStep = step;
+        voice.StepPrimed = true;
         if (!goesOn)
             voice.Release();
     }
@@ -252,9 +294,33 @@ public sealed class AudioSystem
     private static double Step(AudioClip clip, float pitch) =>
         pitch > 0f ? pitch * (double)clip.SampleRate / OutputRate : 0.0;
 
+    /// <summary>
+    /// The pitch factor from how fast the source and the ears close on each other along the line between them:
+    /// (c − ears' speed away from the source) / (c − source's speed toward the ears), each speed scaled by the
+    /// source's Doppler level and by how 3D it is.
+    /// </summary>
+    private float Doppler(AudioSource source)
+    {
+        float blend = float.IsFinite(source.spatialBlend) ? Math.Clamp(source.spatialBlend, 0f, 1f) : 0f;
+        float level = source.dopplerLevel * blend;
+        if (!(level > 0f) || !float.IsFinite(level))
+            return 1f;
+        Vector3 toEars = ListenerPosition - source.EmitterPosition;
+        float distance = toEars.Length();
+        if (!(distance > 1e-3f) || !float.IsFinite(distance))
+            return 1f;
+        Vector3 along = toEars / distance;
+        float sourceToward = Vector3.Dot(source.Motion.Velocity, along) * level;
+        float earsAway = Vector3.Dot(listenerMotion.Velocity, along) * level;
+        float factor = (SpeedOfSound - earsAway) / MathF.Max(SpeedOfSound - sourceToward, SpeedOfSound * MinDoppler);
+        return float.IsFinite(factor) ? Math.Clamp(factor, MinDoppler, MaxDoppler) : 1f;
+    }
+
     /// <summary>Left and right gains from volume, mute, distance roll-off and pan, blended by how 3D the source is.</summary>
     private void Gains(AudioSource source, float volume, Vector3 right, out float left, out float rightGain)
     {
+        // The group's share goes in with the source's own volume, so a settings change ramps like any other.
+        volume *= source.group == AudioGroup.Music ? musicVolume : effectsVolume;
         if (source.mute || volume <= 0f)
         {
             left = rightGain = 0f;
@@ -277,6 +343,8 @@ public sealed class AudioSystem
         if (!float.IsFinite(left) || !float.IsFinite(rightGain))
             left = rightGain = 0f;
     }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     /// <summary>Inverse-distance roll-off: full inside the minimum distance, min/d beyond it, flat past the maximum.</summary>
     internal static float Rolloff(float distance, float minDistance, float maxDistance)

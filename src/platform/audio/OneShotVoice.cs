@@ -10,6 +10,8 @@ internal sealed class OneShotVoice
     public float LastLeft;
     public float LastRight;
     public bool GainsPrimed;
+    public double LastStep;
+    public bool StepPrimed;
 
     // Counted in the owner's isPlaying from the end of the frame it started in, as the device would report it.
     public bool Counted;
@@ -25,6 +27,7 @@ internal sealed class OneShotVoice
         VolumeScale = volumeScale;
         Position = 0;
         GainsPrimed = false;
+        StepPrimed = false;
         Counted = false;
         StartOrder = order;
     }

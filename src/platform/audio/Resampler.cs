@@ -7,11 +7,12 @@ namespace Zelvoria.Platform.Audio;
 internal static class Resampler
 {
     /// <summary>
-    /// Adds frames of the clip, starting at <paramref name="position"/> and moving <paramref name="step"/>
-    /// clip frames per output frame, with the gains ramped from their start to their end values.
+    /// Adds frames of the clip, starting at <paramref name="position"/> and moving from <paramref name="stepFrom"/>
+    /// to <paramref name="stepTo"/> clip frames per output frame, with the gains ramped the same way from their
+    /// start to their end values, so neither pitch nor loudness jumps between buffers.
     /// Returns false when a clip that does not loop ran out.
     /// </summary>
-    public static bool Mix(AudioClip clip, ref double position, double step, bool loop, Span<float> stereo,
+    public static bool Mix(AudioClip clip, ref double position, double stepFrom, double stepTo, bool loop, Span<float> stereo,
         float leftFrom, float rightFrom, float leftTo, float rightTo)
     {
         int frames = stereo.Length / 2;
@@ -24,6 +25,8 @@ internal static class Resampler
         float dl = (leftTo - leftFrom) * rampStep;
         float dr = (rightTo - rightFrom) * rampStep;
         float gl = leftFrom, gr = rightFrom;
+        double step = stepFrom;
+        double ds = frames > 1 ? (stepTo - stepFrom) / frames : 0.0;
         double pos = position;
 
         for (int i = 0; i < frames; i++)
@@ -64,6 +67,7 @@ internal static class Resampler
             }
             gl += dl;
             gr += dr;
+            step += ds;
             pos += step;
         }
         return Settle(clip, ref position, pos, loop);

@@ -58,6 +58,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The object was put under another parent (or at the top) at run time.</summary>
+    protected internal virtual void OnParentChanged()
+    {
+    }
+
     /// <summary>After a clone's fields were copied from the template, before the clone wakes.</summary>
     protected internal virtual void OnCloned()
     {

@@ -34,6 +34,12 @@ public sealed class GameTime
     /// <summary>Real seconds since the world started.</summary>
     public double realtimeSinceStartup { get; private set; }
 
+    // The same clock for other threads (an ad network's worker): published whole at each frame's start.
+    private long sharedRealtimeBits;
+
+    /// <summary><see cref="realtimeSinceStartup"/> as of the latest frame's start, safe to read from any thread.</summary>
+    public double SharedRealtimeSinceStartup => BitConverter.Int64BitsToDouble(Volatile.Read(ref sharedRealtimeBits));
+
     public int frameCount { get; private set; }
 
     public bool InPhysicsStep { get; internal set; }
@@ -48,6 +54,7 @@ public sealed class GameTime
         frameCount++;
         unscaledDeltaTime = realDelta;
         realtimeSinceStartup += realDelta;
+        Volatile.Write(ref sharedRealtimeBits, BitConverter.DoubleToInt64Bits(realtimeSinceStartup));
         frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * scale;
         time += frameDelta;
     }

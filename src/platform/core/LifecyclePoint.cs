@@ -7,4 +7,5 @@ internal enum LifecyclePoint
     Live,
     Unlive,
     Removed,
+    ParentChanged,
 }

@@ -45,6 +45,18 @@ public static class Smooth
     public static float DampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
         DampAngle(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
 
+    /// <summary>
+    /// One step of a critically damped approach that starts from rest every call (no carried speed, no
+    /// speed limit): the result always lies between current and target.
+    /// </summary>
+    public static float dampedApproach(float current, float target, float smoothTime, float deltaTime)
+    {
+        var t = MathF.Max(smoothTime, 0.0001f);
+        var x = 2f * deltaTime / t;
+        var k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        return target + (current - target) * (1f + x) * k;
+    }
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;

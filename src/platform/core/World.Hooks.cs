@@ -61,6 +61,7 @@ public sealed partial class World
                 case LifecyclePoint.Attached: c.OnAttached(); break;
                 case LifecyclePoint.Live: c.OnLive(); break;
                 case LifecyclePoint.Unlive: c.OnUnlive(); break;
+                case LifecyclePoint.ParentChanged: c.OnParentChanged(); break;
                 default: c.OnRemoved(); break;
             }
         }

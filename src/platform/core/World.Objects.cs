@@ -116,6 +116,29 @@ public sealed partial class World
         pendingDestroy.Add(o);
     }
 
+    /// <summary>Ends the delayed calls and timed removals of an object's tree, as a pool takes it back.</summary>
+    internal void ForgetScheduled(SceneObject o)
+    {
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].obj == o)
+            {
+                delayedDestroy[i] = delayedDestroy[^1];
+                delayedDestroy.RemoveAt(delayedDestroy.Count - 1);
+            }
+        }
+        ForgetCalls(o);
+    }
+
+    private void ForgetCalls(SceneObject o)
+    {
+        Routines.StopAll(o);
+        Delayed.CancelAll(o);
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++)
+            ForgetCalls(t.GetChild(i).sceneObject);
+    }
+
     /// <summary>Removes the object now, for the few places that cannot wait for the end of the frame.</summary>
     public void DestroyImmediate(SceneObject? o)
     {

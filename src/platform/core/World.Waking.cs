@@ -13,6 +13,7 @@ namespace Zelvoria.Platform.Core;
 /// <item>Start: at the next frame's start step, before the behaviour's first physics or frame step.</item>
 /// <item>Deactivation (the object or a parent deactivated, or the behaviour disabled): component by
 /// component, the behaviour's deactivation followed by unlive, the object before its children.</item>
+/// <item>Parent changed: when an object is moved under another parent at run time, each of its components hears it.</item>
 /// <item>Removal: an active tree is first deactivated as above; then its routines and delayed calls
 /// stop and every component hears removed, the object before its children.</item>
 /// </list>
@@ -158,6 +159,12 @@ public sealed partial class World
             AddRoot(o);
         else
             RemoveRoot(o);
+        Physics.OnParentChanged(o);
+        // By index: a component's answer may add another.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].Removed)
+                Lifecycle(components[i], LifecyclePoint.ParentChanged);
         var nowActive = o.activeInHierarchy;
         if (wasActive == nowActive || building && !o.Woken)
             return;

@@ -32,6 +32,8 @@ public sealed class InputSystem
     private float horizontal;
     private float vertical;
     private float tiltX;
+    private bool horizontalFromPad;
+    private bool verticalFromPad;
 
     private readonly bool[] held = new bool[ActionCount];
     private readonly bool[] wasHeld = new bool[ActionCount];
@@ -75,8 +77,8 @@ public sealed class InputSystem
         ReadActions();
 
         var dt = world.Time.unscaledDeltaTime;
-        horizontal = FeedAxis(horizontal, InputAction.SteerLeft, InputAction.SteerRight, dt);
-        vertical = FeedAxis(vertical, InputAction.Brake, InputAction.Accelerate, dt);
+        horizontal = FeedAxis(horizontal, ref horizontalFromPad, InputAction.SteerLeft, InputAction.SteerRight, dt);
+        vertical = FeedAxis(vertical, ref verticalFromPad, InputAction.Brake, InputAction.Accelerate, dt);
         var tiltTarget = keysOnly[(int)InputAction.SteerRight] - keysOnly[(int)InputAction.SteerLeft];
         tiltX = MoveTowards(tiltX, tiltTarget, TiltSpeed * dt);
     }
@@ -291,14 +293,19 @@ public sealed class InputSystem
         return MathF.Sign(raw) * MathF.Min(1f, (size - zone) / (1f - zone));
     }
 
-    // Keys and buttons ease the axis toward their direction; a stick or trigger, when no key is held, sets it.
-    private float FeedAxis(float value, InputAction negative, InputAction positive, float dt)
+    // Keys and buttons ease the axis toward their direction; a stick or trigger, when no key is held, sets
+    // it, and a stick or trigger let go leaves it at rest at once rather than easing back from where it was.
+    private float FeedAxis(float value, ref bool fromPad, InputAction negative, InputAction positive, float dt)
     {
         var keys = digital[(int)positive] - digital[(int)negative];
+        var travel = analog[(int)positive] - analog[(int)negative];
+        var wasPad = fromPad;
+        fromPad = keys == 0f && travel != 0f;
         if (keys != 0f)
             return Smooth(value, keys, dt);
-        var travel = analog[(int)positive] - analog[(int)negative];
-        return travel != 0f ? travel : Smooth(value, 0f, dt);
+        if (travel != 0f)
+            return travel;
+        return wasPad ? 0f : Smooth(value, 0f, dt);
     }
 
     private float RawAxis(InputAction negative, InputAction positive)

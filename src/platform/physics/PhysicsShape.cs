@@ -21,6 +21,11 @@ internal sealed class PhysicsShape
     /// <summary>Still in the broad phase's list, perhaps only as a mark to drop.</summary>
     public bool listedInBroadPhase;
 
+    /// <summary>The tree of statics holding this shape (only while it is on no body), and its place there.</summary>
+    public StaticShapeTree? tree;
+
+    public int treeSlot = -1;
+
     /// <summary>The body the shape moves with, or null for a static shape.</summary>
     public PhysicsBody? body;
 
@@ -79,9 +84,22 @@ internal sealed class PhysicsShape
             var r = new Vector3(radius);
             aabbMin = worldPosition - r;
             aabbMax = worldPosition + r;
-            return;
+        }
+        else
+        {
+            UpdateBoxAxes();
         }
 
+        // A moved static is the one thing the tree of statics must hear about; it never sweeps past a trigger.
+        if (body == null)
+        {
+            sweepStart = worldPosition;
+            tree?.Moved(this);
+        }
+    }
+
+    private void UpdateBoxAxes()
+    {
         var m = Matrix4x4.CreateFromQuaternion(worldRotation);
         axisX = new Vector3(m.M11, m.M12, m.M13);
         axisY = new Vector3(m.M21, m.M22, m.M23);

@@ -21,7 +21,10 @@ internal sealed class PhysicsSimulation
 
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsShape> _shapes = [];
+    // Shapes on bodies are swept every tick; statics sit in a tree that changes only when they do.
     private readonly SweepAndPrune _broadPhase = new();
+    private readonly StaticShapeTree _statics = new();
+    private readonly List<PhysicsShape> _nearby = [];
     private readonly List<ShapePair> _pairs = [];
     private readonly List<ShapePair> _triggerCandidates = [];
     private readonly Dictionary<long, ContactManifold> _manifolds = [];
@@ -86,6 +89,7 @@ internal sealed class PhysicsSimulation
             s.body = null;
             s.localPosition = s.worldPosition;
             s.localRotation = s.worldRotation;
+            Place(s);
         }
 
         body.shapes.Clear();
@@ -107,7 +111,6 @@ internal sealed class PhysicsSimulation
         {
             shape.slot = _shapes.Count;
             _shapes.Add(shape);
-            _broadPhase.Add(shape);
         }
 
         AttachShape(shape, body);
@@ -124,6 +127,23 @@ internal sealed class PhysicsSimulation
             body.shapes.Add(shape);
             body.MarkMassDirty();
         }
+
+        if (shape.slot >= 0) Place(shape);
+    }
+
+    /// <summary>A shape on a body goes to the sweep, a static one to the tree of statics.</summary>
+    private void Place(PhysicsShape shape)
+    {
+        if (shape.body == null)
+        {
+            _broadPhase.Remove(shape);
+            _statics.Add(shape);
+        }
+        else
+        {
+            _statics.Remove(shape);
+            _broadPhase.Add(shape);
+        }
     }
 
     /// <summary>Removes a shape; overlaps it had end with an exit to both sides (owners filter the dead side).</summary>
@@ -136,6 +156,7 @@ internal sealed class PhysicsSimulation
         _shapes.RemoveAt(_shapes.Count - 1);
         shape.slot = -1;
         _broadPhase.Remove(shape);
+        _statics.Remove(shape);
         if (shape.body != null)
         {
             shape.body.shapes.Remove(shape);
@@ -171,19 +192,15 @@ internal sealed class PhysicsSimulation
         if (dt <= 0f) return;
         _tick++;
         PrepareBodies(dt);
-        UpdateShapePoses();
-        foreach (var s in _shapes)
-        {
-            s.sweepStart = s.worldPosition;
-        }
-
+        UpdateBodyShapePoses(true);
         IntegrateVelocities(dt);
         _wheels.Step(_bodies, dt);
         _broadPhase.FindPairs(dt, _pairs);
+        FindStaticPairs(dt);
         FindContacts(dt);
         SolveContacts(dt);
         IntegratePositions(dt);
-        UpdateShapePoses();
+        UpdateBodyShapePoses(false);
         UpdateTriggers();
         DropStaleManifolds();
         foreach (var b in _bodies)
@@ -205,6 +222,39 @@ internal sealed class PhysicsSimulation
         }
     }
 
+    /// <summary>Poses of the shapes that move with bodies; statics keep theirs until they are moved.</summary>
+    private void UpdateBodyShapePoses(bool startOfTick)
+    {
+        foreach (var b in _bodies)
+        {
+            foreach (var s in b.shapes)
+            {
+                s.UpdateWorldPose();
+                if (startOfTick) s.sweepStart = s.worldPosition;
+            }
+        }
+    }
+
+    /// <summary>Pairs of a body's shape with the statics its box (grown by this tick's reach) overlaps.</summary>
+    private void FindStaticPairs(float dt)
+    {
+        if (_statics.Count == 0) return;
+        foreach (var b in _bodies)
+        {
+            foreach (var s in b.shapes)
+            {
+                var grow = new Vector3(SweepAndPrune.Fatten(s, dt));
+                _nearby.Clear();
+                _statics.Overlapping(s.aabbMin - grow, s.aabbMax + grow, _nearby);
+                foreach (var other in _nearby)
+                {
+                    if (!SweepAndPrune.WantsPair(s, other)) continue;
+                    _pairs.Add(s.id < other.id ? new ShapePair(s, other) : new ShapePair(other, s));
+                }
+            }
+        }
+    }
+
     /// <summary>Nearest solid shape along the ray within the distance, on a layer in the mask. Shapes that contain
     /// the origin are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, PhysicsBody? ignore = null, bool hitTriggers = false)
@@ -216,39 +266,40 @@ internal sealed class PhysicsSimulation
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         float best = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = false;
-        foreach (var s in _shapes)
+        foreach (var b in _bodies)
         {
-            if (s.isTrigger && !hitTriggers) continue;
-            if (ignore != null && s.body == ignore) continue;
-            if ((layerMask & (1 << (s.layer & 31))) == 0) continue;
-            if (!RayHitsBox(origin, inv, s.aabbMin, s.aabbMax, best)) continue;
-            if (RayShape(s, origin, dir, best, out float t, out var normal))
+            if (b == ignore) continue;
+            foreach (var s in b.shapes)
             {
-                best = t;
-                found = true;
-                hit.distance = t;
-                hit.normal = normal;
-                hit.point = origin + dir * t;
-                hit.shape = s;
+                found |= RayTry(s, origin, dir, inv, layerMask, hitTriggers, ref best, ref hit);
             }
+        }
+
+        _nearby.Clear();
+        _statics.AlongRay(origin, inv, best, _nearby);
+        foreach (var s in _nearby)
+        {
+            found |= RayTry(s, origin, dir, inv, layerMask, hitTriggers, ref best, ref hit);
         }
 
         return found;
     }
 
-    private static bool RayHitsBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT)
+    private static bool RayTry(PhysicsShape s, Vector3 origin, Vector3 dir, Vector3 inv, int layerMask, bool hitTriggers, ref float best, ref RayHit hit)
     {
-        var t1 = (min - o) * inv;
-        var t2 = (max - o) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        float tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float tExit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        // NaN from 0 * infinity means the ray lies in a slab plane: keep it for the exact test.
-        return tEnter <= tExit || float.IsNaN(tEnter) || float.IsNaN(tExit);
+        if (s.isTrigger && !hitTriggers) return false;
+        if ((layerMask & (1 << (s.layer & 31))) == 0) return false;
+        if (!StaticShapeTree.RayHitsBox(origin, inv, s.aabbMin, s.aabbMax, best)) return false;
+        if (!RayShape(s, origin, dir, best, out float t, out var normal)) return false;
+        best = t;
+        hit.distance = t;
+        hit.normal = normal;
+        hit.point = origin + dir * t;
+        hit.shape = s;
+        return true;
     }
 
-    private static bool RayShape(PhysicsShape s, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    internal static bool RayShape(PhysicsShape s, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = Vector3.Zero;

@@ -25,6 +25,9 @@ internal sealed class PhysicsWheel
     /// <summary>Where along the travel the spring is relaxed: 0 fully extended, 1 fully compressed.</summary>
     public float targetPosition = 0.5f;
 
+    /// <summary>Layers the suspension ray stands on.</summary>
+    public int layerMask = ~0;
+
     public float steerAngle;
     public float motorTorque;
     public float brakeTorque;

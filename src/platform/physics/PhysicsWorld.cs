@@ -19,7 +19,15 @@ public sealed class PhysicsWorld
     private readonly Registry<Collider> _colliders = new();
     private readonly Registry<WheelCollider> _wheels = new();
     private readonly List<PhysicsBody> _teleported = [];
+    private readonly List<Collision> _collisions = [];
     private bool _structureDirty;
+
+    // Colliders and wheels whose body may have changed: new ones, and those under a body that came,
+    // went or moved. Only these are attached again, not every collider of the scene.
+    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<WheelCollider> _pendingWheels = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly List<WheelCollider> _scratchWheels = [];
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -68,6 +76,7 @@ public sealed class PhysicsWorld
     internal void DispatchEvents()
     {
         var events = _simulation.events;
+        int used = 0;
         // Hooks may remove colliders, which adds exits to the list; those are told in the same pass.
         for (int i = 0; i < events.Count; i++)
         {
@@ -84,13 +93,20 @@ public sealed class PhysicsWorld
                     TellTrigger(b, a, false);
                     break;
                 default:
-                    TellCollision(a, new Collision(b, a, new ContactPoint(e.point, -e.normal, a, b), e.relativeVelocity));
-                    TellCollision(b, new Collision(a, b, new ContactPoint(e.point, e.normal, b, a), -e.relativeVelocity));
+                    TellCollision(a, NextCollision(ref used).Set(b, a, new ContactPoint(e.point, -e.normal, a, b), e.relativeVelocity));
+                    TellCollision(b, NextCollision(ref used).Set(a, b, new ContactPoint(e.point, e.normal, b, a), -e.relativeVelocity));
                     break;
             }
         }
 
         events.Clear();
+    }
+
+    /// <summary>A collision record for the next hook: reused from earlier passes, so telling one costs nothing.</summary>
+    private Collision NextCollision(ref int used)
+    {
+        if (used == _collisions.Count) _collisions.Add(new Collision());
+        return _collisions[used++];
     }
 
     internal void OnSceneUnloaded()
@@ -112,7 +128,7 @@ public sealed class PhysicsWorld
         body.kinematicTurn = Quaternion.Identity;
         rb.syncedVersion = t.Version;
         _simulation.RegisterBody(body);
-        _structureDirty = true;
+        QueueTree(rb.sceneObject);
     }
 
     internal void Unregister(Rigidbody rb)
@@ -121,7 +137,7 @@ public sealed class PhysicsWorld
         rb.registered = false;
         _bodies.Remove(rb);
         _simulation.RemoveBody(rb.Body);
-        _structureDirty = true;
+        QueueTree(rb.sceneObject);
     }
 
     internal void Register(Collider c)
@@ -132,6 +148,7 @@ public sealed class PhysicsWorld
         c.Shape.layer = c.sceneObject.layer;
         _simulation.RegisterShape(c.Shape, null);
         c.syncedVersion = -1;
+        _pendingColliders.Add(c);
         _structureDirty = true;
     }
 
@@ -149,6 +166,7 @@ public sealed class PhysicsWorld
         if (w.registered) return;
         w.registered = true;
         _wheels.Add(w);
+        _pendingWheels.Add(w);
         _structureDirty = true;
     }
 
@@ -232,6 +250,7 @@ public sealed class PhysicsWorld
             var bt = rb.transform;
             var inverse = Quaternion.Inverse(bt.rotation);
             var wheel = w.Wheel;
+            wheel.layerMask = w.layerMask;
             wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
             wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
         }
@@ -250,12 +269,38 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Attaches every collider and wheel to the nearest body at or above it.</summary>
+    /// <summary>An object moved to another parent: what it carries may now ride another body.</summary>
+    internal void OnParentChanged(SceneObject o)
+    {
+        if (_colliders.Count > 0 || _wheels.Count > 0) QueueTree(o);
+    }
+
+    private void QueueTree(SceneObject o)
+    {
+        o.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.registered) _pendingColliders.Add(c);
+        }
+
+        o.GetComponentsInChildren(_scratchWheels);
+        foreach (var w in _scratchWheels)
+        {
+            if (w.registered) _pendingWheels.Add(w);
+        }
+
+        _scratchColliders.Clear();
+        _scratchWheels.Clear();
+        _structureDirty = true;
+    }
+
+    /// <summary>Attaches each collider and wheel that may have changed to the nearest body at or above it.</summary>
     private void RebuildStructure()
     {
         _structureDirty = false;
-        foreach (var c in _colliders)
+        foreach (var c in _pendingColliders)
         {
+            if (!c.registered) continue;
             var rb = FindBody(c.sceneObject);
             if (rb != c.attached || c.Shape.body != rb?.Body)
             {
@@ -265,8 +310,10 @@ public sealed class PhysicsWorld
             }
         }
 
-        foreach (var w in _wheels)
+        _pendingColliders.Clear();
+        foreach (var w in _pendingWheels)
         {
+            if (!w.registered) continue;
             var rb = FindBody(w.sceneObject);
             w.attached = rb;
             if (rb == null)
@@ -278,6 +325,8 @@ public sealed class PhysicsWorld
                 _simulation.AttachWheel(w.Wheel, rb.Body);
             }
         }
+
+        _pendingWheels.Clear();
     }
 
     private static void DetachWheel(WheelCollider w)

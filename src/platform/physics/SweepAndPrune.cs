@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Zelvoria.Platform.Physics;
 
 /// <summary>
-/// Broad phase: shapes kept sorted by the low end of their box along the axis where they spread most; a sweep
-/// finds the boxes that overlap. The order changes little between ticks, so an insertion sort keeps it cheap.
+/// Broad phase of the shapes on bodies (statics are met through their own tree): kept sorted by the low end of
+/// their box along the axis where they spread most; a sweep finds the boxes that overlap. The order changes
+/// little between ticks, so an insertion sort keeps it cheap.
 /// </summary>
 internal sealed class SweepAndPrune
 {
@@ -64,8 +65,7 @@ internal sealed class SweepAndPrune
         float maxFatten = 0f;
         for (int i = 0; i < n; i++)
         {
-            var body = _sorted[i].body;
-            float f = body == null ? 0f : 0.02f + (body.velocity.Length() + body.angularVelocity.Length() * 2f) * dt;
+            float f = Fatten(_sorted[i], dt);
             _fatten.Add(f);
             maxFatten = MathF.Max(maxFatten, f);
         }
@@ -95,8 +95,15 @@ internal sealed class SweepAndPrune
         }
     }
 
+    /// <summary>How far a body's shape may reach this tick beyond its box.</summary>
+    internal static float Fatten(PhysicsShape s, float dt)
+    {
+        var body = s.body;
+        return body == null ? 0f : 0.02f + (body.velocity.Length() + body.angularVelocity.Length() * 2f) * dt;
+    }
+
     /// <summary>Pairs that can produce a contact or a trigger event.</summary>
-    private static bool WantsPair(PhysicsShape a, PhysicsShape b)
+    internal static bool WantsPair(PhysicsShape a, PhysicsShape b)
     {
         var ba = a.body;
         var bb = b.body;

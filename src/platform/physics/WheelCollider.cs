@@ -20,6 +20,9 @@ public sealed class WheelCollider : Component
     private float _motorTorque;
     private float _brakeTorque;
 
+    /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
+    public int layerMask = PhysicsWorld.AllLayers;
+
     [NotCloned]
     private PhysicsWheel? _wheel;
 

@@ -4,8 +4,9 @@ namespace Zelvoria.Platform.Physics;
 
 /// <summary>
 /// Wheels of every body: suspension ray, spring and damper load, and tyre forces from the slip curves.
-/// The tyre force is never allowed to push past the point where the contact stops sliding, which keeps the
-/// stiff tyre stable at rest and under hard braking.
+/// Each tyre's push is found against the slip it leaves at the end of its sub-step (see <see cref="TyreAxis"/>)
+/// and never goes past the point where the contact stops sliding, which keeps a stiff tyre steady at rest,
+/// under hard braking and at the limit, whatever the number of sub-steps.
 /// </summary>
 internal sealed class WheelSolver
 {
@@ -36,7 +37,7 @@ internal sealed class WheelSolver
 
                 foreach (var w in body.wheels)
                 {
-                    Tyre(w, h);
+                    Tyre(w, h, dt);
                 }
             }
 
@@ -57,7 +58,7 @@ internal sealed class WheelSolver
         float suspension = MathF.Max(w.suspensionDistance, 0f);
         float reach = suspension + MathF.Max(w.radius, 0f);
         w.suspensionUp = up;
-        if (reach <= 0f || !_simulation.Raycast(top, -up, reach, ~0, out var hit, body))
+        if (reach <= 0f || !_simulation.Raycast(top, -up, reach, w.layerMask, out var hit, body))
         {
             w.ClearContact();
             w.springForce = 0f;
@@ -80,7 +81,7 @@ internal sealed class WheelSolver
         // The damper works on how fast the compression changed over the last tick; on touching down, on the
         // speed of the landing.
         var ground = hit.shape?.body;
-        var v = body.PointVelocity(hit.point) - (ground?.PointVelocity(hit.point) ?? Vector3.Zero);
+        var v = body.PointVelocity(hit.point) - GroundVelocity(ground, hit.point, dt);
         float rate = w.wasGrounded ? (compression - w.compression) / dt : -Vector3.Dot(v, up);
         w.compression = compression;
         w.damperForce = float.IsFinite(rate) ? w.damper * rate : 0f;
@@ -119,14 +120,13 @@ internal sealed class WheelSolver
         if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, w.hitPoint);
     }
 
-    private static void Tyre(PhysicsWheel w, float h)
+    private static void Tyre(PhysicsWheel w, float h, float dt)
     {
         if (!w.isGrounded) return;
         var body = w.body;
         var ground = w.groundShape?.body;
         var p = w.hitPoint;
-        var v = body.PointVelocity(p);
-        if (ground != null) v -= ground.PointVelocity(p);
+        var v = body.PointVelocity(p) - GroundVelocity(ground, p, dt);
         float load = w.hitForce;
         float r = w.radius;
         float invInertia = 1f / w.inertia;
@@ -172,6 +172,19 @@ internal sealed class WheelSolver
         var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
         body.ApplyImpulseAt(impulse, p);
         if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
+    }
+
+    /// <summary>
+    /// Speed of the ground under a wheel. A kinematic or frozen body moved by content already stands where the
+    /// tick will end while the car still stands where it began, so its turn is taken about where its centre
+    /// was; otherwise a car on a turning, moving deck would creep by the turn times the move.
+    /// </summary>
+    private static Vector3 GroundVelocity(PhysicsBody? ground, Vector3 p, float dt)
+    {
+        if (ground == null) return Vector3.Zero;
+        if (!ground.isImmovable) return ground.PointVelocity(p);
+        var start = ground.worldCenterOfMass - ground.velocity * dt;
+        return ground.velocity + Vector3.Cross(ground.angularVelocity, p - start);
     }
 
     private static float GroundInverseMass(PhysicsBody? ground, Vector3 p, Vector3 dir) =>

@@ -14,6 +14,10 @@ internal static class PreferenceFile
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
 
+    // A hand-edited file keeps its comments and a stray trailing comma from costing the player anything.
+    private static readonly JsonReaderOptions ReaderOptions = new() { AllowMultipleValues = true, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     public static byte[] Serialize(PreferenceTables tables)
     {
         using var buffer = new MemoryStream();
@@ -59,7 +63,7 @@ internal static class PreferenceFile
         if (HasMoreThanWhitespace(data.Span[length..]))
             problems.Add($"ignored {data.Length - length} bytes after the end of the data");
 
-        using var document = JsonDocument.Parse(data[..length]);
+        using var document = JsonDocument.Parse(data[..length], DocumentOptions);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in document.RootElement.EnumerateObject())
         {
@@ -89,7 +93,7 @@ internal static class PreferenceFile
     // The length of the JSON object at the start, or -1 when the data does not start with a whole one.
     private static int MeasureRootObject(ReadOnlySpan<byte> data, List<string> problems)
     {
-        var reader = new Utf8JsonReader(data, new JsonReaderOptions { AllowMultipleValues = true });
+        var reader = new Utf8JsonReader(data, ReaderOptions);
         try
         {
             if (!reader.Read())

@@ -199,11 +199,16 @@ public sealed class PreferenceStore : IDisposable
         WriteSnapshot(PreferenceFile.Serialize(tables), changeVersion);
     }
 
-    /// <summary>Waits for the writer and lets go of the file's lock (the host does this at exit, after the last save).</summary>
+    /// <summary>
+    /// Waits for the writer and lets go of the file's lock (the host does this at exit, after the last save);
+    /// from then on the store writes nothing, as the lock is no longer ours.
+    /// </summary>
     public void Dispose()
     {
         writer?.Dispose();
         writer = null;
+        if (lockFile is not null)
+            IsReadOnly = true;
         lockFile?.Dispose();
         lockFile = null;
     }

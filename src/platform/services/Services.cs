@@ -15,7 +15,7 @@ public sealed class Services
 
     /// <summary>
     /// Set by tests (or a host with its own opener) to receive the checked address instead of starting
-    /// the system opener.
+    /// the system opener. An opener that cannot open the page throws.
     /// </summary>
     public Action<string>? UrlOpener { get; set; }
 
@@ -41,13 +41,13 @@ public sealed class Services
             return false;
         }
         world.Log.Info($"opening {checkedUrl}");
-        if (UrlOpener is { } opener)
-        {
-            opener(checkedUrl);
-            return true;
-        }
         try
         {
+            if (UrlOpener is { } opener)
+            {
+                opener(checkedUrl);
+                return true;
+            }
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             start.ArgumentList.Add(checkedUrl);
             using var process = Process.Start(start);
@@ -72,18 +72,17 @@ public sealed class Services
         return true;
     }
 
-    /// <summary>Shares a text: on the desktop it goes to the clipboard, and the log says so.</summary>
-    public void ShareText(string subject, string body)
+    /// <summary>Shares a text: on the desktop it goes to the clipboard, and the log says so. True when it is on the clipboard.</summary>
+    public bool ShareText(string subject, string body)
     {
         var text = body ?? "";
         if (ClipboardWriter is { } write)
         {
             write(text);
             world.Log.Info($"shared \"{subject}\": the text is on the clipboard");
+            return true;
         }
-        else
-        {
-            world.Log.Info($"shared \"{subject}\" (no clipboard): {text}");
-        }
+        world.Log.Info($"shared \"{subject}\" (no clipboard): {text}");
+        return false;
     }
 }

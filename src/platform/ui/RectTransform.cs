@@ -20,6 +20,9 @@ public sealed class RectTransform : Component
     private Vector2 writtenLocal;
     private bool written;
 
+    /// <summary>Waiting for the interface's next layout pass.</summary>
+    internal bool LayoutQueued { get; set; }
+
     public Vector2 anchorMin
     {
         get => anchorMinValue;
@@ -91,6 +94,7 @@ public sealed class RectTransform : Component
         sizeDeltaValue = max - min;
         anchored = min + sizeDeltaValue * pivotValue;
         Apply();
+        RequestLayout();
     }
 
     /// <summary>The element's size in canvas units.</summary>
@@ -197,7 +201,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    private static Matrix3x2 LocalMatrix(Transform t)
+    internal static Matrix3x2 LocalMatrix(Transform t)
     {
         var s = t.localScale;
         var q = t.localRotation;
@@ -216,12 +220,20 @@ public sealed class RectTransform : Component
 
     protected internal override void OnAttached() => Apply();
 
+    // Woken or activated: the parent may have been resized while this element was asleep.
+    protected internal override void OnLive() => RequestLayout();
+
+    protected internal override void OnParentChanged() => RequestLayout();
+
     private void Change(ref Vector2 field, Vector2 value)
     {
         Absorb();
         field = value;
         Apply();
+        RequestLayout(); // the children hang from this rectangle
     }
+
+    private void RequestLayout() => world.Ui.RequestLayout(this);
 
     private Vector2 ParentSize()
     {

@@ -18,6 +18,34 @@ public sealed class CameraAndHelperTests
     }
 
     [Fact]
+    public void After_a_killer_hits_the_car_the_game_over_window_shows_the_wreck_not_the_killers_back()
+    {
+        var run = Quiet();
+        run.Run(2f);
+        var car = run.Car!.transform.position;
+        run.PlaceKiller(new Vector3(car.X, 0.05f, car.Z + 8f));
+        for (var i = 0; i < 120 && !run.Manager.isEnded; i++)
+            run.Step();
+        var wreck = run.Car!.transform.position;
+        while (!run.Panel("windowGameOver").activeSelf)
+            run.Step();
+
+        var camera = run.World.Find("Main Camera")!.GetComponent<Zelvoria.Platform.Render.Camera>()!;
+        var onScreen = camera.WorldToScreenPoint(wreck);
+        Assert.True(onScreen.Z > 0f && onScreen.X > 0f && onScreen.X < run.World.ScreenWidth && onScreen.Y > 0f && onScreen.Y < run.World.ScreenHeight,
+            $"the wreck is off the screen at {onScreen}");
+        // Nothing stands between the camera and the wreck.
+        foreach (var killer in run.All<dianasourMovementMiddle>())
+        {
+            var k = killer.transform.position + new Vector3(0f, 2f, 0f);
+            var toKiller = camera.WorldToScreenPoint(k);
+            var inView = toKiller.Z > 0f && toKiller.Y > 0f && toKiller.Y < run.World.ScreenHeight;
+            Assert.False(inView && toKiller.Z < onScreen.Z && Vector2.Distance(new Vector2(toKiller.X, toKiller.Y), new Vector2(onScreen.X, onScreen.Y)) < run.World.ScreenHeight * 0.3f,
+                $"a killer at {killer.transform.position} covers the wreck at {wreck}");
+        }
+    }
+
+    [Fact]
     public void The_camera_follows_the_spawned_car_from_behind_and_above()
     {
         var run = Quiet();

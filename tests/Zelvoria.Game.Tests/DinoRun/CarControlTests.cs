@@ -85,6 +85,42 @@ public sealed class CarControlTests
         Assert.Equal("0 KM", run.Manager.speedText.text);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(9000f)]
+    [InlineData(60000f)]
+    public void At_top_speed_the_readout_holds_one_value_however_far_down_the_road(float z)
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.Run(9f);
+        Assert.True(run.CarControl.isDoubleSpeed >= 1.7f);
+        var at = run.CarBody.position;
+        run.CarBody.position = new Vector3(at.X, 0f, z);
+        run.Step(3);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 120; i++)
+        {
+            run.Step();
+            seen.Add(run.Manager.speedText!.text);
+        }
+        Assert.Equal(["102 KM"], seen);
+    }
+
+    [Fact]
+    public void A_car_held_at_its_lane_limit_reads_only_its_forward_speed()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.Run(9f);
+        run.CarControl.buttonInput = 1f;
+        run.Run(2f);
+        Assert.True(run.CarBody.position.X >= run.CarControl.limits[1]);
+        Assert.Equal("102 KM", run.Manager.speedText!.text);
+    }
+
     [Fact]
     public void The_steering_wheel_eases_toward_a_side_and_snaps_straight_when_the_input_stops()
     {
@@ -100,6 +136,30 @@ public sealed class CarControlTests
         run.CarControl.buttonInput = 0f;
         run.Step(4);
         Assert.Equal(0f, Rotation.Angle(wheel.rotation, Quaternion.Identity), 2);
+    }
+
+    [Fact]
+    public void A_retry_from_a_pause_taken_right_after_a_killer_contact_starts_with_a_whole_car()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.Run(2f);
+        var car = run.Car!.transform.position;
+        run.PlaceKiller(new Vector3(car.X, 0.05f, car.Z + 8f));
+        for (var i = 0; i < 120 && !PlayerInfo.explodeCheck; i++)
+            run.Step();
+        Assert.True(PlayerInfo.explodeCheck);
+
+        // The pause button, pressed before the next physics tick, stops time; then RETRY.
+        run.World.Find("PauseButton")!.GetComponent<Zelvoria.Platform.Ui.Button>()!.Press();
+        run.Run(5.5f);
+        run.World.Find("PauseScreen")!.transform.Find("RetryButton")!.sceneObject.GetComponent<Zelvoria.Platform.Ui.Button>()!.Press();
+        run.Run(0.5f);
+
+        Assert.Null(run.Car!.GetComponent<Zelvoria.Platform.Effects.MeshExplosion>()!.debris);
+        Assert.Equal(RigidbodyConstraints.None, run.CarBody.constraints);
+        Assert.True(run.CarBody.velocity.Z > 0f);
     }
 
     [Fact]

@@ -177,8 +177,32 @@ public sealed class ScoreAndLivesTests
         run.Step();
         run.Manager.bonusScoreFun();
         run.Run(0.4f);
-        Assert.Equal("5", run.Manager.scoreTextGameOver!.text);
         Assert.Equal(25, PlayerInfo.cash);
+        // The window shows what was paid, not the score at the moment the end was seen.
+        Assert.Equal("25", run.Manager.scoreTextGameOver!.text);
+        Assert.Equal("$25", run.Manager.cashTextGameOver!.text);
+    }
+
+    [Fact]
+    public void Two_herd_dinosaurs_gone_in_one_step_show_no_lives_not_minus_one_and_end_the_run_once()
+    {
+        var run = Quiet();
+        run.Run(0.5f);
+        run.Manager.livesLeft = 1;
+        run.Step();
+        // Two dinosaurs of the herd hit in the same physics step: both die, and both lives go 2 s later.
+        var car = run.Car!.transform.position;
+        var herd = run.Manager.babyDianasours[0];
+        for (var i = 0; i < 2; i++)
+        {
+            var d = run.World.Clone(herd, new Vector3(car.X + (i == 0 ? -0.6f : 0.6f), 0f, car.Z + 3f), Quaternion.Identity);
+            d.transform.SetParent(run.Manager.road1[0].startObject[0].transform, true);
+        }
+        run.Run(3f);
+        Assert.Equal(-1, run.Manager.livesLeft);
+        Assert.Equal("0", run.Manager.hitsLeftText!.text);
+        run.Run(1f);
+        Assert.Single(run.Ads.Requests);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class MenuTests
 
         m.Press("ButtonPlay");
         Assert.Equal("PanelSelection", m.Panel);
-        Assert.Equal("$5000", m.Label("CarPrice"));
+        Assert.Equal("OWNED", m.Label("CarPrice"));
         Assert.Equal("1/6", m.Label("CarNum"));
         Assert.True(m.Find("Car1").activeSelf);
         Assert.False(m.Find("Car2").activeSelf);
@@ -62,10 +62,11 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData(12000, 2, 12000, 0, "Unlock vehicle by collecting $15000")]
+    [InlineData(12000, 2, 12000, 0, "Cars unlock in order: unlock car 2 first")]
     [InlineData(12000, 1, 2000, 1, "Congratulations! Vehicle Unlocked")]
-    [InlineData(30000, 3, 10000, 1, "Congratulations! Vehicle Unlocked")]
-    public void Cash_buys_the_next_unlock_at_the_selected_cars_price(int cash, int car, int cashAfter, int unlockedAfter, string message)
+    [InlineData(5000, 1, 5000, 0, "Unlock vehicle by collecting $10000")]
+    [InlineData(30000, 3, 30000, 0, "Cars unlock in order: unlock car 2 first")]
+    public void The_next_car_in_line_is_bought_at_its_price_and_a_car_beyond_it_waits_its_turn(int cash, int car, int cashAfter, int unlockedAfter, string message)
     {
         var m = new MenuWorld(p => p.SetInt("cash", cash));
         Browse(m, car);
@@ -75,30 +76,90 @@ public sealed class MenuTests
         Assert.Equal(unlockedAfter, PlayerInfo.unlockedVehicles);
         Assert.Equal("$" + cashAfter, m.Label("TotalCash"));
         // A purchase is saved at once; a refusal stores nothing.
-        Assert.Equal(cashAfter, m.World.Prefs.GetInt("cash"));
+        Assert.Equal(unlockedAfter > 0 ? cashAfter : 0, m.World.Prefs.GetInt("cash") - (unlockedAfter > 0 ? 0 : cash));
         Assert.Equal(unlockedAfter, m.World.Prefs.GetInt("unlockedVehicles"));
         Assert.Equal("MainMenu", m.World.Scenes.ActiveSceneName);
     }
 
     [Fact]
-    public void Unlocks_come_in_order_so_a_far_car_stays_locked_after_one_purchase()
+    public void Unlocks_come_in_order_and_each_one_unlocks_the_car_it_was_bought_for()
     {
         var m = new MenuWorld(p => p.SetInt("cash", 30000));
         Browse(m, 3);
+        Assert.Equal("$20000", m.Label("CarPrice"));
+        Assert.Equal("CAR 2 FIRST", m.Find("ButtonCar").transform.Find("Text")!.sceneObject.GetComponent<Platform.Ui.Text>()!.text);
         m.Press("ButtonCar");
+        Assert.Equal("Cars unlock in order: unlock car 2 first", m.Label("MessageText"));
         m.Press("ButtonContinue");
-        Browse(m, 3);
-        m.Press("ButtonCar");
-        Assert.Equal("Unlock vehicle by collecting $20000", m.Label("MessageText"));
-        Assert.Equal(1, PlayerInfo.unlockedVehicles);
 
-        m.Press("ButtonContinue");
         Browse(m, 1);
         m.Press("ButtonCar");
+        m.Press("ButtonContinue");
+        Browse(m, 2);
+        m.Press("ButtonCar");
+        Assert.Equal("Congratulations! Vehicle Unlocked", m.Label("MessageText"));
+        Assert.Equal(2, PlayerInfo.unlockedVehicles);
+        Assert.Equal(5000, PlayerInfo.cash);
+        m.Press("ButtonContinue");
+
+        // The car bought is owned: no price on it, and it drives.
+        Browse(m, 2);
+        Assert.Equal("OWNED", m.Label("CarPrice"));
+        m.Press("ButtonNext");
+        Assert.Equal("$20000", m.Label("CarPrice"));
+        m.Press("ButtonCar");
+        Assert.Equal("Unlock vehicle by collecting $20000", m.Label("MessageText"));
+        m.Press("ButtonContinue");
+        Browse(m, 2);
+        m.Press("ButtonCar");
         Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
-        Assert.Equal(1, PlayerInfo.currentVehicle);
+        Assert.Equal(2, PlayerInfo.currentVehicle);
         // The chosen car reaches the store only with the next save.
         Assert.Equal(0, m.World.Prefs.GetInt("currentVehicle"));
+    }
+
+    [Fact]
+    public void In_the_car_browser_left_and_right_and_the_pads_dpad_and_shoulders_change_the_car_not_the_focus()
+    {
+        var m = new MenuWorld();
+        var ui = m.World.Ui;
+        m.Tap(Key.Down);
+        Assert.Equal("ButtonPlay", ui.FocusedButton!.name);
+        m.Tap(Key.Enter);
+        Assert.Equal("PanelSelection", m.Panel);
+        Assert.Equal("ButtonCar", ui.FocusedButton!.name);
+        Assert.Equal("OWNED", m.Label("CarPrice"));
+
+        var pad = m.World.Input.Script;
+        void Pad(Platform.Input.GamepadButton b)
+        {
+            pad.Press(b);
+            m.World.Step(MenuWorld.Frame);
+            pad.Release(b);
+            m.World.Step(MenuWorld.Frame);
+        }
+
+        m.Tap(Key.Right);
+        Assert.Equal(1, m.Browser.currentCarIndex);
+        Assert.Equal("$10000", m.Label("CarPrice"));
+        Assert.Equal("ButtonCar", ui.FocusedButton!.name);
+        Pad(Platform.Input.GamepadButton.DpadRight);
+        Assert.Equal(2, m.Browser.currentCarIndex);
+        Pad(Platform.Input.GamepadButton.RightShoulder);
+        Assert.Equal(3, m.Browser.currentCarIndex);
+        Pad(Platform.Input.GamepadButton.LeftShoulder);
+        Pad(Platform.Input.GamepadButton.DpadLeft);
+        m.Tap(Key.Left);
+        Assert.Equal(0, m.Browser.currentCarIndex);
+        m.Tap(Key.Left);
+        Assert.Equal(5, m.Browser.currentCarIndex);
+        Assert.Equal(5, m.World.Prefs.GetInt("SelectedCar"));
+        Assert.Equal("ButtonCar", ui.FocusedButton!.name);
+
+        // Up and Down still move between the buttons.
+        m.Tap(Key.Up);
+        Assert.NotEqual("ButtonCar", ui.FocusedButton!.name);
+        Assert.Equal(5, m.Browser.currentCarIndex);
     }
 
     [Fact]
@@ -235,6 +296,25 @@ public sealed class MenuTests
         Assert.True(m.World.Services.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("ButtonShare", true, "Copied to the clipboard")]
+    [InlineData("ButtonRate", true, "Opening the store page")]
+    [InlineData("ButtonMore", true, "Opening the store page")]
+    [InlineData("ButtonRate", false, "Could not open a browser: https://zelvoria.example.com/store/zelvoria-dino-run")]
+    public void Share_and_rate_say_what_they_did_in_a_short_message_that_goes_away(string button, bool browserOpens, string message)
+    {
+        var m = new MenuWorld();
+        if (!browserOpens)
+            m.World.Services.UrlOpener = _ => throw new InvalidOperationException("no browser here");
+        Assert.False(m.Shown("Toast"));
+        m.Press(button);
+        m.World.Step(MenuWorld.Frame);
+        Assert.True(m.Shown("Toast"));
+        Assert.Equal(message, m.Label("ToastText"));
+        m.World.Run(3.2f);
+        Assert.False(m.Shown("Toast"));
+    }
+
     [Fact]
     public void Rate_more_and_share_reach_the_store_pages_and_the_clipboard()
     {
@@ -316,6 +396,32 @@ public sealed class MenuTests
         Assert.Equal("PanelQuit", m.Panel);
         Assert.Equal("ButtonNo", ui.FocusedButton!.name);
         m.Tap(Key.Escape);
+        Assert.Equal("PanelMenu", m.Panel);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Closing_the_exit_ad_card_from_the_keyboard_leaves_the_focus_on_no(Key close)
+    {
+        var m = new MenuWorld();
+        var ui = m.World.Ui;
+        m.Tap(Key.Down);
+        m.Tap(Key.Escape);
+        Assert.Equal("PanelTimerCount", m.Panel);
+        m.World.Run(4.8f);
+        // The desktop's house ad card comes up as the countdown ends, with its close button focused.
+        new HouseAd(m.World, "test-unit").Show();
+        Assert.Equal("Close", ui.FocusedButton!.name);
+        m.World.Run(0.5f);
+        Assert.Equal("PanelQuit", m.Panel);
+
+        m.Tap(close);
+        m.World.Step(MenuWorld.Frame);
+        Assert.False(HouseAdCard.IsShowing(m.World));
+        Assert.Equal("ButtonNo", ui.FocusedButton!.name);
+        m.Tap(Key.Enter);
+        Assert.False(m.World.Services.QuitRequested);
         Assert.Equal("PanelMenu", m.Panel);
     }
 

@@ -40,6 +40,22 @@ public sealed class AdsHouseServiceTests
         Assert.True(loaded.CanShow());
     }
 
+    [Fact]
+    public async Task A_load_waits_on_the_game_real_time_clock_that_the_main_thread_moves()
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        w.Step(Frame);
+        var service = new HouseAdService(w, AdsMode.House, 30f);
+        service.Load("unit", new AdRequest(), static (_, _) => { });
+        await Task.Delay(100);
+        Assert.False(service.LastLoad.IsCompleted);
+
+        // Half a minute of headless frames passes in a moment of wall time; the worker must see it.
+        w.Run(30.1f);
+        await service.LastLoad.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
     [Theory]
     [InlineData(AdsMode.Fail, "Interstitial ad failed to load with error: " + HouseAdService.FailureMessage)]
     [InlineData(AdsMode.Off, "Interstitial ad failed to load.")]

@@ -61,6 +61,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((0.8f, 0.25f, 1f), (w.Audio.MasterVolume, w.Audio.MusicVolume, w.Audio.EffectsVolume));
         settings.EffectsVolume = -1f;
         Assert.Equal(0f, w.Audio.EffectsVolume);
+        settings.MusicVolume = float.NaN;
+        Assert.Equal(0.25f, w.Audio.MusicVolume);
         Assert.Equal(0.25f, w.Prefs.GetFloat(GameSettings.MusicVolumeKey));
     }
 

@@ -72,8 +72,49 @@ public sealed class SplashTests
             w.Step(1f / 60f);
             w.Input.Script.Press(Key.G);
             w.Step(1f / 60f);
-            Assert.Equal([Path.Combine(folder, "ScreenShot-640X1136-0.png"), Path.Combine(folder, "ScreenShot-640X1136-1.png")], taken);
+            Assert.Equal([Path.Combine(folder, "ScreenShot-1280X720-0.png"), Path.Combine(folder, "ScreenShot-1280X720-1.png")], taken);
             Assert.Equal(2, w.Prefs.GetInt("number"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("MainMenu")]
+    [InlineData("Level001")]
+    [InlineData("awakeScene")]
+    public void The_screenshot_key_works_in_every_scene_at_the_windows_own_size(string start)
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        PlayerInfo.ResetToProgramStart();
+        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+        var taken = new List<string>();
+        var resized = new List<string>();
+        w.Display.ScreenshotHandler = taken.Add;
+        w.Display.ResolutionHandler = (width, height, full) => resized.Add($"{width}x{height}");
+        w.ScreenWidth = 1600;
+        w.ScreenHeight = 900;
+        var folder = Path.Combine(Path.GetTempPath(), "zelvoria-shots-" + Guid.NewGuid().ToString("N"));
+        takeScreenShot.Folder = folder;
+        try
+        {
+            GameSetup.Start(w, start);
+            w.Step(1f / 60f);
+            w.Input.Script.Tap(Key.G);
+            w.Step(1f / 60f);
+            // The tool outlives the scene it started in.
+            w.Scenes.LoadNow(start == "Level001" ? "MainMenu" : "Level001");
+            w.Step(1f / 60f);
+            w.Input.Script.Tap(Key.G);
+            w.Step(1f / 60f);
+            Assert.Equal([Path.Combine(folder, "ScreenShot-1600X900-0.png"), Path.Combine(folder, "ScreenShot-1600X900-1.png")], taken);
+            Assert.Empty(resized);
+            Assert.Single(w.FindAll<takeScreenShot>());
         }
         finally
         {
@@ -111,27 +152,6 @@ public sealed class StartTests
         GameSetup.Install(w, new GameOptions());
         var e = Assert.Throws<UnknownSceneException>(() => GameSetup.Start(w, "Level002"));
         Assert.Contains("Level002", e.Message);
-    }
-}
-
-[Collection("world")]
-public sealed class PlaceholderTests
-{
-    [Theory]
-    [InlineData("awakeScene")]
-    [InlineData("superMarioMap")]
-    public void A_scene_still_to_come_shows_its_title_and_escape_leads_back_to_the_main_menu(string scene)
-    {
-        var w = new World(1);
-        w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
-        GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
-        GameSetup.Start(w, scene);
-        w.Step(1f / 60f);
-        Assert.Equal(scene, w.Find("Title")!.GetComponent<Zelvoria.Platform.Ui.Text>()!.text);
-        w.Input.Script.Press(Key.Escape);
-        w.Step(1f / 60f);
-        Assert.Equal("MainMenu", w.Scenes.ActiveSceneName);
     }
 }
 

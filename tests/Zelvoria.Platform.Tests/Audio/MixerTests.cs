@@ -477,6 +477,95 @@ public sealed class MixerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.6f)]
+    [InlineData(0.5f, 1f, 1f, 0.4f)]
+    [InlineData(1f, 0f, 1f, 0.4f)]
+    [InlineData(0f, 1f, 1f, 0.2f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.15f)]
+    public void Group_volumes_scale_their_sources_under_the_master_volume(float effects, float music, float master, float expected)
+    {
+        // An effect at 0.4 (half of it a one-shot) and a music loop at 0.2, flat in both ears.
+        var effect = LiveSource();
+        effect.clip = Constant(0.2f, 10000);
+        effect.Play();
+        effect.PlayOneShot(Constant(0.2f, 10000));
+        var tune = LiveSource();
+        tune.group = AudioGroup.Music;
+        tune.clip = Constant(0.2f, 10000);
+        tune.loop = true;
+        tune.Play();
+        audio.EffectsVolume = effects;
+        audio.MusicVolume = music;
+        audio.MasterVolume = master;
+
+        var mixed = Mix(100);
+
+        Assert.All(mixed, s => Assert.Equal(expected, s, 5));
+    }
+
+    /// <summary>Clip frames the playback moved on per output frame, read back from a ramp clip's samples.</summary>
+    private static float[] Rates(float[] left, int rampFrames, float gain = 1f)
+    {
+        var rates = new float[left.Length - 1];
+        for (int i = 0; i < rates.Length; i++)
+            rates[i] = (left[i + 1] - left[i]) * rampFrames / gain;
+        return rates;
+    }
+
+    [Fact]
+    public void A_pitch_change_glides_across_the_next_buffer_instead_of_stepping()
+    {
+        var source = LiveSource();
+        source.clip = Ramp(20000);
+        source.Play();
+        var before = Left(Mix(1024));
+        source.pitch = 2f;
+        var after = Left(Mix(1024));
+
+        var rates = Rates([.. before, .. after], 20000);
+        Assert.Equal(1f, rates[1000], 2);
+        Assert.Equal(2f, rates[^1], 2);
+        for (int i = 1; i < rates.Length; i++)
+            Assert.True(MathF.Abs(rates[i] - rates[i - 1]) < 0.01f, $"the rate jumped from {rates[i - 1]} to {rates[i]} at frame {i}");
+    }
+
+    [Theory]
+    [InlineData(-34.3f, 0f, 1f, 343f / (343f - 34.3f))]
+    [InlineData(34.3f, 0f, 1f, 343f / (343f + 34.3f))]
+    [InlineData(0f, 34.3f, 1f, (343f + 34.3f) / 343f)]
+    [InlineData(0f, -34.3f, 1f, (343f - 34.3f) / 343f)]
+    [InlineData(-34.3f, 0f, 0.5f, 343f / (343f - 17.15f))]
+    [InlineData(-34.3f, 20f, 0f, 1f)]
+    public void Doppler_raises_the_pitch_of_what_closes_in_and_lowers_what_draws_away(float sourceSpeed, float earsSpeed, float level, float expected)
+    {
+        // The ears are the main camera at the origin, the source 50 m ahead along +z; speeds are along +z, so a
+        // negative source speed and a positive ears speed close the gap.
+        audio.DeviceAttached = true;
+        var eye = world.CreateObject("Main Camera");
+        eye.AddComponent<Camera>();
+        var source = LiveSource();
+        source.transform.position = new Vector3(0, 0, 50);
+        source.spatialBlend = 1f;
+        source.minDistance = 100f;
+        source.dopplerLevel = level;
+        source.clip = Ramp(40000);
+        source.loop = true;
+        source.Play();
+        for (int i = 0; i < 30; i++)
+        {
+            eye.transform.position += new Vector3(0, 0, earsSpeed / 60f);
+            source.transform.position += new Vector3(0, 0, sourceSpeed / 60f);
+            world.Step(1f / 60f);
+        }
+
+        Mix(512);
+        var rates = Rates(Left(Mix(512)), 40000);
+
+        Assert.Equal(expected, rates[256], 3);
+        Assert.Equal(expected, rates[^1], 3);
+    }
+
     private AudioSource LiveSource() => world.CreateObject("speaker").AddComponent<AudioSource>();
 
     private float[] Mix(int frames)

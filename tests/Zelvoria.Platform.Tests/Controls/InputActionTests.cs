@@ -135,4 +135,79 @@ public sealed class InputActionTests
         w.Step(Frame);
         Assert.Equal("Pad.RightShoulder,Pad.LeftShoulder", w.Input.Bindings.Format(InputAction.Boost, BindingDevice.Gamepad));
     }
+
+    // Raw reading, what the game sees: inside the dead zone nothing, beyond it rescaled so full travel is still 1.
+    [Theory]
+    [InlineData(GamepadAxis.RightTrigger, 0.04f, 0f)]
+    [InlineData(GamepadAxis.RightTrigger, 0.525f, 0.5f)]
+    [InlineData(GamepadAxis.RightTrigger, 1f, 1f)]
+    [InlineData(GamepadAxis.LeftTrigger, 0.525f, -0.5f)]
+    [InlineData(GamepadAxis.LeftStickY, 0.9f, 0f)]
+    public void The_vertical_axis_follows_a_triggers_travel_at_once_past_a_dead_zone(GamepadAxis axis, float raw, float vertical)
+    {
+        var (w, device) = Fresh();
+        device.SetAxis(axis, raw);
+        w.Step(Frame);
+        Assert.Equal(vertical, w.Input.GetAxis("Vertical"), 4);
+        Assert.Equal(vertical, w.Input.GetAxisRaw("Vertical"), 4);
+        Assert.Equal(MathF.Abs(vertical), w.Input.GetActionValue(vertical < 0f ? InputAction.Brake : InputAction.Accelerate), 4);
+    }
+
+    [Fact]
+    public void A_stick_steers_by_its_throw_past_the_dead_zone_and_a_held_key_wins_over_it()
+    {
+        var (w, device) = Fresh();
+        device.SetStick(new Vector2(0.1f, 0f));
+        w.Step(Frame);
+        Assert.Equal(0f, w.Input.GetAxis("Horizontal"));
+        Assert.False(w.Input.GetAction(InputAction.SteerRight));
+
+        device.SetStick(new Vector2(-0.575f, 0f));
+        w.Step(Frame);
+        Assert.Equal(-0.5f, w.Input.GetAxis("Horizontal"), 4);
+        Assert.True(w.Input.GetAction(InputAction.SteerLeft));
+        Assert.Equal(-0.5f, w.Input.GetGamepadAxis(GamepadAxis.LeftStickX), 4);
+
+        device.Press(Key.D);
+        w.Step(Frame);
+        Assert.Equal(3f * Frame, w.Input.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
+    public void A_trigger_let_go_stops_the_throttle_at_once_while_a_key_let_go_eases_off()
+    {
+        var (w, device) = Fresh();
+        device.SetAxis(GamepadAxis.RightTrigger, 1f);
+        w.Step(Frame);
+        device.SetAxis(GamepadAxis.RightTrigger, 0f);
+        w.Step(Frame);
+        Assert.Equal(0f, w.Input.GetAxis("Vertical"));
+
+        device.Press(Key.W);
+        w.Run(1f, Frame);
+        device.Release(Key.W);
+        w.Step(Frame);
+        Assert.Equal(1f - 3f * Frame, w.Input.GetAxis("Vertical"), 4);
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_mid_game_drives_from_its_first_frame()
+    {
+        var (w, device) = Fresh();
+        device.UnplugGamepad();
+        w.Run(1f, Frame);
+        Assert.False(w.Input.HasGamepad);
+        Assert.Equal(0f, w.Input.GetAxis("Vertical"));
+
+        device.SetAxis(GamepadAxis.RightTrigger, 1f);
+        w.Step(Frame);
+        Assert.True(w.Input.HasGamepad);
+        Assert.Equal(1f, w.Input.GetAxis("Vertical"));
+        Assert.True(w.Input.GetActionDown(InputAction.Accelerate));
+
+        device.UnplugGamepad();
+        w.Step(Frame);
+        Assert.False(w.Input.HasGamepad);
+        Assert.False(w.Input.GetAction(InputAction.Accelerate));
+    }
 }

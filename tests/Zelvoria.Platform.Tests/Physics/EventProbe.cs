@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
@@ -9,6 +10,9 @@ internal sealed class EventProbe : Behaviour
     public List<string> heard = [];
     public Collision? lastCollision;
 
+    /// <summary>Where each collision touched, read during the hook.</summary>
+    public List<Vector3> touches = [];
+
     protected override void OnTriggerEnter(Collider other) => heard.Add($"enter {other.name}");
 
     protected override void OnTriggerExit(Collider other) => heard.Add($"exit {other.name}");
@@ -16,6 +20,7 @@ internal sealed class EventProbe : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         heard.Add($"hit {collision.collider.name}");
+        touches.Add(collision.GetContact(0).point);
         lastCollision = collision;
     }
 }

@@ -148,6 +148,35 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void Collisions_told_in_one_pass_each_carry_their_own_sides_and_contact()
+    {
+        var w = new World(1);
+        var ground = Ground(w);
+        var groundProbe = ground.AddComponent<EventProbe>();
+        var probes = new List<EventProbe>();
+        for (int i = 0; i < 5; i++)
+        {
+            // All land in the same tick, far apart along x.
+            probes.Add(Box(w, "box" + i, new Vector3(i * 10f, 2, 0)).AddComponent<EventProbe>());
+        }
+
+        Ticks(w, 100);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(["hit ground"], probes[i].heard);
+            Assert.InRange(probes[i].touches[0].X, i * 10f - 0.6f, i * 10f + 0.6f);
+        }
+
+        Assert.Equal(5, groundProbe.heard.Count);
+        Assert.Equal(["hit box0", "hit box1", "hit box2", "hit box3", "hit box4"], groundProbe.heard.Order());
+        for (int i = 0; i < 5; i++)
+        {
+            int from = int.Parse(groundProbe.heard[i][^1..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(groundProbe.touches[i].X, from * 10f - 0.6f, from * 10f + 0.6f);
+        }
+    }
+
+    [Fact]
     public void Frozen_bodies_moved_by_their_transforms_report_collisions_and_kinematic_ones_do_not()
     {
         var w = new World(1);
@@ -286,5 +315,54 @@ public sealed class PhysicsWorldTests
         var o = Box(w, "float", new Vector3(0, 5, 0));
         Ticks(w, 10);
         Assert.Equal(5f, o.transform.position.Y);
+    }
+}
+
+[Collection("world")]
+public sealed class BodyAttachmentTests
+{
+    // A sliding body "a" at x = 0 and a still one "b" at x = 10; a box "part" starts under one of them or on its own.
+    [Theory]
+    [InlineData("body added after the box", "a")]
+    [InlineData("body removed", "static")]
+    [InlineData("moved to another body", "b")]
+    [InlineData("moved under a body from the top", "a")]
+    [InlineData("moved to the top", "static")]
+    public void A_box_rides_the_nearest_body_above_it_after_every_change(string change, string rides)
+    {
+        var w = new World(1);
+        w.Log.EchoToConsole = false;
+        w.Physics.gravity = Vector3.Zero;
+        var a = w.CreateObject("a");
+        var b = w.CreateObject("b");
+        b.transform.position = new Vector3(10, 0, 0);
+        b.AddComponent<Rigidbody>().isKinematic = true;
+        var part = w.CreateObject("part", change == "moved under a body from the top" ? null : a);
+        part.transform.position = new Vector3(0, 5, 0);
+        part.AddComponent<BoxCollider>();
+        if (change != "body added after the box")
+            a.AddComponent<Rigidbody>();
+        w.Step(0.02f);
+
+        switch (change)
+        {
+            case "body added after the box": a.AddComponent<Rigidbody>(); break;
+            case "body removed": w.DestroyComponent(a.GetComponent<Rigidbody>()!); break;
+            case "moved to another body": part.transform.SetParent(b.transform); break;
+            case "moved under a body from the top": part.transform.SetParent(a.transform); break;
+            default: part.transform.SetParent(null); break;
+        }
+        w.Step(0.02f);
+        if (a.GetComponent<Rigidbody>() is { } slide)
+            slide.velocity = new Vector3(0, 0, 5);
+        for (var i = 0; i < 50; i++)
+            w.Step(0.02f);
+
+        // Only a box riding "a" has moved on with it; the rays find the box where it should be.
+        var expectZ = rides == "a" ? 5f : 0f;
+        Assert.True(w.Physics.Raycast(new Vector3(part.transform.position.X, 20, expectZ), -Vector3.UnitY, out var hit, 40f));
+        Assert.Same(part, hit.collider!.sceneObject);
+        var expected = rides switch { "a" => a.GetComponent<Rigidbody>(), "b" => b.GetComponent<Rigidbody>(), _ => null };
+        Assert.Same(expected, part.GetComponent<BoxCollider>()!.attachedRigidbody);
     }
 }

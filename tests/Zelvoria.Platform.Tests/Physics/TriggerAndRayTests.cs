@@ -92,12 +92,15 @@ public sealed class TriggerAndRayTests
         var trigger = AddStaticBox(sim, new Vector3(0, 0.5f, 20), Vector3.One, trigger: true);
         Run(sim, 0.1f);
         Assert.Equal(0, Count(sim, PhysicsEventKind.TriggerEnter, trigger));
+        // Statics are re-posed only when their owner moves them, as the physics world does for a moved collider.
         trigger.localPosition = new Vector3(0, 0.5f, 0.2f);
+        trigger.UpdateWorldPose();
         sim.Step(Dt);
         Assert.Equal(1, Count(sim, PhysicsEventKind.TriggerEnter, trigger));
         Run(sim, 0.5f);
         Assert.Equal(1, Count(sim, PhysicsEventKind.TriggerEnter, trigger));
         trigger.localPosition = new Vector3(0, 0.5f, 20f);
+        trigger.UpdateWorldPose();
         sim.Step(Dt);
         Assert.Equal(1, Count(sim, PhysicsEventKind.TriggerExit, trigger));
         Assert.Equal(body, sim.events[^1].b.body ?? sim.events[^1].a.body);

@@ -129,6 +129,116 @@ public sealed class WheelColliderTests
         Assert.Equal(ReferenceCar.Mass, copy.GetComponentInChildren<Rigidbody>()!.mass);
     }
 
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, "plate")]
+    [InlineData(~(1 << 8), "road")]
+    public void Wheels_stand_only_on_the_layers_of_their_mask(int mask, string expected)
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        // A thin plate on layer 8 at 10 cm above the road, under the whole car.
+        var plate = w.CreateObject("plate");
+        plate.layer = 8;
+        plate.transform.position = new Vector3(0, 0.05f, 0);
+        plate.AddComponent<BoxCollider>().size = new Vector3(6, 0.1f, 8);
+        car.transform.position += new Vector3(0, 0.1f, 0);
+        foreach (var wc in wheels)
+        {
+            wc.layerMask = mask;
+            wc.brakeTorque = 10f;
+        }
+
+        Ticks(w, 100);
+        foreach (var wc in wheels)
+        {
+            Assert.True(wc.GetGroundHit(out var hit));
+            Assert.Equal(expected, hit.collider!.name);
+        }
+    }
+
+    public enum Carrier
+    {
+        PlatformSlidingSideways,
+        PlatformTurning,
+        TruckRoof,
+    }
+
+    [Theory]
+    [InlineData(Carrier.PlatformSlidingSideways)]
+    [InlineData(Carrier.PlatformTurning)]
+    [InlineData(Carrier.TruckRoof)]
+    public void A_car_standing_on_a_moving_body_rides_along_without_sliding_or_jitter(Carrier carrier)
+    {
+        var w = new World(1);
+        var (car, wheels) = BuildCar(w);
+        var deck = w.CreateObject("deck");
+        deck.transform.position = new Vector3(0, 1.5f, 0);
+        var deckBody = deck.AddComponent<Rigidbody>();
+        deck.AddComponent<BoxCollider>().size = new Vector3(3, 1, 7);
+        if (carrier == Carrier.TruckRoof)
+        {
+            // A heavy body driven by its velocity, riding level above the road, so the car's tyres push it back.
+            deckBody.mass = 6000f;
+            deckBody.useGravity = false;
+            deckBody.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        }
+        else
+        {
+            deckBody.isKinematic = true;
+        }
+
+        // Parked: the brake holds the wheels, so the tyres alone must carry the car along.
+        car.transform.position = new Vector3(0, 2.6f, 0);
+        foreach (var wc in wheels) wc.brakeTorque = 1500f;
+        Ticks(w, 50);
+
+        // Everything moves smoothly from rest: the deck is content's to drive, the car only stands on it.
+        float t = 0f;
+        void Move()
+        {
+            t += Tick;
+            float ramp = MathF.Min(t / 2f, 1f);
+            switch (carrier)
+            {
+                case Carrier.PlatformSlidingSideways:
+                    deck.transform.position += new Vector3(4f * ramp * Tick, 0f, 0f);
+                    break;
+                case Carrier.PlatformTurning:
+                    deck.transform.position += new Vector3(0f, 0f, 3f * ramp * Tick);
+                    deck.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f * ramp * Tick);
+                    break;
+                default:
+                    deckBody.velocity = new Vector3(0f, deckBody.velocity.Y, 8f * ramp);
+                    break;
+            }
+
+            w.Step(Tick);
+        }
+
+        Vector3 OnDeck() => Vector3.Transform(car.transform.position - deck.transform.position, Quaternion.Inverse(deck.transform.rotation));
+        var start = OnDeck();
+        var last = start;
+        float greatestStep = 0f;
+        float greatestSpin = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            Move();
+            var now = OnDeck();
+            greatestStep = MathF.Max(greatestStep, Vector3.Distance(now, last));
+            last = now;
+            foreach (var wc in wheels) greatestSpin = MathF.Max(greatestSpin, MathF.Abs(wc.rpm));
+        }
+
+        Assert.True(Vector3.Distance(last, start) < 0.05f, $"moved {Vector3.Distance(last, start)} m on the deck");
+        Assert.True(greatestStep < 0.002f, $"a step of {greatestStep} m on the deck");
+        Assert.True(greatestSpin < 1f, $"a wheel spun at {greatestSpin} rpm");
+        foreach (var wc in wheels)
+        {
+            Assert.True(wc.GetGroundHit(out var hit));
+            Assert.Equal("deck", hit.collider!.name);
+        }
+    }
+
     [Fact]
     public void A_wheel_on_no_body_does_nothing_and_reads_empty()
     {

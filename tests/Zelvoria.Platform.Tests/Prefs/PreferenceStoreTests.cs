@@ -350,7 +350,8 @@ public sealed class PreferenceStoreTests
     [InlineData("{\"ints\":{}}")]
     [InlineData("\uFEFF{\"ints\":{\"cash\":5}}")]
     [InlineData("{\"ints\":{\"cash\":5},\"floats\":{\"kilometers\":3},\"strings\":{}}")]
-    public void Sound_files_with_missing_sections_or_a_byte_order_mark_load_without_warning(string contents)
+    [InlineData("{\"ints\":{\"cash\":5,}, // edited by hand\n}")]
+    public void Sound_files_with_missing_sections_a_byte_order_mark_or_hand_edits_load_without_warning(string contents)
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");

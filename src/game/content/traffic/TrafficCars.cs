@@ -134,17 +134,17 @@ public static class TrafficCars
         {
             var o = world.CreateObject("NitrousFlame" + side, car);
             o.transform.localPosition = new Vector3((side == 0 ? -0.28f : 0.28f) * bounds.size.X, 0.45f * Scale, bounds.min.Z + 0.1f);
-            o.transform.localRotation = Rotation.Euler(0f, 180f, 0f);
+            // Flames live in the world and the car races on, so they are thrown forward a little slower than it goes.
             var e = o.AddComponent<ParticleEmitter>();
             e.playOnAwake = false;
-            e.emissionRateOverTime = 70f;
-            e.startLifetime = 0.22f;
-            e.startSpeed = 14f;
-            e.startSize = 1.1f;
-            e.endSizeMultiplier = 0.25f;
-            e.coneAngle = 8f;
-            e.startColor = new Color(0.45f, 0.75f, 1f, 1f);
-            e.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+            e.emissionRateOverTime = 160f;
+            e.startLifetime = 0.32f;
+            e.startSpeed = 16f;
+            e.startSize = 2.4f;
+            e.endSizeMultiplier = 0.3f;
+            e.coneAngle = 7f;
+            e.startColor = new Color(1f, 0.95f, 0.6f, 1f);
+            e.endColor = new Color(1f, 0.35f, 0.05f, 0f);
             e.material = new Material("nitrous flame") { renderMode = MaterialRenderMode.Transparent, unlit = true, mainTexture = Textures.Particle };
             flames[side] = e;
         }

@@ -43,8 +43,14 @@ public static class TrafficKit
         return camera;
     }
 
-    /// <summary>A point on the interface plane: x across (about ±20), y up (about ±11).</summary>
-    public static Vector3 At(float x, float y, float depth = 0f) => UiOrigin + new Vector3(x, y, UiDistance + depth);
+    /// <summary>
+    /// A point of the interface: x across (about ±20), y up (about ±11) as seen on the button plane;
+    /// a positive depth puts it further back at the same place on the screen.
+    /// </summary>
+    public static Vector3 At(float x, float y, float depth = 0f) => UiOrigin + new Vector3(x, y, UiDistance) * ((UiDistance + depth) / UiDistance);
+
+    // How much bigger a thing must be at that point to look as big as on the button plane.
+    private static float Factor(Vector3 at) => MathF.Max(0.05f, (at.Z - UiOrigin.Z) / UiDistance);
 
     /// <summary>The released [0] and pressed [1] pictures of a button in one colour.</summary>
     public static Texture[] ButtonPictures(Color color) => [Picture(color, false), Picture(color, true)];
@@ -58,13 +64,13 @@ public static class TrafficKit
         var o = world.CreateObject(name, parent);
         o.transform.position = at;
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Plate(size);
+        r.mesh = Plate(size * Factor(at));
         r.sharedMaterial = PlateMaterial(name);
         r.material!.mainTexture = pictures[0];
         var box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(size.X, size.Y, 0.2f);
+        box.size = new Vector3(size.X, size.Y, 0.2f) * Factor(at);
         if (label.Length > 0)
-            Label(world, o, name + "Label", label, at + new Vector3(0f, 0f, -0.05f), textSize, textColor ?? Palette.UiText);
+            Label(world, o, name + "Label", label, at - new Vector3(0f, 0f, 0.05f), textSize, textColor ?? Palette.UiText);
         return r;
     }
 
@@ -74,15 +80,28 @@ public static class TrafficKit
         var o = world.CreateObject(name, parent);
         o.transform.position = at;
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Plate(size);
+        r.mesh = Plate(size * Factor(at));
         r.sharedMaterial = CardMaterial(color);
+        return r;
+    }
+
+    /// <summary>A coin facing the camera, beside the counters and prices.</summary>
+    public static MeshRenderer CoinIcon(World world, SceneObject parent, string name, Vector3 at, float scale)
+    {
+        var o = world.CreateObject(name, parent);
+        o.transform.position = at;
+        o.transform.rotation = Rotation.Euler(90f, 0f, 0f);
+        o.transform.localScale = new Vector3(scale, scale, scale) * Factor(at);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = TrafficProps.CoinMeshFacing;
+        r.sharedMaterial = PaintedMaterial;
         return r;
     }
 
     /// <summary>A 3D label, <paramref name="height"/> units tall, facing the interface camera.</summary>
     public static TextMesh Label(World world, SceneObject parent, string name, string text, Vector3 at, float height, Color color, TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var t = UiKit.WorldText(world, name, text, at, Quaternion.Identity, color, height / 4f, 40, parent);
+        var t = UiKit.WorldText(world, name, text, at, Quaternion.Identity, color, height * Factor(at) / 4f, 40, parent);
         t.anchor = anchor;
         t.bold = bold;
         return t;

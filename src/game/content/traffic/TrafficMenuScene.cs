@@ -43,12 +43,11 @@ public static class TrafficMenuScene
         var gold = TrafficKit.ButtonPictures(Palette.UiGold);
 
         var root = TrafficKit.Group(world, "TrafficMenu");
-        TrafficKit.Card(world, root, "Backdrop", TrafficKit.At(0f, -14f, 40f), new Vector2(200f, 40f), Color.FromHex(0x24345A));
         TrafficKit.Label(world, root, "Title", "TRAFFIC RUN", TrafficKit.At(0f, 9.6f), 2.4f, Palette.UiGold);
 
         var walletGroup = TrafficKit.Group(world, "Wallet", root);
-        TrafficKit.Card(world, walletGroup, "WalletBack", TrafficKit.At(16.2f, 9.7f, 0.1f), new Vector2(7.6f, 2f), Palette.UiShadow);
-        TrafficKit.Card(world, walletGroup, "WalletCoin", TrafficKit.At(13.4f, 9.7f), new Vector2(1.4f, 1.4f), Palette.Gold);
+        TrafficKit.Card(world, walletGroup, "WalletBack", TrafficKit.At(16.2f, 9.7f, 1.5f), new Vector2(7.6f, 2f), Palette.UiShadow);
+        TrafficKit.CoinIcon(world, walletGroup, "WalletCoin", TrafficKit.At(13.4f, 9.7f), 0.58f);
         var walletText = TrafficKit.Label(world, walletGroup, "coinsTxt", "0", TrafficKit.At(14.4f, 9.7f), 1.3f, Palette.UiGold, TextAnchor.MiddleLeft);
         var wallet = walletGroup.AddComponent<TotalCoins>();
         wallet.coinsTxt = walletText;
@@ -67,12 +66,12 @@ public static class TrafficMenuScene
         var speed = TrafficKit.Label(world, cars, "carSpeedDisplayText", carSelection.SpeedText(SafeIndex()), TrafficKit.At(0f, 5.2f), 1f, Palette.UiAccent);
         var price = TrafficKit.Label(world, cars, "carPriceDisplayText", carSelection.PriceText(SafeIndex()), TrafficKit.At(0f, 3.9f), 1f, Palette.UiGold);
         var turntable = world.CreateObject("Turntable", cars);
-        turntable.transform.position = TrafficKit.At(0f, -3.4f, 4f);
+        turntable.transform.position = TrafficKit.At(0f, -3.6f, 2f);
         turntable.transform.rotation = Rotation.Euler(0f, 210f, 0f);
-        turntable.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
+        turntable.transform.localScale = new Vector3(1.05f, 1.05f, 1.05f);
         turntable.AddComponent<RotatCars>().rotationSpeed = 30f;
         var stand = world.CreateObject("Stand", cars);
-        stand.transform.position = TrafficKit.At(0f, -3.6f, 4f);
+        stand.transform.position = TrafficKit.At(0f, -3.8f, 2f);
         var standRenderer = stand.AddComponent<MeshRenderer>();
         standRenderer.mesh = TurntableMesh.Value;
         standRenderer.sharedMaterial = TrafficKit.PaintedMaterial;
@@ -85,7 +84,7 @@ public static class TrafficMenuScene
         var next = TrafficKit.Button(world, cars, "next", ">", TrafficKit.At(15.5f, -1f), new Vector2(3.4f, 3.4f), quiet, 2f);
         var previous = TrafficKit.Button(world, cars, "previous", "<", TrafficKit.At(-15.5f, -1f), new Vector2(3.4f, 3.4f), quiet, 2f);
         var play = TrafficKit.Button(world, cars, "play", "PLAY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), green, 1.2f);
-        var buy = TrafficKit.Button(world, cars, "buycar", "BUY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), gold, 1.2f, Palette.UiTextDark);
+        var buy = TrafficKit.Button(world, cars, "buycar", "BUY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), orange, 1.2f);
         var garage = TrafficKit.Button(world, cars, "wwq", "6 CARS", TrafficKit.At(-15.5f, -8.8f), new Vector2(5.4f, 2.2f), quiet, 0.8f);
         TrafficKit.Label(world, cars, "BackHint", "Esc: back", TrafficKit.At(15.5f, -8.8f), 0.7f, Palette.UiText.WithAlpha(0.7f));
 
@@ -94,7 +93,7 @@ public static class TrafficMenuScene
         TrafficKit.Card(world, popUp, "PopUpCard", TrafficKit.At(0f, 0f, 1f), new Vector2(18f, 11f), new Color(0.12f, 0.16f, 0.27f, 0.96f));
         TrafficKit.Label(world, popUp, "PopUpTitle", "BUY THIS CAR FOR", TrafficKit.At(0f, 3.2f), 1.2f, Palette.UiText);
         var cost = TrafficKit.Label(world, popUp, "costText", "", TrafficKit.At(0.6f, 0.8f), 2f, Palette.UiGold);
-        TrafficKit.Card(world, popUp, "CostCoin", TrafficKit.At(-4.5f, 0.8f), new Vector2(1.6f, 1.6f), Palette.Gold);
+        TrafficKit.CoinIcon(world, popUp, "CostCoin", TrafficKit.At(-4.5f, 0.8f), 0.66f);
         var yes = TrafficKit.Button(world, popUp, "YES", "YES", TrafficKit.At(-4f, -3f), new Vector2(6.5f, 2.6f), green, 1.2f);
         var no = TrafficKit.Button(world, popUp, "NO", "NO", TrafficKit.At(4f, -3f), new Vector2(6.5f, 2.6f), orange, 1.2f);
         var popUpPanel = popUp.AddComponent<buyPopUP>();
@@ -140,7 +139,7 @@ public static class TrafficMenuScene
         var selection = cars.AddComponent<carSelection>();
         selection.uiCamera = camera;
         selection.buttonRenders = [next, previous, play, buy, garage];
-        selection.buttonTexture = quiet;
+        selection.buttonTexture = orange;
         selection.buyButton = buy.sceneObject;
         selection.playButton = play.sceneObject;
         selection.buyPopUp = popUp;
@@ -153,7 +152,7 @@ public static class TrafficMenuScene
         selection.headingText = heading;
         selection.developerKeys = options.DeveloperKeys;
         foreach (var r in selection.buttonRenders)
-            UIControl.SetPicture(r, quiet, 0);
+            UIControl.SetPicture(r, orange, 0);
         homePanel.carSelectionMenu = cars;
         // Whether play or buy shows is the store's to say; until the panel opens, show what it would.
         var owned = carSelection.carIndex == 0 || world.Prefs.GetInt(carSelection.PurchaseKey(SafeIndex()), 0) == 1;
@@ -212,8 +211,8 @@ public static class TrafficMenuScene
     private static Mesh BuildTurntable()
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0f, -0.25f, 0f), new Vector3(16f, 0.5f, 16f), 32, Palette.Metal, 1f, Palette.Concrete);
-        b.Cylinder(new Vector3(0f, -0.6f, 0f), new Vector3(17.5f, 0.3f, 17.5f), 32, Palette.UiAccent);
+        b.Cylinder(new Vector3(0f, -0.25f, 0f), new Vector3(12f, 0.5f, 12f), 32, Palette.Metal, 1f, Palette.Concrete);
+        b.Cylinder(new Vector3(0f, -0.6f, 0f), new Vector3(13f, 0.3f, 13f), 32, Palette.UiAccent);
         return b.Build("traffic turntable");
     }
 }

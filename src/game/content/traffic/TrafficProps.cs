@@ -20,6 +20,9 @@ public static class TrafficProps
     private static readonly Lazy<Mesh> BlockMesh = new(BuildBlock);
     private static readonly Dictionary<int, Mesh> TreeMeshes = [];
 
+    /// <summary>The coin's mesh, lying flat: turned a quarter about x it faces along z.</summary>
+    public static Mesh CoinMeshFacing => CoinMesh.Value;
+
     /// <summary>Big roadside trees; the last of the list is never drawn, so it repeats the first.</summary>
     public static SceneObject[] Trees(World world)
     {

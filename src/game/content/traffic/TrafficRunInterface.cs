@@ -26,25 +26,25 @@ public static class TrafficRunInterface
 
         // Counters along the top.
         var coins = TrafficKit.Group(world, "CoinsCounter", root);
-        TrafficKit.Card(world, coins, "CoinsBack", TrafficKit.At(-15.6f, 9.9f, 0.1f), new Vector2(8.2f, 2.1f), Palette.UiShadow);
-        TrafficKit.Card(world, coins, "CoinIcon", TrafficKit.At(-18.6f, 9.9f), new Vector2(1.5f, 1.5f), Palette.Gold);
+        TrafficKit.Card(world, coins, "CoinsBack", TrafficKit.At(-15.6f, 9.9f, 1.5f), new Vector2(8.2f, 2.1f), Palette.UiShadow);
+        TrafficKit.CoinIcon(world, coins, "CoinIcon", TrafficKit.At(-18.6f, 9.9f), 0.62f);
         var coinsText = TrafficKit.Label(world, coins, "coinsText", "0", TrafficKit.At(-17.3f, 9.9f), 1.5f, Palette.UiGold, TextAnchor.MiddleLeft);
         var distance = TrafficKit.Group(world, "DistanceCounter", root);
-        TrafficKit.Card(world, distance, "DistanceBack", TrafficKit.At(0f, 9.9f, 0.1f), new Vector2(9f, 2.1f), Palette.UiShadow);
+        TrafficKit.Card(world, distance, "DistanceBack", TrafficKit.At(0f, 9.9f, 1.5f), new Vector2(9f, 2.1f), Palette.UiShadow);
         var distanceText = TrafficKit.Label(world, distance, "distanceText", "0 m", TrafficKit.At(0f, 9.9f), 1.5f, Palette.UiText);
-        var gameOver = TrafficKit.Label(world, root, "gameOverTxt", "", TrafficKit.At(0f, 4f), 2.6f, Palette.UiBad);
-        var speed = TrafficKit.Label(world, root, "speedText", "", TrafficKit.At(0f, -10.3f), 1.2f, Palette.UiText);
-        driver.speedText = speed;
+        var gameOver = TrafficKit.Label(world, root, "gameOverTxt", "", TrafficKit.At(0f, 9.9f), 2f, Palette.UiBad);
 
         var pause = TrafficKit.Button(world, root, "pauseIngame", "II", TrafficKit.At(18.3f, 9.9f), new Vector2(2.8f, 2.2f), orange, 1.2f);
-        var brake = TrafficKit.Button(world, root, "BrakeButton", "BRAKE", TrafficKit.At(-16.6f, -8.9f), new Vector2(6f, 3.6f), red, 1.1f);
-        TrafficKit.Label(world, root, "BrakeKeys", "\u2193 / Space", TrafficKit.At(-16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
-
-        // Nitrous: the button and its charge bar, drawn by cutting the bar's picture at the charge.
+        // The driving controls: nitrous with its charge bar (drawn by cutting the bar's picture at the
+        // charge), the brake and the speed; hidden with the counters when paused or over.
         var nitrousGroup = TrafficKit.Group(world, "NitrousUi", root);
+        var brake = TrafficKit.Button(world, nitrousGroup, "BrakeButton", "BRAKE", TrafficKit.At(-16.6f, -8.9f), new Vector2(6f, 3.6f), red, 1.1f);
+        TrafficKit.Label(world, nitrousGroup, "BrakeKeys", "Down / Space", TrafficKit.At(-16.6f, -11.2f), 0.5f, Palette.UiText.WithAlpha(0.85f));
+        TrafficKit.Card(world, nitrousGroup, "SpeedBack", TrafficKit.At(0f, -10.25f, 1.5f), new Vector2(7f, 1.7f), Palette.UiShadow);
+        driver.speedText = TrafficKit.Label(world, nitrousGroup, "speedText", "", TrafficKit.At(0f, -10.25f), 1.2f, Palette.UiText);
         var nitrous = TrafficKit.Button(world, nitrousGroup, "NitrousButton", "NITRO", TrafficKit.At(16.6f, -8.9f), new Vector2(6f, 3.6f), blue, 1.1f);
-        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "\u2191 / Right Ctrl", TrafficKit.At(16.6f, -11.1f), 0.6f, Palette.UiText.WithAlpha(0.85f));
-        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.6f, -6.1f, 0.1f), new Vector2(7.4f, 1.1f), Palette.UiShadow);
+        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "Up / Right Ctrl", TrafficKit.At(16.6f, -11.2f), 0.5f, Palette.UiText.WithAlpha(0.85f));
+        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.6f, -6.1f, 1.5f), new Vector2(7.4f, 1.1f), Palette.UiShadow);
         var barRenderer = TrafficKit.Card(world, nitrousGroup, "NitrousBar", TrafficKit.At(16.6f, -6.1f), new Vector2(7f, 0.75f), Palette.CarWhite);
         var progress = new Material("nitrous bar") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Cutout, mainTexture = BarPicture.Value };
         barRenderer.sharedMaterial = progress;
@@ -66,7 +66,7 @@ public static class TrafficRunInterface
 
         // The end menu: its display pays the coins and rolls the numbers up.
         var end = TrafficKit.Group(world, "GameEndMenu", root);
-        TrafficKit.Card(world, end, "EndCard", TrafficKit.At(0f, 0.4f, 1f), new Vector2(22f, 16f), new Color(0.12f, 0.16f, 0.27f, 0.92f));
+        TrafficKit.Card(world, end, "EndCard", TrafficKit.At(0f, 0.4f, 1f), new Vector2(22f, 16f), new Color(0.1f, 0.13f, 0.23f, 0.97f));
         TrafficKit.Label(world, end, "EndTitle", "RUN OVER", TrafficKit.At(0f, 6.2f), 2.2f, Palette.UiGold);
         TrafficKit.Label(world, end, "CoinsCaption", "COINS", TrafficKit.At(-5f, 3.4f), 0.9f, Palette.UiText.WithAlpha(0.8f));
         TrafficKit.Label(world, end, "DistanceCaption", "DISTANCE", TrafficKit.At(5f, 3.4f), 0.9f, Palette.UiText.WithAlpha(0.8f));
@@ -91,7 +91,7 @@ public static class TrafficRunInterface
         controls.distanceInGameContainer = distance;
         controls.pauseButton = pause.sceneObject;
         controls.NitrousUiParent = nitrousGroup;
-        controls.buttonTex = TrafficKit.ButtonPictures(Palette.UiPanelLight.WithAlpha(1f));
+        controls.buttonTex = TrafficKit.ButtonPictures(Color.FromHex(0xF08A24));
         controls.pauseButtonTex = orange;
         controls.brakeButtonTex = red;
         controls.nitrousButton = blue;

@@ -14,6 +14,7 @@ public static class TrafficSounds
         var musicSource = bg.AddComponent<AudioSource>();
         musicSource.clip = music;
         musicSource.loop = true;
+        musicSource.group = AudioGroup.Music;
         musicSource.volume = 0.28f;
         musicSource.playOnAwake = PlayerInfo.soundOnn;
 

@@ -3,27 +3,20 @@ using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Game.Content.Debug;
 
 /// <summary>
-/// The drawing stress scene ("Stress"): 150 still models merged into a few chunks, 50 moving
+/// A debug scene for measuring the drawer (`--scene Stress`): 150 still models merged into a few chunks, 50 moving
 /// models drawn one by one (about 50,000 lit triangles in all), five smoke plumes of about 100
 /// particles each, a sun and fog, under a full interface (bars, labels, buttons, a slider).
 /// </summary>
 public static class StressScene
 {
     public const string Name = "Stress";
+    public const int BuildIndex = 10;
     public const int StillModels = 150;
     public const int MovingModels = 50;
     public const int Plumes = 5;
-
-    /// <summary>Adds the scene to the build list after the game's own scenes.</summary>
-    public static void Register(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (!world.Scenes.Contains(Name))
-            world.Scenes.Register(Math.Max(9, world.Scenes.Count), Name, Build);
-    }
 
     public static void Build(World world)
     {

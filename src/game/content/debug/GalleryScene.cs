@@ -5,25 +5,18 @@ using Zelvoria.Platform.Ui;
 using Color = Zelvoria.Platform.Core.Color;
 using Texture = Zelvoria.Platform.Render.Texture;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Game.Content.Debug;
 
-/// <summary>A scene showing every kind of interface element, to check the drawer by eye (`--scene UiGallery`).</summary>
-public static class UiGallery
+/// <summary>A debug scene showing every kind of interface element, to check the drawer by eye (`--scene Gallery`).</summary>
+public static class GalleryScene
 {
-    public const string Name = "UiGallery";
+    public const string Name = "Gallery";
+    public const int BuildIndex = 11;
 
     private static readonly Color Ink = Color.FromHex(0x1B2430);
     private static readonly Color Card = Color.FromHex(0xF4F1EA);
     private static readonly Color Accent = Color.FromHex(0xF2994A);
     private static readonly Color Sky = Color.FromHex(0x2D9CDB);
-
-    /// <summary>Adds the scene to the build list after the game's own scenes.</summary>
-    public static void Register(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (!world.Scenes.Contains(Name))
-            world.Scenes.Register(Math.Max(10, world.Scenes.Count), Name, Build);
-    }
 
     public static void Build(World world)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Game.Content.Debug;
 
 /// <summary>Flat-shaded test models for the drawing stress scene (about 250 triangles each).</summary>
 internal static class StressShapes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Game.Content.Debug;
 
 /// <summary>Swings the stress scene's camera slowly round the middle, looking at it.</summary>
 internal sealed class StressOrbit : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
 
-namespace Zelvoria.Desktop.Drawing;
+namespace Zelvoria.Game.Content.Debug;
 
 /// <summary>Drives a stress-scene model round a circle, facing along its path.</summary>
 internal sealed class StressMover : Behaviour

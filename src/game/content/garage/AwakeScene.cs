@@ -1,0 +1,110 @@
+using System.Numerics;
+using Zelvoria.Game.Content.Race;
+using Zelvoria.Game.Garage;
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Content.Garage;
+
+/// <summary>
+/// The showroom "awakeScene" (build index 3): the garage room with the car on its turntable, the
+/// camera gliding between the overview and the close-up, and the four canvases of the showroom,
+/// the upgrade shop and the track choice.
+/// </summary>
+public static class AwakeScene
+{
+    public const string Name = "awakeScene";
+
+    /// <summary>Builds the showroom; tests hand in their own car list.</summary>
+    public static void Build(World world, GameOptions options, Func<World, vehicleList>? cars = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+
+        var camera = GarageRoom.BuildCamera(world);
+        camera.sceneObject.AddComponent(new GarageCameraAim { target = GarageRoom.CarCentre });
+        var (overview, closeUp) = GarageRoom.BuildCameraMarkers(world);
+        GarageRoom.BuildRoom(world);
+        var table = GarageRoom.BuildTurntable(world);
+        var list = (cars ?? RaceCars.BuildList)(world);
+
+        var manager = new awakeManager
+        {
+            lerpTime = 2.2f,
+            CameraObject = camera.sceneObject,
+            finalCameraPosition = closeUp,
+            startCameraPosition = overview,
+            listOfVehicles = list,
+            toRotate = table,
+            rotateSpeed = 10f,
+        };
+        var shop = new CarUpgrades { list = list };
+
+        var home = GarageCanvases.BuildHome(world, manager, out var start);
+        var browser = GarageCanvases.BuildBrowser(world, manager, out var right, out var buy, out var race, out var upgrades);
+        var shopCanvas = GarageCanvases.BuildShop(world, manager, shop, out var levelsBack);
+        var tracks = Tracks(manager);
+        var trackCanvas = GarageCanvases.BuildTrackChoice(world, manager, tracks, out var firstTrack);
+        // The shop waits hidden for the car browser to open it; its start step runs then.
+        shopCanvas.SetActive(false);
+        manager.DeafaultCanvas = home;
+        manager.vehicleSelectCanvas = browser;
+        manager.upgradesCanvas = shopCanvas;
+        manager.mapSelectorCanvas = trackCanvas;
+
+        var control = world.CreateObject("GarageManager");
+        control.AddComponent(manager);
+        control.AddComponent(new GarageCarLabels
+        {
+            list = list,
+            titles = [Label(browser, "CarTitle"), Label(shopCanvas, "CarTitle")],
+        });
+        var captions = new Dictionary<string, string>();
+        foreach (var (kind, caption) in GarageCanvases.Kinds)
+            captions[kind] = caption;
+        control.AddComponent(new GarageShopView { shop = shop, hint = Label(shopCanvas, "ShopHint"), levelsBack = levelsBack.sceneObject, captions = captions });
+        var firstKinds = new List<Button>();
+        foreach (var kind in new[] { shop.engineUpgrade, shop.handlingUpgrade, shop.nitrusUpgrade, shop.wheelUpgrade, shop.spoilerUpgrade, shop.colorUpgrade })
+            firstKinds.Add(kind!.GetComponent<Button>()!);
+        control.AddComponent(new GarageKeyboard
+        {
+            manager = manager,
+            shop = shop,
+            canvases = [home, browser, shopCanvas, trackCanvas],
+            firstButtons = [[start], [race, buy, right], [.. firstKinds], [firstTrack]],
+        });
+        world.Ui.Focus(start);
+
+        if (options.Autoplay)
+        {
+            var trackButtons = new List<Button>();
+            foreach (var t in tracks)
+                if (t.ObjectName != "FreeDriveButton" && RaceScenes.Builds(t.Scene))
+                    trackButtons.Add(SceneSearch.FindDeep(trackCanvas, t.ObjectName)!.GetComponent<Button>()!);
+            control.AddComponent(new GarageAutoplay
+            {
+                manager = manager,
+                shop = shop,
+                startButton = start,
+                rightButton = right,
+                leftButton = SceneSearch.FindDeep(browser, "LeftButton")!.GetComponent<Button>(),
+                buyButton = buy,
+                raceButton = race,
+                upgradesButton = upgrades,
+                exitShopButton = SceneSearch.FindDeep(shopCanvas, "exitPanelButton")!.GetComponent<Button>(),
+                levelsBackButton = levelsBack,
+                trackButtons = [.. trackButtons],
+            });
+        }
+    }
+
+    private static List<TrackCard> Tracks(awakeManager manager) =>
+    [
+        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
+        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through hills and trees.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
+        new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "No clock, no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
+    ];
+
+    private static Text Label(SceneObject canvas, string name) => SceneSearch.FindDeep(canvas, name)!.GetComponent<Text>()!;
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Content.Race;
+
+/// <summary>
+/// "FreeDrive": ComunityMap without a race: the player drives a bare keyboard car of its own, while two
+/// self-contained opponents lap the course.
+/// </summary>
+public static class FreeDriveScene
+{
+    /// <summary>Which race car each lapping opponent looks like, and its throttle.</summary>
+    private static readonly (int car, float acceleration)[] Lappers = [(3, 0.55f), (1, 0.6f)];
+
+    public static void Build(World world, GameOptions options)
+    {
+        _ = options;
+        var circuit = ComunityMap.Circuit;
+        RaceScene.Track(world, circuit);
+
+        var plan = circuit.Plan;
+        for (var i = 0; i < Lappers.Length; i++)
+        {
+            var slot = Circuit.Grid[i];
+            var at = TrackBuilder.GridSlot(world, plan, slot.s, slot.lateral, "grid " + (i + 1));
+            var template = Lapper(world, Lappers[i].car, Lappers[i].acceleration);
+            world.Clone(template, at.transform.position, at.transform.rotation).name = "lapper " + (i + 1);
+        }
+        var start = TrackBuilder.GridSlot(world, plan, Circuit.Grid[^1].s, Circuit.Grid[^1].lateral, "startPosition");
+        world.Clone(Roadster(world), start.transform.position, start.transform.rotation).name = "free car";
+
+        var cam = world.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.transform.position = start.transform.position + Vector3.Transform(new Vector3(0f, 2.6f, -7.5f), start.transform.rotation);
+        cam.transform.LookAt(start.transform.position);
+        var camera = cam.AddComponent<Camera>();
+        camera.farClipPlane = 900f;
+        cam.AddComponent<FreeDriveCamera>();
+
+        world.CreateObject("marshal").AddComponent<RaceMarshal>();
+        var pause = world.CreateObject("RacePause").AddComponent<RacePause>();
+        var canvas = UiKit.Canvas(world, "FreeDriveCanvas", 0);
+        UiKit.Label(canvas, "Title", "FREE DRIVE", 30, Palette.UiText, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).bold = true;
+        UiKit.Label(canvas, "Keys", "W/S drive  A/D steer  X brake  ESC pause", 18, Palette.UiText.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(24f, 24f), new Vector2(600f, 30f), TextAnchor.MiddleLeft);
+        RaceInterface.PausePanel(canvas.sceneObject, pause);
+        world.Ui.NavigationEnabled = false;
+    }
+
+    /// <summary>The player's bare car: four wheels named by axle and side, a wheel model put on each at start.</summary>
+    private static SceneObject Roadster(World world)
+    {
+        var model = RaceCars.Model(1);
+        var look = RaceCars.Looks[1];
+        var car = world.CreateTemplate("free car");
+        car.tag = "Player";
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = 1150f;
+        rb.drag = 0.02f;
+        var box = car.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, look.Clearance + 0.5f, 0f);
+        box.size = new Vector3(look.Width, 0.9f, look.Length);
+        world.CreateObject("mass", car).transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        rb.centerOfMass = new Vector3(0f, 0.3f, 0f);
+        Part(world, car, "body", model.Paint, RaceCars.PaintsOf(1)[1]);
+        Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
+        Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
+        Part(world, car, "spoiler", model.Spoilers[1], TrackBuilder.PaintedMaterial);
+
+        string[] names = ["a0l", "a0r", "a1l", "a1r"];
+        for (var i = 0; i < 4; i++)
+        {
+            var o = world.CreateObject(names[i], car);
+            o.transform.localPosition = model.WheelPositions[i] + new Vector3(0f, RaceCars.SuspensionTop, 0f);
+            var wheel = o.AddComponent<WheelCollider>();
+            wheel.radius = look.WheelRadius;
+            wheel.suspensionDistance = 0.2f;
+            wheel.suspensionSpring = new SuspensionSpring(46000f, 4100f, 0.5f);
+            wheel.forwardFriction = new WheelFrictionCurve(0.2f, 1.6f, 0.5f, 1.3f, 1f);
+            wheel.sidewaysFriction = new WheelFrictionCurve(0.15f, 1.6f, 0.45f, 1.35f, 1f);
+        }
+        var shape = world.CreateTemplate("wheel shape");
+        Part(world, shape, "tyre", model.Wheel, TrackBuilder.PaintedMaterial);
+        var drive = car.AddComponent<WheelDrive>();
+        drive.maxTorque = 650f;
+        drive.wheelShape = shape;
+        drive.driveType = WheelDrive.DriveType.RearWheelDrive;
+        return car;
+    }
+
+    /// <summary>A self-contained opponent in the look of race car <paramref name="index"/>.</summary>
+    private static SceneObject Lapper(World world, int index, float acceleration)
+    {
+        var model = RaceCars.Model(index);
+        var look = RaceCars.Looks[index];
+        var tuning = RaceCars.Tunings[index];
+        var car = world.CreateTemplate("lapper");
+        car.tag = "AI";
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = tuning.Mass;
+        var box = car.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, look.Clearance + 0.5f, 0f);
+        box.size = new Vector3(look.Width, 0.9f, look.Length);
+        world.CreateObject("mass", car).transform.localPosition = new Vector3(0f, 0.32f, 0.05f);
+        Part(world, car, "body", model.Paint, RaceCars.PaintsOf(index)[0]);
+        Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
+        Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
+        var colliders = world.CreateObject("wheelColliders", car);
+        var meshes = world.CreateObject("wheelMeshes", car);
+        for (var i = 0; i < 4; i++)
+        {
+            var o = world.CreateObject(controller.WheelNames[i], colliders);
+            o.transform.localPosition = model.WheelPositions[i] + new Vector3(0f, RaceCars.SuspensionTop, 0f);
+            var wheel = o.AddComponent<WheelCollider>();
+            wheel.radius = look.WheelRadius;
+            wheel.suspensionDistance = 0.2f;
+            wheel.suspensionSpring = new SuspensionSpring(tuning.Mass * 40f, tuning.Mass * 3.6f, 0.5f);
+            wheel.forwardFriction = new WheelFrictionCurve(0.16f, tuning.TyreGrip, 0.5f, tuning.TyreGrip * 0.8f, 1f);
+            wheel.sidewaysFriction = new WheelFrictionCurve(0.12f, tuning.TyreGrip, 0.45f, tuning.TyreGrip * 0.85f, 1f);
+            Part(world, meshes, controller.WheelNames[i], model.Wheel, TrackBuilder.PaintedMaterial).transform.localPosition = model.WheelPositions[i];
+        }
+        var ai = car.AddComponent<AIcontroller>();
+        ai.drive = (AIcontroller.driveType)(int)tuning.Drive;
+        ai.maxRPM = tuning.MaxRpm;
+        ai.minRPM = tuning.MinRpm;
+        ai.gears = tuning.Ratios(look.WheelRadius);
+        ai.gearChangeSpeed = tuning.ShiftSpeeds();
+        // It pulls with what the curve gives at idle all the way: a flat pull that the corners balance.
+        ai.enginePower = Curve.Linear(0f, 150f, 10000f, 150f);
+        ai.acceleration = acceleration;
+        return car;
+    }
+
+    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = world.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return o;
+    }
+}

@@ -1,0 +1,63 @@
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
+
+namespace Zelvoria.Game.Content.Race;
+
+/// <summary>
+/// How one race car drives: drive, weight, the engine's power curve and rev range, and the speeds (km/h)
+/// at which each gear reaches the limiter, from which the ratios and shift speeds follow.
+/// </summary>
+public sealed record RaceCarTuning(
+    string Name,
+    int Price,
+    controller.driveType Drive,
+    float Mass,
+    float MaxRpm,
+    float MinRpm,
+    float PeakPower,
+    float PeakRpm,
+    float[] GearTopSpeeds,
+    float TyreGrip,
+    float PitchMultiplier)
+{
+    /// <summary>Share of a gear's top speed from which it may shift up.</summary>
+    public const float ShiftShare = 0.9f;
+
+    /// <summary>Ratios that take the engine from idle to the limiter at each gear's top speed.</summary>
+    public float[] Ratios(float wheelRadius)
+    {
+        var ratios = new float[GearTopSpeeds.Length];
+        for (var i = 0; i < ratios.Length; i++)
+            ratios[i] = (MaxRpm - 1000f) / (3.6f * WheelRpm(GearTopSpeeds[i], wheelRadius));
+        return ratios;
+    }
+
+    public float[] ShiftSpeeds()
+    {
+        var speeds = new float[GearTopSpeeds.Length];
+        for (var i = 0; i < speeds.Length; i++)
+            speeds[i] = i < speeds.Length - 1 ? GearTopSpeeds[i] * ShiftShare : GearTopSpeeds[i];
+        return speeds;
+    }
+
+    public static float WheelRpm(float kph, float wheelRadius) => kph / 3.6f / (MathF.Tau * wheelRadius) * 60f;
+
+    /// <summary>
+    /// The power curve over idle to 1000 rpm past the limiter: a broad peak, still strong at the limiter so
+    /// every gear pulls through to its shift, falling away beyond it.
+    /// </summary>
+    public Curve PowerCurve(float wheelRadius)
+    {
+        _ = wheelRadius;
+        return Curve.Smooth(
+            (1000f, PeakPower * 0.75f),
+            ((1000f + PeakRpm) * 0.5f, PeakPower * 0.95f),
+            (PeakRpm, PeakPower),
+            (MaxRpm - 900f, PeakPower * 0.8f),
+            (MaxRpm, PeakPower * TopShare),
+            (MaxRpm + 1000f, PeakPower * TopShare * 0.4f));
+    }
+
+    /// <summary>What is left of the peak at the limiter: it decides how hard the car still pulls at speed.</summary>
+    public float TopShare { get; init; } = 0.6f;
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Game.Content.Race;
+
+/// <summary>
+/// Builds a race on a circuit: the track and its scenery, the three opponents and the player's start on
+/// the grid, the race manager, chase camera, dashboard, pause panel and, for demos, the built-in driver.
+/// </summary>
+internal static class RaceScene
+{
+    public static void Build(World world, GameOptions options, Circuit circuit)
+    {
+        Track(world, circuit);
+        var list = RaceCars.BuildList(world);
+
+        for (var i = 0; i < circuit.Opponents.Length; i++)
+        {
+            var (car, acceleration) = circuit.Opponents[i];
+            var slot = Circuit.Grid[i];
+            var at = TrackBuilder.GridSlot(world, circuit.Plan, slot.s, slot.lateral, "grid " + (i + 1));
+            var opponent = world.Clone(list.vehicles[car], at.transform.position, at.transform.rotation);
+            opponent.tag = "AI";
+            opponent.name = "opponent " + (i + 1);
+            opponent.GetComponent<inputManager>()!.acceleration = acceleration;
+            opponent.GetComponent<controller>()!.carName = circuit.Rivals[i];
+        }
+        var player = Circuit.Grid[^1];
+        var start = TrackBuilder.GridSlot(world, circuit.Plan, player.s, player.lateral, "startPosition");
+
+        var managerObject = world.CreateObject("GameManager");
+        managerObject.tag = "gameManager";
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.list = list;
+        manager.startPosition = start;
+        managerObject.AddComponent<RaceMarshal>().manager = manager;
+
+        var cam = world.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        var behind = Vector3.Transform(new Vector3(0f, 2.6f, -7.5f), start.transform.rotation);
+        cam.transform.position = start.transform.position + behind;
+        cam.transform.LookAt(start.transform.position + new Vector3(0f, 1f, 0f));
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 900f;
+        cam.AddComponent<cameraController>();
+
+        var pauseObject = world.CreateObject("RacePause");
+        var pause = pauseObject.AddComponent<RacePause>();
+        pause.manager = manager;
+        RaceInterface.Build(world, manager, pause, countdown: true);
+
+        var music = world.CreateObject("BackGroundMusic");
+        var source = music.AddComponent<AudioSource>();
+        source.clip = Sounds.RaceMusic;
+        source.loop = true;
+        source.group = AudioGroup.Music;
+        source.volume = 0.22f;
+        source.playOnAwake = Shell.PlayerInfo.soundOnn;
+
+        if (options.Autoplay)
+            managerObject.AddComponent<RaceAutoplay>().manager = manager;
+    }
+
+    /// <summary>Sky, light, ground, asphalt, barriers, scenery, the path, the line and its gate.</summary>
+    public static void Track(World world, Circuit circuit)
+    {
+        var render = world.Render;
+        render.skyColor = circuit.Sky;
+        render.fogColor = circuit.Fog;
+        render.fogDensity = circuit.FogDensity;
+        render.ambient = Palette.Ambient;
+        var sun = world.CreateObject("Sun");
+        sun.transform.rotation = Rotation.Euler(48f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = Palette.Sun;
+        light.intensity = 1.05f;
+
+        TrackBuilder.Ground(world, circuit.GroundCentre, circuit.GroundSize, circuit.Grass);
+        TrackBuilder.Surface(world, circuit.Asphalt, circuit.Kerbs);
+        TrackBuilder.Barriers(world, circuit.Plan, circuit.BarrierOffset, circuit.Barriers);
+        var scenery = world.CreateObject("scenery");
+        for (var i = 0; i < circuit.Scenery.Count; i++)
+        {
+            var part = world.CreateObject("scenery " + i, scenery).AddComponent<MeshRenderer>();
+            part.mesh = circuit.Scenery[i];
+            part.sharedMaterial = TrackBuilder.PaintedMaterial;
+        }
+        var marks = world.CreateObject("grid marks").AddComponent<MeshRenderer>();
+        marks.mesh = circuit.GridMarks;
+        marks.sharedMaterial = TrackBuilder.PaintedMaterial;
+
+        TrackBuilder.Path(world, circuit.RacingLine);
+        var span = circuit.BarrierOffset * 2f;
+        TrackBuilder.FinishLine(world, circuit.Plan, 0f, span);
+        TrackBuilder.StartGate(world, circuit.Plan, 0f, span + 1.5f, circuit.GatePillar, circuit.GateBanner);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Game.Content.Race;
+
+/// <summary>
+/// "superMarioMap": a short, twisty circuit of red and white kerbs between tyre walls, a grandstand on the
+/// main straight, hairpins and an esse through a park of trees.
+/// </summary>
+public static class SuperMarioMap
+{
+    public const float Width = 14f;
+    public const float Verge = 4f;
+
+    private static readonly Vector2[] Points = Scaled(1.4f,
+    [
+        new(0, 0), new(0, 180), new(20, 250), new(80, 285), new(150, 268), new(188, 205), new(235, 155), new(300, 162),
+        new(348, 225), new(410, 250), new(470, 212), new(482, 120), new(425, 62), new(345, 45), new(308, 0), new(300, -65),
+        new(255, -122), new(170, -128), new(100, -150), new(35, -135), new(0, -75),
+    ]);
+
+    private static Vector2[] Scaled(float k, Vector2[] points)
+    {
+        for (var i = 0; i < points.Length; i++)
+            points[i] *= k;
+        return points;
+    }
+
+    private static readonly Lazy<Circuit> Data = new(Make);
+
+    internal static Circuit Circuit => Data.Value;
+
+    public static void Build(World world, GameOptions options) => RaceScene.Build(world, options, Circuit);
+
+    private static Circuit Make()
+    {
+        var plan = TrackPlan.Through(Points, Width);
+        var offset = Width * 0.5f + Verge;
+        var scenery = new CircuitScenery(plan, offset, 4);
+        var stand = CircuitScenery.Grandstand(60f, Palette.CarRed);
+        scenery.Row(stand, 60f, 150f, 62f, -offset - 12f, -90f);
+        scenery.Row(CircuitScenery.Billboard(Palette.CarYellow, Palette.CarRed), 230f, 1400f, 140f, offset + 6f, 180f);
+        scenery.Scatter(r => Models.Tree(r.Next(Models.TreeVariants)), 900, new Vector2(-300f, -420f), new Vector2(980f, 620f), 4f, 1f, 2f);
+        scenery.Scatter(r => Models.Rock(r.Next(Models.RockVariants)), 120, new Vector2(-300f, -420f), new Vector2(980f, 620f), 3f, 0.8f, 2f);
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i / 10f * MathF.Tau;
+            var at = new Vector3(330f + MathF.Cos(a) * 780f, 0f, 100f + MathF.Sin(a) * 720f);
+            scenery.Add(CircuitScenery.Hill(i % 4, i % 2 == 0 ? Palette.GrassDark : Palette.Grass), at, i * 37f, 180f + 40f * (i % 3));
+        }
+        return new Circuit
+        {
+            Name = "superMarioMap",
+            Plan = plan,
+            BarrierOffset = offset,
+            Asphalt = TrackBuilder.AsphaltMesh(plan),
+            Kerbs = TrackBuilder.KerbMesh(plan),
+            Barriers = TrackBuilder.WallMesh(plan, offset, Palette.Kerb, Palette.KerbWhite),
+            Scenery = scenery.Build("superMarioMap scenery"),
+            GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
+            RacingLine = TrackBuilder.RacingLine(plan, 0f, 10f, 0.45f),
+            Opponents = [(0, 0.74f), (0, 0.69f), (1, 0.62f)],
+            Rivals = ["Rosa", "Kai", "Milo"],
+            Sky = Palette.Sky,
+            Fog = Palette.Fog,
+            FogDensity = 0.0035f,
+            Grass = Color.white,
+            GatePillar = Palette.CarRed,
+            GateBanner = Palette.CarBlue,
+            GroundSize = 2600f,
+            GroundCentre = new Vector3(330f, 0f, 100f),
+        };
+    }
+}

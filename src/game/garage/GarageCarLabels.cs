@@ -1,0 +1,32 @@
+using System.Globalization;
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Garage;
+
+/// <summary>
+/// Names the car on show above the browser and the shop ("VIPER  3/5"): the showroom's own label
+/// only says "Owned" once a car is bought.
+/// </summary>
+public sealed class GarageCarLabels : Behaviour
+{
+    public vehicleList? list;
+
+    public Text[] titles = [];
+
+    private int shown = -1;
+
+    protected override void OnFrame()
+    {
+        var cars = list!.vehicles;
+        var pointer = Math.Clamp(world.Prefs.GetInt("pointer"), 0, cars.Length - 1);
+        if (pointer == shown)
+            return;
+        shown = pointer;
+        var name = cars[pointer].GetComponent<controller>()!.carName;
+        var text = name + "   " + (pointer + 1).ToString(CultureInfo.InvariantCulture) + "/" + cars.Length.ToString(CultureInfo.InvariantCulture);
+        foreach (var t in titles)
+            t.text = text;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Game.Race;
+
+/// <summary>
+/// The track marshal: an opponent that has come to a stop against a barrier or another car (it never
+/// reverses out on its own) is set back on the racing line at its nearest node after a few seconds.
+/// Without a race manager (free drive) it watches from the start.
+/// </summary>
+public sealed class RaceMarshal : Behaviour
+{
+    public GameManager? manager;
+
+    /// <summary>Seconds an opponent may stand still before it is put back.</summary>
+    public float patience = 4f;
+
+    /// <summary>How many times an opponent was put back this race.</summary>
+    public int rescues;
+
+    private readonly List<SceneObject> found = [];
+    private List<Transform> nodes = [];
+    private Rigidbody[] bodies = [];
+    private float[] stopped = [];
+
+    protected override void OnStart()
+    {
+        world.FindAllWithTag("AI", found);
+        nodes = FindWithTag("path")?.GetComponent<trackWaypoints>()?.nodes ?? [];
+        var n = found.Count;
+        bodies = new Rigidbody[n];
+        stopped = new float[n];
+        for (var i = 0; i < n; i++)
+            bodies[i] = found[i].GetComponent<Rigidbody>()!;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (manager is not null && !manager.Released)
+            return;
+        var dt = Time.deltaTime;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            stopped[i] = bodies[i].velocity.LengthSquared() < 0.7f ? stopped[i] + dt : 0f;
+            if (stopped[i] < patience)
+                continue;
+            stopped[i] = 0f;
+            PutBack(i);
+        }
+    }
+
+    private void PutBack(int i)
+    {
+        if (nodes.Count < 2)
+            return;
+        var (at, _) = inputManager.NearestNode(nodes, bodies[i].position, 1);
+        var here = nodes[at].position;
+        var next = nodes[(at + 1) % nodes.Count].position;
+        var heading = next - here;
+        heading.Y = 0f;
+        var body = bodies[i];
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.position = new Vector3(here.X, 0.1f, here.Z);
+        body.rotation = Rotation.LookRotation(heading.LengthSquared() > 1e-4f ? heading : Vector3.UnitZ);
+        rescues++;
+        Log.Info($"marshal: {bodies[i].sceneObject.name} put back on the track at node {at}");
+    }
+}

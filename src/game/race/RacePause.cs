@@ -1,0 +1,93 @@
+using Zelvoria.Platform.Audio;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+using Zelvoria.Platform.Ui;
+
+namespace Zelvoria.Game.Race;
+
+/// <summary>
+/// The race's pause panel: Escape or the pad's Start (or the window losing focus) stops the race and offers
+/// resume, restart and the way back to the showroom. Coming back to the window leaves it paused.
+/// </summary>
+public sealed class RacePause : Behaviour
+{
+    public SceneObject? panel;
+    public Button? resumeButton;
+    public Button? restartButton;
+    public Button? showroomButton;
+    public GameManager? manager;
+
+    public bool isPaused;
+
+    private readonly List<AudioSource> silenced = [];
+
+    protected override void OnCreate()
+    {
+        resumeButton?.onClick.AddListener(Resume);
+        restartButton?.onClick.AddListener(Restart);
+        showroomButton?.onClick.AddListener(Showroom);
+        panel?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = world.Input;
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
+        if (isPaused)
+        {
+            if (toggle)
+                Resume();
+            return;
+        }
+        if (manager is not null && manager.arrarDisplayed)
+            return;
+        if (toggle || !world.Display.HasFocus)
+            Pause();
+    }
+
+    public void Pause()
+    {
+        if (isPaused)
+            return;
+        isPaused = true;
+        Time.timeScale = 0f;
+        panel?.SetActive(true);
+        world.Ui.NavigationEnabled = true;
+        world.Ui.Focus(resumeButton);
+        silenced.Clear();
+        foreach (var s in world.FindAll<AudioSource>())
+        {
+            if (!s.isPlaying)
+                continue;
+            s.Pause();
+            silenced.Add(s);
+        }
+    }
+
+    public void Resume()
+    {
+        if (!isPaused)
+            return;
+        isPaused = false;
+        Time.timeScale = 1f;
+        panel?.SetActive(false);
+        world.Ui.Focus(null);
+        world.Ui.NavigationEnabled = false;
+        foreach (var s in silenced)
+            if (s.IsAlive)
+                s.UnPause();
+        silenced.Clear();
+    }
+
+    public void Restart()
+    {
+        Time.timeScale = 1f;
+        world.Scenes.Load(world.Scenes.ActiveSceneName);
+    }
+
+    public void Showroom()
+    {
+        Time.timeScale = 1f;
+        world.Scenes.Load("awakeScene");
+    }
+}

@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
+
+namespace Zelvoria.Game.Race;
+
+/// <summary>
+/// The race car: engine, automatic gearbox with a bouncing limiter, speed-dependent steering and down
+/// force, and for the player's car the grip, drift and nitrous steps. It runs in the frame step with the
+/// frame time; in the showroom it stays idle.
+/// </summary>
+public sealed class controller : Behaviour
+{
+    public enum driveType
+    {
+        frontWheelDrive = 0,
+        rearWheelDrive = 1,
+        allWheelDrive = 2,
+    }
+
+    public const string ShowroomScene = "awakeScene";
+
+    public driveType drive;
+    public GameManager? manager;
+    public inputManager? IM;
+    public carEffects? CarEffects;
+    public bool test;
+    public float handBrakeFrictionMultiplier = 2f;
+    public float maxRPM;
+    public float minRPM;
+    public float[] gears = [];
+    public float[] gearChangeSpeed = [];
+    public Curve? enginePower;
+    public int gearNum = 1;
+    public bool playPauseSmoke;
+    public bool hasFinished;
+    public float KPH;
+    public float engineRPM;
+    public bool reverse;
+    public float nitrusValue;
+    public bool nitrusFlag;
+    public SceneObject? wheelMeshes;
+    public SceneObject? wheelColliders;
+    public WheelCollider[] wheels = new WheelCollider[4];
+    public SceneObject[] wheelMesh = new SceneObject[4];
+    public SceneObject? centerOfMass;
+    public Rigidbody? myRigidbody;
+    public int carPrice;
+    public string carName = "";
+    public float smoothTime = 0.09f;
+    public WheelFrictionCurve forwardFriction;
+    public WheelFrictionCurve sidewaysFriction;
+    public float radius = 6f;
+    public float brakPower;
+    public float DownForceValue = 10f;
+    public float wheelsRPM;
+    public float driftFactor;
+    public float lastValue;
+    public float horizontal;
+    public float vertical;
+    public float totalPower;
+    public bool flag;
+
+    /// <summary>Seconds of boost the reserve refills to; nitrous upgrades raise it on the spawned car.</summary>
+    public float nitrusCapacity = 10f;
+
+    /// <summary>Scales every grip value the traction step writes; wheel and handling upgrades raise it on the spawned car.</summary>
+    public float gripMultiplier = 1f;
+
+    private bool isAI;
+
+    protected override void OnCreate()
+    {
+        if (world.Scenes.ActiveSceneName == ShowroomScene)
+            return;
+        getObjects();
+        StartRoutine(timedLoop());
+    }
+
+    private void getObjects()
+    {
+        IM = GetComponent<inputManager>();
+        manager = FindWithTag("gameManager")?.GetComponent<GameManager>();
+        CarEffects = GetComponent<carEffects>();
+        myRigidbody = GetComponent<Rigidbody>();
+        wheelColliders = transform.Find("wheelColliders")?.sceneObject;
+        wheelMeshes = transform.Find("wheelMeshes")?.sceneObject;
+        if (wheelColliders is null || wheelMeshes is null || myRigidbody is null)
+            throw new InvalidOperationException($"race car '{sceneObject.name}' lacks its wheel holders or its rigid body");
+        for (var i = 0; i < 4; i++)
+        {
+            var digit = WheelNames[i];
+            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
+                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelColliders/{digit}");
+            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
+                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelMeshes/{digit}");
+        }
+        centerOfMass = transform.Find("mass")?.sceneObject;
+        if (centerOfMass is not null)
+            myRigidbody.centerOfMass = centerOfMass.transform.localPosition;
+        isAI = sceneObject.CompareTag("AI");
+    }
+
+    internal static readonly string[] WheelNames = ["0", "1", "2", "3"];
+
+    // Waits carry only their length, so one serves every car's loop.
+    private static readonly WaitSeconds Every07 = new(0.7f);
+
+    private IEnumerator timedLoop()
+    {
+        while (true)
+        {
+            yield return Every07;
+            radius = 6f + KPH / 20f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (world.Scenes.ActiveSceneName == ShowroomScene || IM is null)
+            return;
+        horizontal = IM.horizontal;
+        vertical = IM.vertical;
+        lastValue = engineRPM;
+        addDownForce();
+        animateWheels();
+        steerVehicle();
+        calculateEnginePower();
+        if (isAI)
+            return;
+        adjustTraction();
+        activateNitrus();
+    }
+
+    private void addDownForce() =>
+        myRigidbody!.AddForce(-transform.up * DownForceValue * myRigidbody.velocity.Length());
+
+    private void animateWheels()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            wheels[i].GetWorldPose(out var position, out var rotation);
+            var t = wheelMesh[i].transform;
+            t.position = position;
+            t.rotation = rotation;
+        }
+    }
+
+    private const float Rad2Deg = 57.29578f;
+
+    private void steerVehicle()
+    {
+        var (left, right) = SteerAngles(horizontal, radius);
+        wheels[0].steerAngle = left;
+        wheels[1].steerAngle = right;
+    }
+
+    /// <summary>Front-left and front-right angles for a steering demand around a turning radius: the inner wheel turns further.</summary>
+    public static (float left, float right) SteerAngles(float h, float turnRadius)
+    {
+        if (h > 0f)
+            return (h * MathF.Atan(2.55f / (turnRadius + 0.75f)) * Rad2Deg, h * MathF.Atan(2.55f / (turnRadius - 0.75f)) * Rad2Deg);
+        if (h < 0f)
+            return (h * MathF.Atan(2.55f / (turnRadius - 0.75f)) * Rad2Deg, h * MathF.Atan(2.55f / (turnRadius + 0.75f)) * Rad2Deg);
+        return (0f, 0f);
+    }
+
+    private void calculateEnginePower()
+    {
+        wheelRPM();
+        myRigidbody!.drag = vertical != 0f ? 0.005f : 0.1f;
+        totalPower = (enginePower?.Evaluate(engineRPM) ?? 0f) * 3.6f * vertical;
+        var dt = Time.deltaTime;
+        float e;
+        if (engineRPM >= maxRPM || flag)
+        {
+            e = Smooth.dampedApproach(engineRPM, maxRPM - 500f, 0.05f, dt);
+            flag = e >= maxRPM - 450f;
+            test = lastValue > e;
+        }
+        else
+        {
+            e = Smooth.dampedApproach(engineRPM, MathF.Abs(wheelsRPM) * 3.6f * gears[gearNum] + 1000f, smoothTime, dt);
+            test = false;
+        }
+        engineRPM = e >= maxRPM + 1000f ? maxRPM + 1000f : e;
+        moveVehicle();
+        shifter();
+    }
+
+    private void wheelRPM()
+    {
+        float sum = 0f;
+        for (var i = 0; i < 4; i++)
+            sum += wheels[i].rpm;
+        wheelsRPM = sum / 4f;
+        if (wheelsRPM < 0f && !reverse)
+            reverse = true;
+        else if (wheelsRPM > 0f && reverse)
+            reverse = false;
+        else
+            return;
+        if (!isAI)
+            manager?.changeGear();
+    }
+
+    private void moveVehicle()
+    {
+        brakPower = BrakeTorque(vertical, KPH);
+        switch (drive)
+        {
+            case driveType.allWheelDrive:
+                for (var i = 0; i < 4; i++)
+                    wheels[i].motorTorque = totalPower / 4f;
+                break;
+            case driveType.rearWheelDrive:
+                wheels[2].motorTorque = wheels[3].motorTorque = totalPower / 2f;
+                break;
+            default:
+                wheels[0].motorTorque = wheels[1].motorTorque = totalPower / 2f;
+                break;
+        }
+        for (var i = 0; i < 4; i++)
+            wheels[i].brakeTorque = brakPower;
+        KPH = myRigidbody!.velocity.Length() * 3.6f;
+    }
+
+    /// <summary>Hard braking from 10 km/h on, free below it (so the car can reverse), a light hold with no throttle.</summary>
+    public static float BrakeTorque(float throttle, float kph)
+    {
+        if (throttle < 0f)
+            return kph >= 10f ? 500f : 0f;
+        return throttle == 0f ? 10f : 0f;
+    }
+
+    private void shifter()
+    {
+        if (!isGrounded())
+            return;
+        if (engineRPM > maxRPM && gearNum < gears.Length - 1 && !reverse && checkGears())
+            gearNum++;
+        else if (engineRPM < minRPM && gearNum > 0)
+            gearNum--;
+        else
+            return;
+        if (!isAI)
+            manager?.changeGear();
+    }
+
+    private bool checkGears() => KPH >= gearChangeSpeed[gearNum];
+
+    private bool isGrounded()
+    {
+        for (var i = 0; i < 4; i++)
+            if (!wheels[i].isGrounded)
+                return false;
+        return true;
+    }
+
+    // ---- traction, drift and nitrous (player's car only) ----
+
+    private void adjustTraction()
+    {
+        var dt = Time.deltaTime;
+        var M = handBrakeFrictionMultiplier;
+        if (IM!.handbrake)
+        {
+            sidewaysFriction = wheels[0].sidewaysFriction;
+            forwardFriction = wheels[0].forwardFriction;
+            var g = Smooth.dampedApproach(forwardFriction.asymptoteValue, driftFactor * M * gripMultiplier, 0.7f * dt, dt);
+            SetGrip(g);
+            for (var i = 0; i < 4; i++)
+            {
+                wheels[i].sidewaysFriction = sidewaysFriction;
+                wheels[i].forwardFriction = forwardFriction;
+            }
+            SetGrip(1.1f * gripMultiplier);
+            for (var i = 0; i < 2; i++)
+            {
+                wheels[i].sidewaysFriction = sidewaysFriction;
+                wheels[i].forwardFriction = forwardFriction;
+            }
+            myRigidbody!.AddForce(transform.forward * (KPH / 400f) * 10000f);
+        }
+        else
+        {
+            forwardFriction = wheels[0].forwardFriction;
+            sidewaysFriction = wheels[0].sidewaysFriction;
+            SetGrip((KPH * M / 300f + 1f) * gripMultiplier);
+            for (var i = 0; i < 4; i++)
+            {
+                wheels[i].forwardFriction = forwardFriction;
+                wheels[i].sidewaysFriction = sidewaysFriction;
+            }
+        }
+
+        for (var i = 2; i < 4; i++)
+        {
+            wheels[i].GetGroundHit(out var hit);
+            var s = hit.sidewaysSlip;
+            var f = hit.forwardSlip;
+            playPauseSmoke = s >= 0.3f || s <= -0.3f || f >= 0.3f || f <= -0.3f;
+            if (s < 0f)
+                driftFactor = (1f - IM.horizontal) * MathF.Abs(s);
+            else if (s > 0f)
+                driftFactor = (1f + IM.horizontal) * MathF.Abs(s);
+        }
+    }
+
+    private void SetGrip(float value)
+    {
+        forwardFriction.extremumValue = forwardFriction.asymptoteValue = value;
+        sidewaysFriction.extremumValue = sidewaysFriction.asymptoteValue = value;
+    }
+
+    public void activateNitrus()
+    {
+        var dt = Time.deltaTime;
+        var r = nitrusValue;
+        if (!IM!.boosting && r <= nitrusCapacity)
+            r += 0.5f * dt;
+        else if (r > 0f)
+            r -= dt;
+        nitrusValue = r;
+        if (IM.boosting && r > 0f)
+        {
+            CarEffects?.startNitrusEmitter();
+            myRigidbody!.AddForce(transform.forward * 5000f);
+        }
+        else
+        {
+            CarEffects?.stopNitrusEmitter();
+        }
+    }
+
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Platform.Ui;
+
+/// <summary>
+/// The keyboard and gamepad focus: arrows, Tab, the d-pad and the left stick move it between the
+/// buttons the pointer could reach, and Enter, Space or the pad's South button press it.
+/// </summary>
+internal sealed class FocusNavigator(World world, UiSystem ui, UiHitTest hits, UiEventSender sender)
+{
+    private const float StickPress = 0.5f;
+
+    private readonly List<Button> buttons = [];
+    private Vector2 stickBefore;
+    private Button? keyPressed;
+
+    public Button? FocusedButton { get; private set; }
+
+    public bool FocusVisible { get; private set; }
+
+    public bool KeyboardInUse { get; private set; }
+
+    public bool NavigationEnabled { get; set; } = true;
+
+    public void Register(Button b)
+    {
+        if (!buttons.Contains(b))
+            buttons.Add(b);
+    }
+
+    public void Unregister(Button b)
+    {
+        buttons.Remove(b);
+        if (FocusedButton == b)
+            FocusedButton = null;
+        if (keyPressed == b)
+            keyPressed = null;
+    }
+
+    public void Reset()
+    {
+        keyPressed = null;
+        FocusedButton = null;
+        FocusVisible = false;
+        // A scene that steers with the arrows turns navigation off for itself only.
+        NavigationEnabled = true;
+    }
+
+    /// <summary>A press on the interface hands the menus back to the pointer.</summary>
+    public void PointerTookOver()
+    {
+        FocusVisible = false;
+        KeyboardInUse = false;
+    }
+
+    public void Process()
+    {
+        if (FocusedButton is { } f && !IsFocusable(f))
+            SetFocus(null, false);
+        if (!NavigationEnabled)
+            return;
+        // Someone working the menus by keys keeps a focus when a panel or a scene changes under it.
+        if (KeyboardInUse && FocusedButton is null && buttons.Count > 0)
+            SetFocus(FirstInReadingOrder(), true);
+        Navigate();
+    }
+
+    private void Navigate()
+    {
+        var input = world.Input;
+        var stick = input.LeftStick;
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp) || stick.Y > StickPress && stickBefore.Y <= StickPress)
+            dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown) || stick.Y < -StickPress && stickBefore.Y >= -StickPress)
+            dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || stick.X < -StickPress && stickBefore.X >= -StickPress)
+            dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || stick.X > StickPress && stickBefore.X <= StickPress)
+            dir = new Vector2(1, 0);
+        stickBefore = stick;
+
+        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
+        if (dir != Vector2.Zero || submitDown || input.GetKeyDown(Key.Tab))
+            KeyboardInUse = true;
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            SetFocus(FocusedButton is null || !FocusVisible ? FirstInReadingOrder() ?? FocusedButton : NextInReadingOrder(FocusedButton, back), true);
+        }
+        else if (dir != Vector2.Zero)
+        {
+            if (FocusedButton is null || !FocusVisible)
+                SetFocus(FocusedButton is { } kept && IsReachable(kept) ? kept : FirstInReadingOrder(), true);
+            else
+                SetFocus(Nearest(FocusedButton, dir) ?? FocusedButton, true);
+        }
+
+        if (submitDown && FocusedButton is { } f && FocusVisible && IsReachable(f))
+            PressByKey(f);
+        var submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
+        if (!submitHeld && keyPressed is { } k)
+        {
+            keyPressed = null;
+            if (k.IsAlive)
+                sender.SendKey<IPointerUpHandler>(k, static (h, e) => h.OnPointerUp(e));
+        }
+    }
+
+    private void PressByKey(Button b)
+    {
+        keyPressed = b;
+        sender.SendKey<IPointerDownHandler>(b, static (h, e) => h.OnPointerDown(e));
+        if (b.IsAlive)
+            sender.SendKey<IPointerClickHandler>(b, static (h, e) => h.OnPointerClick(e));
+    }
+
+    public void SetFocus(Button? b, bool visible)
+    {
+        var old = FocusedButton;
+        FocusedButton = b;
+        FocusVisible = b is not null && visible;
+        if (old is not null && old != b && old.IsAlive)
+            old.RefreshTint();
+        RefreshFocusTint();
+    }
+
+    public void RefreshFocusTint()
+    {
+        if (FocusedButton is { IsAlive: true } f)
+            f.RefreshTint();
+    }
+
+    private static bool IsFocusable(Button b) => b.IsAlive && b.IsClickable;
+
+    /// <summary>A button the pointer could click now: clickable, on screen and not covered by something else.</summary>
+    private bool IsReachable(Button b)
+    {
+        if (!IsFocusable(b))
+            return false;
+        var rt = b.GetComponent<RectTransform>();
+        if (rt is null || rt.canvas is null)
+            return false;
+        var r = rt.ScreenRect;
+        if (r.width <= 0f || r.height <= 0f)
+            return false;
+        var c = r.center;
+        if (c.X < 0 || c.Y < 0 || c.X > world.ScreenWidth || c.Y > world.ScreenHeight)
+            return false;
+        return UiSystem.FindHandler<IPointerClickHandler>(hits.Raycast(ui.Canvases, c)) == b.sceneObject;
+    }
+
+    private static Vector2 CenterOf(Button b) => b.GetComponent<RectTransform>()!.ScreenRect.center;
+
+    // Reading order: top to bottom, then left to right; rows within a few pixels count as one.
+    private static bool ReadsBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 4f ? a.Y < b.Y : a.X < b.X;
+
+    private Button? FirstInReadingOrder()
+    {
+        Button? best = null;
+        var bestPos = Vector2.Zero;
+        foreach (var b in buttons)
+        {
+            if (!IsReachable(b))
+                continue;
+            var p = CenterOf(b);
+            if (best is null || ReadsBefore(p, bestPos))
+            {
+                best = b;
+                bestPos = p;
+            }
+        }
+        return best;
+    }
+
+    private Button? NextInReadingOrder(Button from, bool backwards)
+    {
+        var origin = from.IsAlive && from.GetComponent<RectTransform>() is not null ? CenterOf(from) : Vector2.Zero;
+        Button? best = null;
+        var bestPos = Vector2.Zero;
+        Button? wrap = null;
+        var wrapPos = Vector2.Zero;
+        foreach (var b in buttons)
+        {
+            if (b == from || !IsReachable(b))
+                continue;
+            var p = CenterOf(b);
+            var after = backwards ? ReadsBefore(p, origin) : ReadsBefore(origin, p);
+            if (after && (best is null || (backwards ? ReadsBefore(bestPos, p) : ReadsBefore(p, bestPos))))
+            {
+                best = b;
+                bestPos = p;
+            }
+            if (wrap is null || (backwards ? ReadsBefore(wrapPos, p) : ReadsBefore(p, wrapPos)))
+            {
+                wrap = b;
+                wrapPos = p;
+            }
+        }
+        return best ?? wrap ?? from;
+    }
+
+    /// <summary>The reachable button nearest in a direction (screen pixels, y down), favouring ones straight ahead.</summary>
+    private Button? Nearest(Button from, Vector2 dir)
+    {
+        var origin = CenterOf(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from || !IsReachable(b))
+                continue;
+            var v = CenterOf(b) - origin;
+            var along = Vector2.Dot(v, dir);
+            if (along <= 1f)
+                continue;
+            var across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Game.Tests.Garage;
+
+[Collection("world")]
+public sealed class ShowroomTests
+{
+    [Fact]
+    public void A_new_player_owns_the_free_first_car_and_sees_an_empty_wallet()
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        Assert.Equal("DeafaultCanvas", g.Canvases);
+        Assert.Equal("$0", g.Label("DeafaultCanvasCurrency"));
+        Assert.Equal("$0", g.Label("upgradesCurrency"));
+        Assert.Equal("Buggy", g.Prefs.GetString("Buggy"));
+
+        g.Press("StartButton");
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+        Assert.Equal("Owned", g.Label("carInfo"));
+        Assert.True(g.Shown("startButton"));
+        Assert.False(g.Shown("buyButton"));
+        Assert.Equal("Buggy", g.Model.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.Equal(0, g.Warnings);
+    }
+
+    [Fact]
+    public void A_first_car_with_a_price_is_not_given_away_and_a_free_one_is_bought_on_the_first_press()
+    {
+        var g = new GarageWorld(cars: GarageCar.List(new GarageCar("Dear", 500), new GarageCar("Gift", 0)));
+        Assert.Equal("", g.Prefs.GetString("Dear"));
+        g.Press("StartButton");
+        Assert.Equal("Dear $ 500", g.Label("carInfo"));
+        Assert.True(g.Shown("buyButton"));
+        Assert.False(g.Shown("startButton"));
+
+        g.Press("RightButton");
+        Assert.Equal("Gift $ 0", g.Label("carInfo"));
+        g.Press("buyButton");
+        Assert.Equal("Owned", g.Label("carInfo"));
+        Assert.Equal("Gift", g.Prefs.GetString("Gift"));
+    }
+
+    [Theory]
+    [InlineData(3000, 0, true)]
+    [InlineData(3500, 500, true)]
+    [InlineData(2999, 2999, false)]
+    public void Buying_charges_the_price_only_when_the_wallet_holds_it(int wallet, int after, bool owned)
+    {
+        var g = new GarageWorld(p => p.SetInt("currency", wallet), GarageWorld.ThreeCars());
+        g.Press("StartButton");
+        g.Press("RightButton");
+        Assert.Equal("Comet $ 3000", g.Label("carInfo"));
+        g.Press("buyButton");
+
+        Assert.Equal(after, g.Prefs.GetInt("currency"));
+        Assert.Equal(owned ? "Owned" : "Comet $ 3000", g.Label("carInfo"));
+        Assert.Equal(owned, g.Shown("startButton"));
+        Assert.Equal(!owned, g.Shown("buyButton"));
+        Assert.Equal("$" + after, g.Label("currency"));
+        // The home and shop wallets keep what they read when the scene loaded.
+        Assert.Equal("$" + wallet, g.Label("DeafaultCanvasCurrency"));
+        Assert.Equal("$" + wallet, g.Label("upgradesCurrency"));
+    }
+
+    [Fact]
+    public void Two_cars_with_one_name_share_their_ownership()
+    {
+        var g = new GarageWorld(p => p.SetInt("currency", 100), GarageCar.List(new GarageCar("Free", 0), new GarageCar("Twin", 100), new GarageCar("Twin", 5000)));
+        g.Press("StartButton");
+        g.Press("RightButton");
+        g.Press("buyButton");
+        g.Press("RightButton");
+        Assert.Equal("Owned", g.Label("carInfo"));
+        Assert.True(g.Shown("startButton"));
+    }
+
+    [Fact]
+    public void Browsing_stops_at_both_ends_stores_the_pointer_at_once_and_keeps_one_model()
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        g.Press("StartButton");
+        g.Press("LeftButton");
+        Assert.Equal(0, g.Manager.vehiclePointer);
+        Assert.False(g.Prefs.HasKey("pointer"));
+
+        g.Press("RightButton");
+        Assert.Equal(1, g.Prefs.GetInt("pointer"));
+        Assert.StartsWith("Comet", g.Model.name, StringComparison.Ordinal);
+        g.Press("RightButton");
+        g.Press("RightButton");
+        Assert.Equal(2, g.Prefs.GetInt("pointer"));
+        Assert.StartsWith("Viper", g.Model.name, StringComparison.Ordinal);
+        Assert.Equal("Viper $ 9000", g.Label("carInfo"));
+        // The model rides the turntable.
+        Assert.Equal("toRotate", g.Model.transform.parent!.name);
+
+        g.Press("LeftButton");
+        Assert.Equal(1, g.Prefs.GetInt("pointer"));
+        Assert.StartsWith("Comet", g.Model.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_one_car_both_browse_buttons_do_nothing()
+    {
+        var g = new GarageWorld(cars: GarageCar.List(new GarageCar("Only", 0)));
+        g.Press("StartButton");
+        g.Press("RightButton");
+        g.Press("LeftButton");
+        Assert.Equal(0, g.Manager.vehiclePointer);
+        Assert.StartsWith("Only", g.Model.name, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(7, 0, 2, 0, 1)]
+    [InlineData(-3, 0, 0, 0, 1)]
+    [InlineData(1, -250, 1, 0, 1)]
+    [InlineData(2, 400, 2, 400, 0)]
+    public void A_hand_edited_pointer_or_wallet_is_pulled_back_with_a_warning(int pointer, int wallet, int pointerAfter, int walletAfter, int warnings)
+    {
+        var g = new GarageWorld(p =>
+        {
+            p.SetInt("pointer", pointer);
+            p.SetInt("currency", wallet);
+        }, GarageWorld.ThreeCars());
+        Assert.Equal(pointerAfter, g.Manager.vehiclePointer);
+        Assert.Equal(pointerAfter, g.Prefs.GetInt("pointer"));
+        Assert.Equal(walletAfter, g.Prefs.GetInt("currency"));
+        Assert.Equal("$" + walletAfter, g.Label("DeafaultCanvasCurrency"));
+        Assert.Equal(warnings, g.Warnings);
+        g.Press("StartButton");
+        g.Press("UpgradesButton");
+        Assert.Equal(warnings, g.Warnings);
+    }
+
+    [Fact]
+    public void The_canvases_lead_from_home_to_the_tracks_and_the_camera_glides_between_its_markers()
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        var cam = g.Find("Main Camera").transform;
+        var overview = g.Find("startCameraPosition").transform.position;
+        var closeUp = g.Find("finalCameraPosition").transform.position;
+        var table = g.Find("toRotate").transform;
+        var turned = table.eulerAngles.Y;
+        g.World.Run(1f);
+        Assert.Equal(overview, cam.position);
+        Assert.InRange(Angle(table.eulerAngles.Y - turned), 9f, 11f);
+
+        g.Press("StartButton");
+        g.World.Run(3f);
+        Assert.True(Vector3.Distance(cam.position, closeUp) < 0.05f);
+
+        g.Press("UpgradesButton");
+        Assert.Equal("upgradesCanvas", g.Canvases);
+        g.Press("exitPanelButton");
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+
+        g.Press("startButton");
+        Assert.Equal("mapSelectorCanvas", g.Canvases);
+        g.Press("TrackBack");
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+
+        g.Press("BackButton");
+        Assert.Equal("DeafaultCanvas", g.Canvases);
+        g.World.Run(3f);
+        Assert.True(Vector3.Distance(cam.position, overview) < 0.05f);
+
+        g.Press("StartButton");
+        g.Press("startButton");
+        g.Press("MarioMapButton");
+        Assert.Equal("superMarioMap", g.World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_goes_back_one_canvas_and_from_home_to_the_main_menu(bool pad)
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        void Back()
+        {
+            if (pad)
+                g.Tap(GamepadButton.East);
+            else
+                g.Tap(Key.Escape);
+        }
+        g.Press("StartButton");
+        g.Press("UpgradesButton");
+        g.Press("engineUpgrade");
+        Assert.NotNull(g.Shop.OpenKind);
+
+        Back();
+        Assert.Null(g.Shop.OpenKind);
+        Assert.Equal("upgradesCanvas", g.Canvases);
+        Back();
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+        g.Press("startButton");
+        Back();
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+        Back();
+        Assert.Equal("DeafaultCanvas", g.Canvases);
+        Back();
+        Assert.Equal("MainMenu", g.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Keys_alone_buy_a_car_and_reach_the_track_choice_with_the_focus_always_on_a_button()
+    {
+        var g = new GarageWorld(p => p.SetInt("currency", 3000), GarageWorld.ThreeCars());
+        void Focused(string name)
+        {
+            Assert.True(g.World.Ui.FocusVisible);
+            Assert.Equal(name, g.World.Ui.FocusedButton?.name);
+        }
+        Focused("StartButton");
+        g.Tap(Key.Enter);
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+        Focused("startButton");
+
+        g.Tap(Key.Right);
+        Focused("RightButton");
+        g.Tap(Key.Enter);
+        Assert.Equal(1, g.Prefs.GetInt("pointer"));
+        Focused("RightButton");
+        g.Tap(Key.Left);
+        Focused("buyButton");
+        g.Tap(Key.Enter);
+        Assert.Equal("Owned", g.Label("carInfo"));
+        // The buy button is gone; the race button in its place takes the focus.
+        Focused("startButton");
+        g.Tap(Key.Enter);
+        Assert.Equal("mapSelectorCanvas", g.Canvases);
+        Focused("MarioMapButton");
+        g.Tap(Key.Right);
+        Focused("ComunityMapButton");
+    }
+
+    [Fact]
+    public void A_showroom_entered_from_a_paused_scene_still_turns_its_car()
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        g.World.Time.timeScale = 0f;
+        g.World.Scenes.LoadNow("awakeScene");
+        var table = g.Find("toRotate").transform;
+        var before = table.eulerAngles.Y;
+        g.World.Run(0.5f);
+        Assert.Equal(1f, g.World.Time.timeScale);
+        Assert.NotEqual(before, table.eulerAngles.Y);
+    }
+
+    private static float Angle(float degrees) => ((degrees % 360f) + 360f) % 360f;
+}

@@ -1,0 +1,203 @@
+using Zelvoria.Game.Traffic;
+using Zelvoria.Platform.Input;
+
+namespace Zelvoria.Game.Tests.Traffic;
+
+[Collection("world")]
+public sealed class MenuTests
+{
+    private static TrafficWorld CarSelection(int coins = 0, Action<Platform.Prefs.PreferenceStore>? seed = null, bool developerKeys = false)
+    {
+        var t = new TrafficWorld("mainMenu", p =>
+        {
+            if (coins != 0)
+                p.SetInt("TotalCoins", coins);
+            seed?.Invoke(p);
+        }, developerKeys: developerKeys);
+        t.Tap("start");
+        Assert.True(t.Shown("CarSelection"));
+        return t;
+    }
+
+    [Theory]
+    [InlineData(0, "MODEL : Hunter ", "Top speed : 180 kmh", "PRice  :    FREE ")]
+    [InlineData(1, "MODEL : Eagle", "Top speed : 220 kmh", "PRice  :     1000 ")]
+    [InlineData(2, "MODEL : Racer ", "Top speed : 230 kmh", "PRice  :     3000 ")]
+    [InlineData(3, "MODEL : Racer-X", "Top speed : 240 kmh", "PRice  :     4000 ")]
+    [InlineData(4, "MODEL : F1-Car", "Top speed : 260 kmh", "PRice  :     5000 ")]
+    [InlineData(5, "MODEL : Truck", "Top speed : 280 kmh", "PRice  :     7000 ")]
+    public void Each_car_shows_its_row_of_the_car_table_and_drives_at_its_top_speed(int index, string heading, string speed, string price)
+    {
+        var t = CarSelection();
+        for (var i = 0; i < index; i++)
+            t.Tap("next");
+        Assert.Equal(index, carSelection.carIndex);
+        Assert.Equal(heading, t.Text("headingText"));
+        Assert.Equal(speed, t.Text("carSpeedDisplayText"));
+        Assert.Equal(price, t.Text("carPriceDisplayText"));
+        Assert.True(t.Shown("CarModel" + index));
+        Assert.Equal(index == 0, t.Shown("play"));
+        Assert.Equal(index != 0, t.Shown("buycar"));
+
+        var run = new TrafficWorld("highWayGameplay");
+        carSelection.carIndex = index;
+        run.World.Scenes.LoadNow("highWayGameplay");
+        run.Run(3f);
+        var car = run.Find("CAR").GetComponent<Zelvoria.Game.DinoRun.playerCarControl>()!;
+        var kmh = car.carSpeed * car.isDoubleSpeed * car.turnSpeed * 3.6f;
+        Assert.Equal(carSelection.TopSpeedKmh(index), kmh, 0);
+    }
+
+    [Fact]
+    public void Browsing_wraps_round_both_ways()
+    {
+        var t = CarSelection();
+        t.Tap("previous");
+        Assert.Equal(5, carSelection.carIndex);
+        Assert.True(t.Shown("CarModel5"));
+        Assert.False(t.Shown("CarModel0"));
+        t.Tap("next");
+        Assert.Equal(0, carSelection.carIndex);
+        Assert.True(t.Shown("CarModel0"));
+    }
+
+    [Fact]
+    public void With_1000_coins_car_1_is_bought_and_its_play_button_shows()
+    {
+        var t = CarSelection(1000);
+        t.Tap("next");
+        t.Tap("buycar");
+        Assert.True(t.Shown("BuyPopUp"));
+        Assert.Equal(" 1000", t.Text("costText"));
+        t.Tap("YES");
+        Assert.Equal(1, t.World.Prefs.GetInt("iscar1Purchased"));
+        Assert.Equal(0, t.World.Prefs.GetInt("TotalCoins"));
+        Assert.Equal("0", t.Text("coinsTxt"));
+        Assert.True(t.Shown("CarSelection"));
+        Assert.True(t.Shown("play"));
+        Assert.False(t.Shown("buycar"));
+    }
+
+    [Fact]
+    public void With_999_coins_car_1_opens_the_missing_coins_panel_which_leads_back()
+    {
+        var t = CarSelection(999);
+        t.Tap("next");
+        t.Tap("buycar");
+        Assert.True(t.Shown("NotEnoughCoins"));
+        Assert.False(t.Shown("CarSelection"));
+        t.Tap("Download");
+        Assert.Equal(999, t.World.Prefs.GetInt("TotalCoins"));
+        t.Tap(t.Under("NotEnoughCoins", "BACK"));
+        Assert.True(t.Shown("CarSelection"));
+        Assert.Equal(0, t.World.Prefs.GetInt("iscar1Purchased"));
+    }
+
+    [Fact]
+    public void The_truck_shows_7000_and_is_sold_for_6000()
+    {
+        var t = CarSelection(6000);
+        t.Tap("previous");
+        Assert.Equal("PRice  :     7000 ", t.Text("carPriceDisplayText"));
+        t.Tap("buycar");
+        Assert.Equal(" 6000", t.Text("costText"));
+        t.Tap("YES");
+        Assert.Equal(1, t.World.Prefs.GetInt("iscar5Purchased"));
+        Assert.Equal(0, t.World.Prefs.GetInt("TotalCoins"));
+    }
+
+    [Theory]
+    [InlineData(600, -1000, -400, "-400")]
+    [InlineData(int.MaxValue - 10, 999999, int.MaxValue, "2147483647")]
+    [InlineData(int.MinValue + 10, -1000, int.MinValue, "-2147483648")]
+    [InlineData(0, 0, 0, "0")]
+    public void The_wallet_adds_to_the_stored_value_and_stops_at_the_ends_of_its_range(int stored, int change, int expected, string label)
+    {
+        var t = new TrafficWorld("mainMenu", p => p.SetInt("TotalCoins", stored));
+        var wallet = TotalCoins.staticInstance;
+        if (change >= 0)
+            wallet.AddCoins(change);
+        else
+            wallet.deductCoins(-change);
+        Assert.Equal(expected, t.World.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(expected, wallet.totalCoins);
+        Assert.Equal(label, t.Text("coinsTxt"));
+    }
+
+    [Fact]
+    public void Without_the_developer_option_P_and_Q_do_nothing()
+    {
+        var t = CarSelection(500, p => p.SetInt("cash", 1234));
+        t.Key(Key.P);
+        t.Key(Key.Q);
+        Assert.Equal(500, t.World.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(1234, t.World.Prefs.GetInt("cash"));
+    }
+
+    [Fact]
+    public void With_the_developer_option_P_adds_a_fortune_and_Q_clears_only_the_traffic_runs_own_keys()
+    {
+        var t = CarSelection(500, p =>
+        {
+            p.SetInt("cash", 1234);
+            p.SetInt("iscar2Purchased", 1);
+            p.SetString("settings.bindings", "kept");
+        }, developerKeys: true);
+        t.Key(Key.P);
+        Assert.Equal(1000499, t.World.Prefs.GetInt("TotalCoins"));
+        t.Key(Key.Q);
+        Assert.False(t.World.Prefs.HasKey("TotalCoins"));
+        Assert.False(t.World.Prefs.HasKey("iscar2Purchased"));
+        Assert.Equal("0", t.Text("coinsTxt"));
+        Assert.Equal(1234, t.World.Prefs.GetInt("cash"));
+        Assert.Equal("kept", t.World.Prefs.GetString("settings.bindings"));
+    }
+
+    [Fact]
+    public void The_level_selection_leaves_on_the_press_of_back_and_hands_the_road_to_the_spinner()
+    {
+        var t = CarSelection();
+        t.Tap("play");
+        Assert.True(t.Shown("LevelSelection"));
+        var back = ButtonPoint.Of(t, t.Under("LevelSelection", "BACK"));
+        t.Press(back);
+        Assert.True(t.Shown("CarSelection"));
+        t.Release(back);
+
+        t.Tap("play");
+        t.Tap("city");
+        Assert.Equal("cityGameplay", levelSelection.levelName);
+        Assert.True(t.Shown("Loading"));
+        t.Run(0.9f);
+        Assert.Equal("mainMenu", t.Scene);
+        t.RunUntilScene("cityGameplay", 1f);
+    }
+
+    [Fact]
+    public void The_keyboard_moves_a_visible_focus_and_Enter_and_Escape_work_the_panels()
+    {
+        var t = new TrafficWorld("mainMenu", p => p.SetInt("TotalCoins", 1000));
+        var keys = t.One<TrafficMenuKeys>();
+        t.Key(Key.Down);
+        Assert.Equal("exit", keys.Focused?.name);
+        Assert.True(t.Shown("FocusFrame"));
+        t.Key(Key.Up);
+        t.Key(Key.Enter);
+        Assert.True(t.Shown("CarSelection"));
+        t.Key(Key.Right);
+        t.Key(Key.Right);
+        Assert.Equal("next", keys.Focused?.name);
+        t.Key(Key.Enter);
+        Assert.Equal(1, carSelection.carIndex);
+        t.Key(Key.Left);
+        Assert.Equal("buycar", keys.Focused?.name);
+        t.Key(Key.Enter);
+        Assert.True(t.Shown("BuyPopUp"));
+        t.Key(Key.Escape);
+        Assert.True(t.Shown("CarSelection"));
+        t.Key(Key.Escape);
+        Assert.True(t.Shown("TrafficHome"));
+        t.Key(Key.Escape);
+        t.RunUntilScene("MainMenu", 1f);
+    }
+}
