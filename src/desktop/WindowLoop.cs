@@ -31,7 +31,7 @@ internal sealed class WindowLoop : IDisposable
         loads = new SceneLoadLog(world);
     }
 
-    /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
+    /// <summary>Opens the window and hooks the world's display, input and drawing to it; false without a display.</summary>
     public bool Open()
     {
         // The window library crashes rather than fails when there is no display at all, so look first.
