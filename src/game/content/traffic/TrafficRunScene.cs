@@ -40,8 +40,7 @@ public static class TrafficRunScene
         follow.offset = new Vector3(0f, 15f, -30f);
         driver.view = camera;
 
-        var sounds = TrafficSounds.Build(world, Sounds.TrafficMusic);
-        _ = sounds;
+        TrafficSounds.Build(world, Sounds.TrafficMusic);
 
         var controllerObject = world.CreateObject("GamePlayController");
         var controller = controllerObject.AddComponent<GamePlayController>();
