@@ -24,6 +24,14 @@ public static class FocusRing
 
     public const float PulsesPerSecond = 1.25f;
 
-    /// <summary>The gap at a moment: the ring's breathing.</summary>
-    public static float GapAt(double seconds) => Gap + Pulse * (0.5f + 0.5f * MathF.Sin((float)(seconds * PulsesPerSecond * 2.0 * Math.PI)));
+    /// <summary>Buttons this tall (canvas units) or taller get the full gap; smaller ones a tighter ring, so it stays off their neighbours.</summary>
+    public const float FullSizeHeight = 60f;
+
+    /// <summary>The gap at a moment (the ring's breathing), for a button of a height.</summary>
+    public static float GapAt(double seconds, float buttonHeight = FullSizeHeight)
+    {
+        var size = Math.Clamp(buttonHeight / FullSizeHeight, 0.35f, 1f);
+        var breath = 0.5f + 0.5f * MathF.Sin((float)(seconds * PulsesPerSecond * 2.0 * Math.PI));
+        return (Gap + Pulse * breath) * size;
+    }
 }

@@ -424,7 +424,7 @@ public sealed class UiDrawer : IDisposable
             return;
         var scale = rt.canvas!.scaleFactor;
         var corner = ((button.Target as Image)?.cornerRadius ?? 0f) * scale;
-        var gap = FocusRing.GapAt(world.Time.realtimeSinceStartup) * scale;
+        var gap = FocusRing.GapAt(world.Time.realtimeSinceStartup, p.size.Y / MathF.Max(scale, 0.01f)) * scale;
         var band = MathF.Max(2f, FocusRing.Width * scale);
         var edge = MathF.Max(1.5f, band * 0.5f);
         // Dark, then white on top of its middle: the white reads on light faces by its dark edges.

@@ -115,12 +115,12 @@ public static class MainMenuScene
         }
     }
 
-    /// <summary>The short message line over every panel, above the mode strip.</summary>
+    /// <summary>The short message line over every panel, above the mode strip and clear of the button column.</summary>
     private static ToastMessage BuildToast(SceneObject root)
     {
-        var pill = UiKit.Image(root, "Toast", Palette.UiShadow.WithAlpha(0.9f), UiKit.Bottom, new Vector2(0f, 196f), new Vector2(760f, 56f), null, 28f);
+        var pill = UiKit.Image(root, "Toast", Palette.UiShadow.WithAlpha(0.9f), UiKit.Bottom, new Vector2(150f, 196f), new Vector2(560f, 56f), null, 28f);
         pill.raycastTarget = false;
-        var line = MenuStyle.Label(pill.sceneObject, "ToastText", "", 26f, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(740f, 50f));
+        var line = MenuStyle.Label(pill.sceneObject, "ToastText", "", 26f, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(540f, 50f));
         line.raycastTarget = false;
         var toast = root.AddComponent<ToastMessage>();
         toast.label = line;

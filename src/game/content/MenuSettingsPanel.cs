@@ -50,10 +50,10 @@ public static class MenuSettingsPanel
 
     private static Button GamePage(SceneObject page, CanvasManager menu)
     {
-        MenuStyle.Label(page, "SteeringLabel", "STEERING", 28f, Palette.UiText, UiKit.Top, new Vector2(-180f, -200f), new Vector2(300f, 40f), TextAnchor.MiddleLeft);
+        MenuStyle.Label(page, "SteeringLabel", "STEERING", 28f, Palette.UiText, UiKit.Top, new Vector2(-180f, -200f), new Vector2(300f, 64f), TextAnchor.MiddleLeft);
         var tilt = MenuStyle.Button(page, "MyTilt", "TILT", UiKit.Top, new Vector2(160f, -200f), new Vector2(240f, 64f), MenuStyle.Gold, menu.settingsButtonControlButton);
         var buttons = MenuStyle.Button(page, "MyButton", "BUTTONS", UiKit.Top, new Vector2(160f, -200f), new Vector2(240f, 64f), MenuStyle.Secondary, menu.settingsTiltControlButton);
-        MenuStyle.Label(page, "SoundLabel", "SOUND", 28f, Palette.UiText, UiKit.Top, new Vector2(-180f, -290f), new Vector2(300f, 40f), TextAnchor.MiddleLeft);
+        MenuStyle.Label(page, "SoundLabel", "SOUND", 28f, Palette.UiText, UiKit.Top, new Vector2(-180f, -290f), new Vector2(300f, 64f), TextAnchor.MiddleLeft);
         var soundOn = MenuStyle.Button(page, "MySoundOn", "ON", UiKit.Top, new Vector2(160f, -290f), new Vector2(240f, 64f), MenuStyle.Good, menu.settingsSoundOnButton);
         var soundOff = MenuStyle.Button(page, "MySoundOff", "OFF", UiKit.Top, new Vector2(160f, -290f), new Vector2(240f, 64f), MenuStyle.Bad, menu.SettingsSoundOffButton);
         MenuStyle.Label(page, "Hint", "press a choice to change it", 18f, Hint, UiKit.Top, new Vector2(0f, -370f), new Vector2(500f, 26f), TextAnchor.MiddleCenter, bold: false);
@@ -71,14 +71,15 @@ public static class MenuSettingsPanel
         for (var i = 0; i < VolumeNames.Length; i++)
         {
             var which = i;
+            // Rows are placed by their tops; every piece of a row is as tall as its buttons, or centred on them.
             var y = -190f - i * 90f;
-            MenuStyle.Label(page, VolumeNames[i] + "Label", VolumeNames[i], 26f, Palette.UiText, UiKit.Top, new Vector2(-390f, y), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+            MenuStyle.Label(page, VolumeNames[i] + "Label", VolumeNames[i], 26f, Palette.UiText, UiKit.Top, new Vector2(-390f, y), new Vector2(200f, 56f), TextAnchor.MiddleLeft);
             MenuStyle.Button(page, VolumeNames[i] + "Down", "-", UiKit.Top, new Vector2(-220f, y), new Vector2(64f, 56f), MenuStyle.Secondary, () => tabs.StepVolume(which, -1));
-            sliders[i] = UiKit.Slider(page, VolumeNames[i] + "Slider", UiKit.Top, new Vector2(30f, y), new Vector2(380f, 18f), 0f, 100f, 100f, Palette.UiShadow, Palette.UiGold, withHandle: true);
+            sliders[i] = UiKit.Slider(page, VolumeNames[i] + "Slider", UiKit.Top, new Vector2(30f, y - 19f), new Vector2(380f, 18f), 0f, 100f, 100f, Palette.UiShadow, Palette.UiGold, withHandle: true);
             sliders[i].wholeNumbers = true;
             sliders[i].onValueChanged.AddListener(v => tabs.SliderMoved(which, v));
             MenuStyle.Button(page, VolumeNames[i] + "Up", "+", UiKit.Top, new Vector2(280f, y), new Vector2(64f, 56f), MenuStyle.Secondary, () => tabs.StepVolume(which, 1));
-            labels[i] = MenuStyle.Label(page, VolumeNames[i] + "Value", "100 %", 26f, Palette.UiGold, UiKit.Top, new Vector2(410f, y), new Vector2(130f, 40f));
+            labels[i] = MenuStyle.Label(page, VolumeNames[i] + "Value", "100 %", 26f, Palette.UiGold, UiKit.Top, new Vector2(410f, y), new Vector2(130f, 56f));
         }
         MenuStyle.Label(page, "Hint", "- and + change by 10 %; drag a bar for any value. Sound off (Game tab) silences all.", 18f, Hint, UiKit.Top, new Vector2(0f, -450f), new Vector2(980f, 26f), TextAnchor.MiddleCenter, bold: false);
         tabs.volumeSliders = sliders;
@@ -95,14 +96,14 @@ public static class MenuSettingsPanel
 
     private static Text Toggle(SceneObject page, string name, string caption, float y, Action toggle)
     {
-        MenuStyle.Label(page, name + "Label", caption, 26f, Palette.UiText, UiKit.Top, new Vector2(-180f, y), new Vector2(380f, 40f), TextAnchor.MiddleLeft);
+        MenuStyle.Label(page, name + "Label", caption, 26f, Palette.UiText, UiKit.Top, new Vector2(-180f, y), new Vector2(380f, 60f), TextAnchor.MiddleLeft);
         var b = MenuStyle.Button(page, name + "Toggle", "OFF", UiKit.Top, new Vector2(200f, y), new Vector2(200f, 60f), MenuStyle.Secondary, toggle);
         return b.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
     }
 
     private static void ControlsPage(SceneObject page, SettingsPanel tabs)
     {
-        const float top = -150f;
+        const float top = -146f;
         const float rowStep = 37f;
         float[] columns = [-140f, 30f, 200f, 370f];
         string[] heads = ["KEY", "KEY 2", "PAD", "PAD 2"];

@@ -83,6 +83,8 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnActivate()
     {
         world.Input.BindingCaptured += OnBindingCaptured;
+        // F11 and Alt+Enter change full screen from the host; the Display tab follows.
+        Settings.Changed += Refresh;
         shownBindings = -1;
         Refresh();
         ShowTab(shownTab);
@@ -91,6 +93,7 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnDeactivate()
     {
         world.Input.BindingCaptured -= OnBindingCaptured;
+        Settings.Changed -= Refresh;
         // Leaving the panel mid-rebind leaves that control as it was.
         if (listeningAt >= 0)
             world.Input.CancelListening();

@@ -106,8 +106,6 @@ public sealed class GameManager : Behaviour
         }
         finishOrder = new int[n];
         positionSuffix = "/" + n.ToString(CultureInfo.InvariantCulture);
-        if (nitrusSlider is not null)
-            nitrusSlider.maxValue = RR.nitrusCapacity / 45f;
         // Driving uses the arrows and Space: the menus get them back when a panel opens.
         world.Ui.NavigationEnabled = false;
         StartRoutine(timedLoop());
@@ -154,8 +152,13 @@ public sealed class GameManager : Behaviour
 
     public void nitrusUI()
     {
-        if (nitrusSlider is not null)
-            nitrusSlider.value = RR!.nitrusValue / 45f;
+        if (nitrusSlider is null)
+            return;
+        // The gauge is full at the car's reserve, which a nitrous upgrade makes larger.
+        var full = RR!.nitrusCapacity / 45f;
+        if (nitrusSlider.maxValue != full)
+            nitrusSlider.maxValue = full;
+        nitrusSlider.value = RR.nitrusValue / 45f;
     }
 
     public void changeGear()

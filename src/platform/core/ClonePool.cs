@@ -24,7 +24,11 @@ public sealed class ClonePool
         this.world = world;
         Template = template;
         for (var i = 0; i < prewarm; i++)
-            Release(world.Clone(template, template.transform.position, template.transform.rotation));
+        {
+            var spare = world.Clone(template, template.transform.position, template.transform.rotation);
+            spare.PooledBy = this;
+            Release(spare);
+        }
     }
 
     public SceneObject Template { get; }
@@ -53,8 +57,6 @@ public sealed class ClonePool
     public void Release(SceneObject clone)
     {
         ArgumentNullException.ThrowIfNull(clone);
-        if (clone.PooledBy is null && clone.IsAlive && !clone.IsTemplate)
-            clone.PooledBy = this; // a prewarmed clone
         if (clone.PooledBy != this)
             throw new InvalidOperationException($"'{clone.name}' was not spawned by the pool of '{Template.name}'");
         if (!clone.IsAlive || clone.IsBeingDestroyed || !clone.activeSelf)

@@ -52,9 +52,9 @@ internal enum FrameStep
     /// <summary>The mixer's bookkeeping for the frame (playback without a device, new one-shots).</summary>
     Audio,
 
-    /// <summary>A requested scene load: the old scene's preference changes reach the disk, its objects go, and the new one is built and woken.</summary>
+    /// <summary>A requested scene load: the preference store is flushed to disk, the old scene's objects go, and the new one is built and woken.</summary>
     SceneLoad,
 
-    /// <summary>If anything changed, the preference store hands its snapshot to its background writer, the new scene's first changes included.</summary>
+    /// <summary>The preference store hands what changed this frame (a new scene's first changes included) to its background writer.</summary>
     PreferenceSave,
 }

@@ -4,8 +4,9 @@ namespace Zelvoria.Platform.Physics;
 
 /// <summary>
 /// Wheels of every body: suspension ray, spring and damper load, and tyre forces from the slip curves.
-/// The tyre force is never allowed to push past the point where the contact stops sliding, which keeps the
-/// stiff tyre stable at rest and under hard braking.
+/// Each tyre's push is found against the slip it leaves at the end of its sub-step (see <see cref="TyreAxis"/>)
+/// and never goes past the point where the contact stops sliding, which keeps a stiff tyre steady at rest,
+/// under hard braking and at the limit, whatever the number of sub-steps.
 /// </summary>
 internal sealed class WheelSolver
 {

@@ -6,11 +6,11 @@ namespace Zelvoria.Platform.Prefs;
 /// </summary>
 internal sealed class PreferenceWriter : IDisposable
 {
-    // A thread with nothing to write for this long ends; the next snapshot starts another.
-    private const int IdleMilliseconds = 10_000;
-
     private readonly object gate = new();
     private readonly Action<byte[], long> write;
+
+    // A thread with nothing to write for this long ends; the next snapshot starts another.
+    private readonly int idleMilliseconds;
     private byte[]? pending;
     private long pendingVersion;
     private bool writing;
@@ -18,7 +18,21 @@ internal sealed class PreferenceWriter : IDisposable
     private Thread? thread;
 
     /// <summary><paramref name="write"/> does the whole write and reports its own failures.</summary>
-    public PreferenceWriter(Action<byte[], long> write) => this.write = write;
+    public PreferenceWriter(Action<byte[], long> write, int idleMilliseconds = 10_000)
+    {
+        this.write = write;
+        this.idleMilliseconds = idleMilliseconds;
+    }
+
+    /// <summary>True while the writer's thread is alive.</summary>
+    public bool IsRunning
+    {
+        get
+        {
+            lock (gate)
+                return thread is not null;
+        }
+    }
 
     /// <summary>Hands a snapshot to the thread; one still waiting is replaced.</summary>
     public void Post(byte[] snapshot, long version)
@@ -72,7 +86,7 @@ internal sealed class PreferenceWriter : IDisposable
             {
                 while (pending is null && !stopping)
                 {
-                    if (!Monitor.Wait(gate, IdleMilliseconds) && pending is null)
+                    if (!Monitor.Wait(gate, idleMilliseconds) && pending is null)
                     {
                         thread = null;
                         return;

@@ -48,5 +48,7 @@ public sealed class FocusRingTests
         // It breathes: never thinner than at rest, visibly larger at its peak.
         Assert.Equal(FocusRing.Gap, FocusRing.GapAt(0.75 / FocusRing.PulsesPerSecond), 3);
         Assert.Equal(FocusRing.Gap + FocusRing.Pulse, FocusRing.GapAt(0.25 / FocusRing.PulsesPerSecond), 3);
+        // A small button's ring keeps closer, off its neighbours.
+        Assert.True(FocusRing.GapAt(0.25 / FocusRing.PulsesPerSecond, 32f) < FocusRing.GapAt(0.25 / FocusRing.PulsesPerSecond) * 0.6f);
     }
 }

@@ -13,6 +13,7 @@ public sealed class MusicGroupTests
     [InlineData("MainMenu")]
     [InlineData("Level001")]
     [InlineData("mainMenu")]
+    [InlineData("superMarioMap")]
     public void Every_music_loop_follows_the_music_volume_and_every_other_sound_the_effects_volume(string scene)
     {
         PlayerInfo.ResetToProgramStart();

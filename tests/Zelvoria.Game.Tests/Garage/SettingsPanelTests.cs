@@ -114,6 +114,11 @@ public sealed class SettingsPanelTests
         m.Press("FullScreenToggle");
         Assert.False(settings.FullScreen);
         Assert.Equal("OFF", Caption(m, "FullScreenToggle"));
+
+        // F11 in the host changes the setting behind the panel's back; the tab shows it.
+        settings.FullScreen = true;
+        m.World.Step(MenuWorld.Frame);
+        Assert.Equal("ON", Caption(m, "FullScreenToggle"));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class RaceInputTests
         var w = new World(3);
         w.Log.EchoToConsole = false;
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
-        w.Scenes.LoadNow("FreeDrive");
+        w.Scenes.LoadNow("superMarioMap");
         var player = w.FindWithTag("Player")!.GetComponent<inputManager>()!;
         var input = w.Input;
         var device = input.Script;

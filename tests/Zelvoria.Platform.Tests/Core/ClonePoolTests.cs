@@ -98,6 +98,7 @@ public sealed class ClonePoolTests
         var coin = pool.Spawn(Vector3.Zero, Quaternion.Identity);
         Assert.Throws<InvalidOperationException>(() => other.Release(coin));
         Assert.Throws<InvalidOperationException>(() => pool.Release(template));
+        Assert.Throws<InvalidOperationException>(() => pool.Release(w.Clone(template)));
         pool.Release(coin);
         pool.Release(coin); // twice is once
         Assert.Equal(1, pool.Available);

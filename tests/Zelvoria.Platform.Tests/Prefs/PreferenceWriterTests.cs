@@ -82,5 +82,22 @@ public sealed class PreferenceWriterTests
         Assert.Equal(9, PreferenceStore.Open(path, Fail).GetInt("cash"));
     }
 
+    [Fact]
+    public void A_writer_idle_long_enough_lets_its_thread_go_and_the_next_snapshot_still_gets_written()
+    {
+        var written = new List<long>();
+        using var writer = new PreferenceWriter((_, version) => { lock (written) written.Add(version); }, idleMilliseconds: 20);
+        writer.Post([1], 1);
+        writer.WaitIdle();
+        for (int i = 0; i < 200 && writer.IsRunning; i++)
+            Thread.Sleep(10);
+        Assert.False(writer.IsRunning);
+
+        writer.Post([2], 2);
+        writer.WaitIdle();
+        lock (written)
+            Assert.Equal(new long[] { 1, 2 }, written);
+    }
+
     private static void Fail(string warning) => Assert.Fail("unexpected warning: " + warning);
 }

@@ -129,7 +129,7 @@ public static class FreeDriveScene
         ai.gears = tuning.Ratios(look.WheelRadius);
         ai.gearChangeSpeed = tuning.ShiftSpeeds();
         // It pulls with what the curve gives at idle all the way: a flat pull that the corners balance.
-        ai.enginePower = Curve.Linear(0f, 110f, 10000f, 110f);
+        ai.enginePower = Curve.Linear(0f, 150f, 10000f, 150f);
         ai.acceleration = acceleration;
         return car;
     }

@@ -58,6 +58,7 @@ internal static class RaceScene
         var source = music.AddComponent<AudioSource>();
         source.clip = Sounds.RaceMusic;
         source.loop = true;
+        source.group = AudioGroup.Music;
         source.volume = 0.22f;
         source.playOnAwake = Shell.PlayerInfo.soundOnn;
 

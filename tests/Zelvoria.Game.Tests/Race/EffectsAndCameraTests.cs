@@ -1,0 +1,118 @@
+using System.Numerics;
+using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Render;
+
+namespace Zelvoria.Game.Tests.Race;
+
+[Collection("world")]
+public sealed class EffectsAndCameraTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(150.7f, 1500f)]
+    [InlineData(199.9f, 1990f)]
+    [InlineData(200f, 2000f)]
+    [InlineData(320f, 2000f)]
+    public void Smoke_comes_at_ten_particles_a_second_per_whole_kph_up_to_2000(float kph, float rate) =>
+        Assert.Equal(rate, carEffects.SmokeRate(kph));
+
+    [Fact]
+    public void Skid_marks_and_their_sound_follow_the_handbrake_and_smoke_follows_the_slip()
+    {
+        var bench = new CarBench();
+        var fx = bench.Effects;
+        bench.Demand(0f, handbrake: true);
+        bench.Frames(3);
+        Assert.True(fx.tireMarksFlag);
+        Assert.All(fx.tireMarks, t => Assert.True(t.emitting));
+        Assert.True(fx.skidClip!.isPlaying);
+        Assert.False(fx.smokeFlag);
+
+        bench.Drive.playPauseSmoke = true;
+        bench.Demand(0f);
+        bench.Frames(1);
+        Assert.False(fx.tireMarksFlag);
+        Assert.All(fx.tireMarks, t => Assert.False(t.emitting));
+    }
+
+    [Fact]
+    public void Brake_lights_glow_at_rest_and_on_a_negative_throttle_even_at_speed_and_go_dark_when_driving()
+    {
+        var bench = new CarBench(2);
+        var fx = bench.Effects;
+        bench.Frames(3);
+        Assert.True(fx.lightsFlag);
+        Assert.Equal(new Color(5f, 0f, 0f, 5f), fx.brakeLights!.GetColor(Material.EmissionColorProperty));
+        bench.Demand(1f);
+        Assert.True(bench.RunUntilKph(60f, 20f));
+        bench.Frames(2);
+        Assert.False(fx.lightsFlag);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), fx.brakeLights.GetColor(Material.EmissionColorProperty));
+        bench.Demand(-0.3f);
+        bench.Frames(2);
+        Assert.True(fx.lightsFlag);
+        Assert.True(bench.Drive.KPH > 40f);
+        // The player's car glows on a copy of its own: the template's lamps stay dark.
+        var templateLamps = bench.Template.GetComponent<carEffects>()!.brakeLights!;
+        Assert.NotSame(templateLamps, fx.brakeLights);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), templateLamps.GetColor(Material.EmissionColorProperty));
+    }
+
+    [Fact]
+    public void Opponents_show_no_effects_at_all()
+    {
+        var bench = new CarBench(0, "AI");
+        bench.Demand(-1f, handbrake: true);
+        bench.Drive.playPauseSmoke = true;
+        bench.Frames(5);
+        var fx = bench.Effects;
+        Assert.False(fx.tireMarksFlag || fx.smokeFlag || fx.lightsFlag);
+        Assert.All(fx.tireMarks, t => Assert.False(t.emitting));
+    }
+
+    [Fact]
+    public void The_chase_camera_holds_still_while_the_car_is_at_rest_but_keeps_looking_at_it()
+    {
+        var race = new RaceWorld();
+        var cam = race.World.Render.MainCamera!.transform;
+        var start = cam.position;
+        race.Player.transform.position += new Vector3(1.5f, 0f, 0f);
+        race.Run(2f);
+        Assert.Equal(start, cam.position);
+        var look = race.Player.transform.Find("camera lookAt")!.position;
+        var towards = Vector3.Normalize(look - cam.position);
+        Assert.True(Vector3.Dot(towards, cam.forward) > 0.999f);
+    }
+
+    [Fact]
+    public void The_view_widens_by_fifteen_degrees_while_nitrous_burns_and_comes_back_after()
+    {
+        var race = new RaceWorld();
+        var camera = race.World.Render.MainCamera!;
+        race.Step(2);
+        var start = camera.fieldOfView;
+        race.Player.nitrusValue = 10f;
+        race.World.Input.Script.Press(Platform.Input.Key.LeftShift);
+        race.Run(2f);
+        Assert.True(race.Player.nitrusFlag);
+        Assert.Equal(start + 15f, camera.fieldOfView, 1);
+        race.World.Input.Script.Release(Platform.Input.Key.LeftShift);
+        race.Run(2f);
+        Assert.False(race.Player.nitrusFlag);
+        Assert.Equal(start, camera.fieldOfView, 1);
+    }
+
+    [Fact]
+    public void At_speed_the_camera_closes_on_its_mount_behind_the_car()
+    {
+        var race = new RaceWorld(pointer: 3);
+        race.Run(4.2f);
+        race.World.Input.Script.Press(Platform.Input.Key.W);
+        race.Run(6f);
+        var mount = race.Player.transform.Find("camera constraint")!.position;
+        var cam = race.World.Render.MainCamera!.transform.position;
+        Assert.True(race.Player.KPH > 60f);
+        Assert.True(Vector3.Distance(mount, cam) < 6f, $"{Vector3.Distance(mount, cam):F1} m from the mount");
+    }
+}
