@@ -13,14 +13,16 @@ internal static class SceneBench
         Console.WriteLine("== scenes (headless, 1/60 s frames, autoplay)");
         foreach (var scene in new[] { "MainMenu", "Level001", "mainMenu", "highWayGameplay", "cityGameplay" })
             Measure(scene);
+        // The garage's driver leaves for a race within seconds, so the showroom is measured as a player browses it.
+        Measure("awakeScene", autoplay: false);
     }
 
-    private static void Measure(string scene)
+    private static void Measure(string scene, bool autoplay = true)
     {
         var world = new World(7);
         world.Log.EchoToConsole = false;
         PlayerInfo.ResetToProgramStart();
-        GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off, Autoplay = true });
+        GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off, Autoplay = autoplay });
         GameSetup.Start(world, scene);
         Figure.Measure($"load {scene}", 20, () => world.Scenes.LoadNow(scene), "load");
 

@@ -174,8 +174,26 @@ public sealed class UpgradeShopTests
         Assert.Equal(5000, g.Prefs.GetInt("currency"));
         g.PressLevel(0);
         Assert.Equal(0, g.Prefs.GetInt("BuggyengineUpgrade"));
-        // The stored spoiler has no model: the car shows its last one.
+        // The stored spoiler has no model: the car shows its last one, and the log says so.
         Assert.True(g.Model.transform.Find("spoiler2")!.sceneObject.activeSelf);
+        Assert.True(g.World.Log.Contains("BuggyspoilerUpgrade 9", Zelvoria.Platform.Core.LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_short_price_list_offers_only_its_levels_and_an_empty_one_opens_nothing()
+    {
+        var g = InShop(5000, GarageCar.List(new GarageCar("Stub", 0) { Spoiler = [0, 800], Engine = [] }));
+        g.Press("spoilerUpgrade");
+        Assert.Equal(["selected", "800"], g.Levels());
+        g.PressLevel(1);
+        Assert.Equal(1, g.Prefs.GetInt("StubspoilerUpgrade"));
+        g.Press("LevelsBack");
+
+        // A kind with no levels would leave an empty list with no way out.
+        g.Press("engineUpgrade");
+        Assert.Null(g.Shop.OpenKind);
+        Assert.True(g.Shown("exitPanelButton"));
+        Assert.Equal(1, g.Warnings);
     }
 
     [Fact]

@@ -101,8 +101,8 @@ public static class AwakeScene
 
     private static List<TrackCard> Tracks(awakeManager manager) =>
     [
-        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
-        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through hills and trees.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
+        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls. One lap against three rivals.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
+        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through hills and trees. One lap against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
         new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "No clock, no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
     ];
 

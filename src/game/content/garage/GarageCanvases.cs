@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Zelvoria.Game.Garage;
+using Zelvoria.Game.Race;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
@@ -36,6 +38,7 @@ public static class GarageCanvases
         manager.DeafaultCanvasCurrency = WalletBar(root, "DeafaultCanvasCurrency");
         Hint(root);
 
+        Prizes(root);
         start = MenuStyle.Button(root, "StartButton", "START", UiKit.Bottom, new Vector2(0f, 48f), new Vector2(320f, 88f), MenuStyle.Primary, manager.DeafaultCanvasStartButton);
         MenuStyle.Button(root, "MainMenuButton", "MAIN MENU", UiKit.BottomLeft, new Vector2(40f, 48f), new Vector2(230f, 70f), MenuStyle.Quiet, manager.loadMainMenu);
         return root;
@@ -73,7 +76,9 @@ public static class GarageCanvases
         MenuStyle.Label(root, "CarTitle", "", 30f, Palette.UiGold, UiKit.Top, new Vector2(0f, -82f), new Vector2(700f, 40f));
         manager.upgradesCurrency = WalletBar(root, "upgradesCurrency");
         Hint(root);
-        MenuStyle.Label(root, "ShopHint", "Pick a part", 28f, Palette.UiText, UiKit.Center, new Vector2(0f, -96f), new Vector2(900f, 40f));
+        var plate = UiKit.Image(root, "ShopHintPlate", new Color(0.05f, 0.08f, 0.16f, 0.6f), UiKit.Center, new Vector2(0f, -96f), new Vector2(720f, 44f), null, 22f);
+        plate.raycastTarget = false;
+        MenuStyle.Label(plate.sceneObject, "ShopHint", "Pick a part", 26f, Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(700f, 40f));
 
         // The row of kinds and the level buttons share one place, a little below the car.
         var row = UiKit.Element(root, "KindRow");
@@ -123,6 +128,19 @@ public static class GarageCanvases
         }
         MenuStyle.Button(root, "TrackBack", "BACK", UiKit.BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 70f), MenuStyle.Quiet, manager.DeafaultCanvasStartButton);
         return root;
+    }
+
+    /// <summary>What a finish pays into the wallet, so a new player knows where the money comes from.</summary>
+    private static void Prizes(SceneObject root)
+    {
+        var card = MenuStyle.Card(root, "PrizeCard", UiKit.BottomRight, new Vector2(-36f, 40f), new Vector2(330f, 128f)).sceneObject;
+        MenuStyle.Label(card, "PrizeTitle", "RACE PRIZES", 24f, Palette.UiGold, UiKit.Top, new Vector2(0f, -16f), new Vector2(300f, 30f));
+        for (var place = 1; place <= 4; place++)
+        {
+            var x = -120f + (place - 1) * 80f;
+            MenuStyle.Label(card, "Place" + place, RaceWinnings.PlaceWord(place), 20f, Palette.UiText, UiKit.Center, new Vector2(x, -6f), new Vector2(80f, 26f), TextAnchor.MiddleCenter, bold: false);
+            MenuStyle.Label(card, "Prize" + place, "$" + RaceWinnings.Prize(place).ToString(CultureInfo.InvariantCulture), 22f, Palette.UiText, UiKit.Center, new Vector2(x, -34f), new Vector2(80f, 28f));
+        }
     }
 
     public static Text Caption(Button b) => b.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;

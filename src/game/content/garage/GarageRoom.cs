@@ -37,6 +37,12 @@ public static class GarageRoom
     private static readonly Color Bench = Color.FromHex(0xC8452F);
     private static readonly Color LightPanel = Color.FromHex(0xFFF8E6);
 
+    // The room never changes, so its meshes and materials are made once and shared by every visit.
+    private static readonly Lazy<Mesh[]> RoomMeshes = new(() => [Floor(), Walls(), Fittings(), Lights(), Plinth()]);
+    private static readonly Lazy<Mesh> DiscMesh = new(Disc);
+    private static readonly Lazy<Material> Plain = new(() => new Material("garage-plain") { color = Color.white });
+    private static readonly Lazy<Material> Glow = new(() => new Material("garage-glow") { color = Color.white, unlit = true });
+
     public static Camera BuildCamera(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -81,14 +87,12 @@ public static class GarageRoom
     {
         ArgumentNullException.ThrowIfNull(world);
         var room = world.CreateObject("Garage");
-        var plain = new Material("garage-plain") { color = Color.white };
-        var glow = new Material("garage-glow") { color = Color.white, unlit = true };
-
-        Place(world, room, "Floor", Floor(), plain);
-        Place(world, room, "Walls", Walls(), plain);
-        Place(world, room, "Fittings", Fittings(), plain);
-        Place(world, room, "Lights", Lights(), glow);
-        Place(world, room, "Plinth", Plinth(), plain);
+        var meshes = RoomMeshes.Value;
+        Place(world, room, "Floor", meshes[0], Plain.Value);
+        Place(world, room, "Walls", meshes[1], Plain.Value);
+        Place(world, room, "Fittings", meshes[2], Plain.Value);
+        Place(world, room, "Lights", meshes[3], Glow.Value);
+        Place(world, room, "Plinth", meshes[4], Plain.Value);
     }
 
     /// <summary>The turning disc "toRotate"; the car on show becomes its child.</summary>
@@ -97,6 +101,12 @@ public static class GarageRoom
         ArgumentNullException.ThrowIfNull(world);
         var table = world.CreateObject("toRotate");
         table.transform.rotation = Rotation.Euler(0f, 215f, 0f);
+        Place(world, table, "Disc", DiscMesh.Value, Plain.Value);
+        return table;
+    }
+
+    private static Mesh Disc()
+    {
         var disc = new MeshBuilder()
             .Cylinder(new Vector3(0f, -0.06f, 0f), new Vector3(TurntableRadius * 2f, 0.12f, TurntableRadius * 2f), 48, Palette.Metal, 1f, Color.FromHex(0x545B66))
             .Cylinder(new Vector3(0f, -0.005f, 0f), new Vector3(TurntableRadius * 1.7f, 0.012f, TurntableRadius * 1.7f), 48, Color.FromHex(0x646C78), 1f, Color.FromHex(0x646C78));
@@ -107,8 +117,7 @@ public static class GarageRoom
             var p = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (TurntableRadius * 0.93f);
             disc.Box(p + new Vector3(0f, 0.002f, 0f), Rotation.Euler(0f, i * 45f, 0f), new Vector3(0.16f, 0.01f, 0.34f), WallStripe);
         }
-        Place(world, table, "Disc", disc.Build("garage-disc"), new Material("garage-disc") { color = Color.white });
-        return table;
+        return disc.Build("garage-disc");
     }
 
     private static Mesh Floor()
@@ -215,6 +224,16 @@ public static class GarageRoom
         for (var z = Front + 4f; z < Back; z += 4f)
             foreach (var x in new[] { -6f, 0f, 6f })
                 b.Box(new Vector3(x, Height - 0.62f, z), new Vector3(3.2f, 0.08f, 0.45f), LightPanel);
+        // Work lamps hang over the bay on long cables, low enough to be seen from the doorway.
+        foreach (var x in new[] { -4.6f, 4.6f })
+        {
+            foreach (var z in new[] { -3.5f, 3f })
+            {
+                b.Box(new Vector3(x, (Height + 4.5f) * 0.5f, z), new Vector3(0.04f, Height - 4.5f, 0.04f), Palette.Trim);
+                b.Box(new Vector3(x, 4.55f, z), new Vector3(1.8f, 0.14f, 0.55f), Color.FromHex(0x3A404A));
+                b.Box(new Vector3(x, 4.47f, z), new Vector3(1.6f, 0.03f, 0.4f), LightPanel);
+            }
+        }
         // A ring of lamps round the plinth's rim.
         for (var i = 0; i < 24; i++)
         {

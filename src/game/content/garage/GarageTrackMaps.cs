@@ -8,7 +8,7 @@ public static class GarageTrackMaps
 {
     private static readonly Lazy<Texture> Mario = new(() => TrackPictures.Paint("map-superMarioMap", Ground(Race.SuperMarioMap.Circuit.Plan.Line), Palette.GrassDark, Palette.Grass, Palette.Asphalt, Palette.Kerb));
     private static readonly Lazy<Texture> Comunity = new(() => TrackPictures.Paint("map-ComunityMap", Loop(1.6f, 0.2f, 2), Palette.Pine, Palette.GrassDark, Palette.Asphalt, Palette.KerbWhite));
-    private static readonly Lazy<Texture> Free = new(() => TrackPictures.Paint("map-FreeDrive", Loop(1.3f, 0.28f, 3), Palette.SandDark, Palette.Sand, Palette.Asphalt, Palette.LaneYellow));
+    private static readonly Lazy<Texture> Free = new(() => TrackPictures.Paint("map-FreeDrive", Ground(Race.SuperMarioMap.Circuit.Plan.Line), Palette.SandDark, Palette.Sand, Palette.Asphalt, Palette.LaneYellow));
 
     public static Texture SuperMarioMap => Mario.Value;
 
