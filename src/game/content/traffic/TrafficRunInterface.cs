@@ -50,8 +50,7 @@ public static class TrafficRunInterface
         barRenderer.sharedMaterial = progress;
         var scalerHolder = world.CreateObject("NitrousFillScaler", nitrousGroup);
         scalerHolder.transform.position = TrafficKit.At(13.1f, -6.75f, -0.02f);
-        var fill = TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.6f, -6.75f, -0.02f), new Vector2(7f, 0.14f), Palette.UiAccent);
-        _ = fill;
+        TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.6f, -6.75f, -0.02f), new Vector2(7f, 0.14f), Palette.UiAccent);
         var indicator = nitrousGroup.AddComponent<NitrousIndicator>();
         indicator.progress = progress;
         indicator.barScaler = scalerHolder.transform;
