@@ -62,7 +62,7 @@ public static class TrafficMenuScene
         homeTable.transform.position = TrafficKit.At(12.5f, -6.6f, 14f);
         homeTable.transform.rotation = Rotation.Euler(0f, 140f, 0f);
         homeTable.AddComponent<RotatCars>().rotationSpeed = 25f;
-        TrafficCars.Display(world, homeTable, SafeIndex());
+        TrafficCars.Display(world, homeTable, SafeIndex()).name = "HomeCar";
         var homeStand = world.CreateObject("HomeStand", home);
         homeStand.transform.position = TrafficKit.At(12.5f, -6.8f, 14f);
         var homeStandRenderer = homeStand.AddComponent<MeshRenderer>();
