@@ -11,7 +11,7 @@ internal static class SceneBench
     public static void Run()
     {
         Console.WriteLine("== scenes (headless, 1/60 s frames, autoplay)");
-        foreach (var scene in new[] { "MainMenu", "Level001", "mainMenu", "highWayGameplay", "cityGameplay" })
+        foreach (var scene in new[] { "MainMenu", "Level001", "superMarioMap", "ComunityMap", "FreeDrive", "mainMenu", "highWayGameplay", "cityGameplay" })
             Measure(scene);
         // The garage's driver leaves for a race within seconds, so the showroom is measured as a player browses it.
         Measure("awakeScene", autoplay: false);

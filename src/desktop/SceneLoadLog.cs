@@ -34,7 +34,12 @@ internal sealed class SceneLoadLog : IDisposable
             return;
         loaded = null;
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene '{name}' loaded in {ms:F0} ms"));
+        // The build's scratch goes now, while a load is expected to take a moment, rather than in a
+        // collection mid-run; the heap's emptied space is handed back too, so a long session stays flat.
+        long collecting = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var gcMs = Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene '{name}' loaded in {ms:F0} ms (and {gcMs:F0} ms to clear its scratch)"));
     }
 
     public void Dispose() => world.Scenes.SceneLoaded -= OnLoaded;

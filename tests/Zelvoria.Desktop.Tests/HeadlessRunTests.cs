@@ -44,6 +44,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void An_unattended_garage_races_earns_and_spends_and_keeps_it_in_the_file()
+    {
+        var prefs = Path.Combine(folder, "prefs.json");
+        var (code, _, error) = Run("--headless", "--seconds", "300", "--prefs", prefs, "--scene", "awakeScene", "--autoplay");
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+        var ints = store.RootElement.GetProperty("ints");
+        var levels = 0;
+        foreach (var entry in ints.EnumerateObject())
+            if (entry.Name.EndsWith("Upgrade", StringComparison.Ordinal))
+                levels += entry.Value.GetInt32();
+        // The driver spends at most half the wallet on upgrades, so some of every prize stays in it.
+        Assert.True(ints.TryGetProperty("currency", out var wallet) && wallet.GetInt32() > 0, "nothing was earned");
+        Assert.True(levels > 0 || store.RootElement.GetProperty("strings").EnumerateObject().Count() > 1, "nothing was bought");
+    }
+
+    [Fact]
     public void Without_stats_nothing_is_printed()
     {
         var (code, output, _) = Run("--headless", "--seconds", "0.5", "--prefs", Path.Combine(folder, "prefs.json"));

@@ -33,6 +33,16 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Texture uploads and refreshes so far (each leaves the GPU's texture binding changed).</summary>
     public long TextureWrites { get; private set; }
 
+    /// <summary>Bytes of mesh data on the GPU now (for the statistics line; walks the uploads).</summary>
+    public long MeshBytes()
+    {
+        long sum = 0;
+        var live = meshes.Live;
+        for (int i = 0; i < live.Count; i++)
+            sum += live[i].Bytes;
+        return sum;
+    }
+
     /// <summary>Mesh uploads made so far, rebuilds included.</summary>
     public long MeshUploads => meshes.Made;
 

@@ -156,7 +156,7 @@ public sealed class RaceAutoplay : Behaviour
         im.horizontal = Steer(im.currentNode, lookAhead);
         var allowed = AllowedSpeed(im.currentNode);
         if (closing)
-            allowed = MathF.Min(allowed, MathF.Max(v - 2f, 8f));
+            allowed = MathF.Min(allowed, MathF.Max(v - 4f, 6f));
         if (v < allowed - 1f)
             im.vertical = 1f;
         else if (v > allowed + 1.5f)
@@ -176,14 +176,14 @@ public sealed class RaceAutoplay : Behaviour
         foreach (var o in others)
         {
             var local = me.InverseTransformPoint(o.transform.position);
-            if (local.Z <= 0f || local.Z > 35f || MathF.Abs(local.X) > 3.4f || local.Z >= nearest)
+            if (local.Z <= -1f || local.Z > 40f || MathF.Abs(local.X) > 4.2f || local.Z >= nearest)
                 continue;
             nearest = local.Z;
             side = local.X >= 0f ? -1f : 1f;
             var theirs = o.GetComponent<controller>()?.KPH / 3.6f ?? 0f;
-            closing = local.Z < 12f && v > theirs + 2f;
+            closing = local.Z < 16f && MathF.Abs(local.X) < 2.6f && v > theirs + 1f;
         }
-        var wanted = float.IsInfinity(nearest) ? 0f : side * 3.6f;
+        var wanted = float.IsInfinity(nearest) ? 0f : side * 4.2f;
         passing += Math.Clamp(wanted - passing, -0.15f, 0.15f);
     }
 

@@ -6,7 +6,8 @@ namespace Zelvoria.Game.Race;
 
 /// <summary>
 /// The track marshal: an opponent that has come to a stop against a barrier or another car (it never
-/// reverses out on its own) is set back on the racing line at its nearest node after a few seconds.
+/// reverses out on its own), or that was spun round and drives the wrong way (it steers by the sine of the
+/// bearing, which does not turn it back), is set back on the racing line at its nearest node.
 /// Without a race manager (free drive) it watches from the start.
 /// </summary>
 public sealed class RaceMarshal : Behaviour
@@ -23,6 +24,7 @@ public sealed class RaceMarshal : Behaviour
     private List<Transform> nodes = [];
     private Rigidbody[] bodies = [];
     private float[] stopped = [];
+    private float[] wrongWay = [];
 
     protected override void OnStart()
     {
@@ -31,6 +33,7 @@ public sealed class RaceMarshal : Behaviour
         var n = found.Count;
         bodies = new Rigidbody[n];
         stopped = new float[n];
+        wrongWay = new float[n];
         for (var i = 0; i < n; i++)
             bodies[i] = found[i].GetComponent<Rigidbody>()!;
     }
@@ -43,11 +46,25 @@ public sealed class RaceMarshal : Behaviour
         for (var i = 0; i < bodies.Length; i++)
         {
             stopped[i] = bodies[i].velocity.LengthSquared() < 0.7f ? stopped[i] + dt : 0f;
-            if (stopped[i] < patience)
+            wrongWay[i] = GoingBack(i) ? wrongWay[i] + dt : 0f;
+            if (stopped[i] < patience && wrongWay[i] < patience * 0.5f)
                 continue;
-            stopped[i] = 0f;
+            stopped[i] = wrongWay[i] = 0f;
             PutBack(i);
         }
+    }
+
+    // Moving against the run of the nodes, nose first.
+    private bool GoingBack(int i)
+    {
+        if (nodes.Count < 2)
+            return false;
+        var v = bodies[i].velocity;
+        if (v.LengthSquared() < 4f)
+            return false;
+        var (at, _) = inputManager.NearestNode(nodes, bodies[i].position, 1);
+        var along = nodes[(at + 1) % nodes.Count].position - nodes[at].position;
+        return Vector3.Dot(v, along) < 0f && Vector3.Dot(bodies[i].transform.forward, along) < 0f;
     }
 
     private void PutBack(int i)

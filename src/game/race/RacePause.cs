@@ -6,7 +6,7 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Race;
 
 /// <summary>
-/// The race's pause panel: Escape or the pad's Start (or the window losing focus) stops the race and offers
+/// The race's pause panel: the pause key (Escape, P or the pad's Start, as bound), or the window losing focus, stops the race and offers
 /// resume, restart and the way back to the showroom. Coming back to the window leaves it paused.
 /// </summary>
 public sealed class RacePause : Behaviour
@@ -32,7 +32,7 @@ public sealed class RacePause : Behaviour
     protected override void OnFrame()
     {
         var input = world.Input;
-        var toggle = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
+        var toggle = input.GetActionDown(InputAction.Pause);
         if (isPaused)
         {
             if (toggle)

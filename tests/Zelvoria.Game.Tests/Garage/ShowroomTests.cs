@@ -249,5 +249,19 @@ public sealed class ShowroomTests
         Assert.NotEqual(before, table.eulerAngles.Y);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_showroom_music_plays_only_with_sound_on(int soundOn, bool playing)
+    {
+        var g = new GarageWorld(p => p.SetInt("SoundOn", soundOn), GarageWorld.ThreeCars());
+        g.World.Step(GarageWorld.Frame);
+        var sources = new List<Zelvoria.Platform.Audio.AudioSource>();
+        g.Find("GarageManager").GetComponents(sources);
+        var music = sources.Single(s => s.loop);
+        Assert.Equal(playing, music.isPlaying);
+        Assert.Equal(Zelvoria.Platform.Audio.AudioGroup.Music, music.group);
+    }
+
     private static float Angle(float degrees) => ((degrees % 360f) + 360f) % 360f;
 }

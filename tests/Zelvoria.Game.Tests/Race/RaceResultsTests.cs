@@ -116,6 +116,21 @@ public sealed class RaceResultsTests
         Assert.Equal("awakeScene", race.World.Scenes.ActiveSceneName);
     }
 
+    [Fact]
+    public void Backing_over_the_line_from_the_grid_is_no_finish()
+    {
+        var race = new RaceWorld(prefs: p => p.SetInt("currency", 0));
+        race.Run(4.2f);
+        race.World.Input.Script.Press(Platform.Input.Key.S);
+        var plan = Game.Content.Race.SuperMarioMap.Circuit.Plan;
+        Assert.True(race.RunUntil(() => Vector3.Dot(race.Player.transform.position - plan.PointAt(0f), plan.DirectionAt(0f)) < -4f, 20f));
+        race.Run(1f);
+        Assert.False(race.Player.hasFinished);
+        Assert.False(race.Manager.arrarDisplayed);
+        Assert.Equal(0, race.World.Prefs.GetInt("currency"));
+    }
+
     private static string Text(Platform.Core.SceneObject row, string child) =>
         row.transform.Find(child)!.sceneObject.GetComponent<Text>()!.text;
 }
+

@@ -176,4 +176,36 @@ public sealed class WheelDriveAndOpponentTests
         race.Step(3);
         Assert.Equal(0.123f, im0.vertical);
     }
+
+    [Fact]
+    public void The_marshal_puts_a_stopped_or_wrong_way_opponent_back_on_the_line_facing_along_it()
+    {
+        var race = new RaceWorld();
+        race.Run(8f);
+        // One nosed into the barrier, where its steady throttle holds it.
+        var stalled = race.Opponents[0];
+        var stalledBody = stalled.GetComponent<Rigidbody>()!;
+        var barrier = Game.Content.Race.SuperMarioMap.Circuit.BarrierOffset;
+        var centre = Game.Content.Race.SuperMarioMap.Circuit.Plan;
+        var s0 = 60f;
+        var side = centre.RightAt(s0);
+        stalledBody.position = centre.PointAt(s0) + side * (barrier - 3f) + new Vector3(0f, 0.05f, 0f);
+        stalledBody.rotation = Rotation.LookRotation(side);
+        stalledBody.velocity = Vector3.Zero;
+        var turned = race.Opponents[1];
+        var body = turned.GetComponent<Rigidbody>()!;
+        body.rotation = body.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        body.velocity = -body.velocity;
+        race.Run(3f);
+        Assert.Equal(1, race.Marshal.rescues);
+        race.Run(6f);
+        Assert.Equal(2, race.Marshal.rescues);
+        foreach (var car in new[] { stalled, turned })
+        {
+            var (node, _) = inputManager.NearestNode(race.Nodes, car.transform.position, 1);
+            var along = race.Nodes[(node + 1) % race.Nodes.Count].position - race.Nodes[node].position;
+            Assert.True(Vector3.Dot(car.transform.forward, Vector3.Normalize(along)) > 0.7f);
+        }
+        Assert.Contains(race.LogLines(), l => l.StartsWith("marshal: opponent 2 put back", StringComparison.Ordinal));
+    }
 }

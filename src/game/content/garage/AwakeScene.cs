@@ -2,6 +2,7 @@ using System.Numerics;
 using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Garage;
 using Zelvoria.Game.Race;
+using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
 
@@ -75,6 +76,7 @@ public static class AwakeScene
             firstButtons = [[start], [race, buy, right], [.. firstKinds], [firstTrack]],
         });
         world.Ui.Focus(start);
+        AddSounds(control, [home, browser, shopCanvas, trackCanvas]);
 
         if (options.Autoplay)
         {
@@ -99,11 +101,29 @@ public static class AwakeScene
         }
     }
 
+    private static void AddSounds(SceneObject control, SceneObject[] canvases)
+    {
+        var music = control.AddComponent<AudioSource>();
+        music.clip = Sounds.MenuMusic;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.group = AudioGroup.Music;
+        var clicks = control.AddComponent<AudioSource>();
+        clicks.volume = 0.8f;
+        var sounds = control.AddComponent(new GarageSounds { music = music, clicks = clicks, clickSound = Sounds.Click });
+        var buttons = new List<Button>();
+        foreach (var canvas in canvases)
+            canvas.GetComponentsInChildren(buttons, includeInactive: true);
+        // The level buttons are copies of the kind buttons, so they click too.
+        foreach (var b in buttons)
+            b.onClick.AddListener(sounds.Click);
+    }
+
     private static List<TrackCard> Tracks(awakeManager manager) =>
     [
         new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls. One lap against three rivals.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
-        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through hills and trees. One lap against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
-        new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "No clock, no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
+        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course of sweepers through pine forest and round a lake. One lap against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
+        new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "The forest course with no clock and no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
     ];
 
     private static Text Label(SceneObject canvas, string name) => SceneSearch.FindDeep(canvas, name)!.GetComponent<Text>()!;

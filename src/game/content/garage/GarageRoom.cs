@@ -124,15 +124,20 @@ public static class GarageRoom
     {
         var b = new MeshBuilder();
         const float tile = 2f;
+        // Flat tiles with thin grout lines over them: one layer of floor to fill, not two.
         for (var x = -HalfWidth; x < HalfWidth - 0.01f; x += tile)
         {
             for (var z = Front; z < Back - 0.01f; z += tile)
             {
                 var light = ((int)MathF.Floor(x / tile) + (int)MathF.Floor(z / tile)) % 2 == 0;
-                b.Box(new Vector3(x + tile * 0.5f, -0.2f, z + tile * 0.5f), new Vector3(tile - 0.04f, 0.1f, tile - 0.04f), light ? FloorTileLight : FloorTile);
+                b.Quad(new Vector3(x + tile * 0.5f, -0.15f, z + tile * 0.5f), new Vector2(tile, tile), light ? FloorTileLight : FloorTile);
             }
         }
-        b.Box(new Vector3(0f, -0.27f, (Front + Back) * 0.5f), new Vector3(HalfWidth * 2f, 0.04f, Back - Front), Color.FromHex(0x22262E));
+        var grout = Color.FromHex(0x22262E);
+        for (var x = -HalfWidth + tile; x < HalfWidth - 0.01f; x += tile)
+            b.Quad(new Vector3(x, -0.149f, (Front + Back) * 0.5f), new Vector2(0.04f, Back - Front), grout);
+        for (var z = Front + tile; z < Back - 0.01f; z += tile)
+            b.Quad(new Vector3(0f, -0.149f, z), new Vector2(HalfWidth * 2f, 0.04f), grout);
         // Painted bay lines either side of the turntable.
         foreach (var side in new[] { -1f, 1f })
             b.Box(new Vector3(side * 5.2f, -0.145f, -2f), new Vector3(0.18f, 0.01f, 12f), Palette.LaneYellow);

@@ -7,8 +7,8 @@ namespace Zelvoria.Game.Content.Garage;
 public static class GarageTrackMaps
 {
     private static readonly Lazy<Texture> Mario = new(() => TrackPictures.Paint("map-superMarioMap", Ground(Race.SuperMarioMap.Circuit.Plan.Line), Palette.GrassDark, Palette.Grass, Palette.Asphalt, Palette.Kerb));
-    private static readonly Lazy<Texture> Comunity = new(() => TrackPictures.Paint("map-ComunityMap", Loop(1.6f, 0.2f, 2), Palette.Pine, Palette.GrassDark, Palette.Asphalt, Palette.KerbWhite));
-    private static readonly Lazy<Texture> Free = new(() => TrackPictures.Paint("map-FreeDrive", Ground(Race.SuperMarioMap.Circuit.Plan.Line), Palette.SandDark, Palette.Sand, Palette.Asphalt, Palette.LaneYellow));
+    private static readonly Lazy<Texture> Comunity = new(() => TrackPictures.Paint("map-ComunityMap", Ground(Race.ComunityMap.Circuit.Plan.Line), Palette.Pine, Palette.GrassDark, Palette.Asphalt, Palette.KerbWhite));
+    private static readonly Lazy<Texture> Free = new(() => TrackPictures.Paint("map-FreeDrive", Ground(Race.ComunityMap.Circuit.Plan.Line), Palette.SandDark, Palette.Sand, Palette.Asphalt, Palette.LaneYellow));
 
     public static Texture SuperMarioMap => Mario.Value;
 
@@ -24,15 +24,4 @@ public static class GarageTrackMaps
         return points;
     }
 
-    private static List<Vector2> Loop(float stretch, float wobble, int lobes)
-    {
-        var points = new List<Vector2>();
-        for (var i = 0; i < 64; i++)
-        {
-            var a = i * MathF.Tau / 64f;
-            var r = 100f * (1f + wobble * MathF.Sin(lobes * a));
-            points.Add(new Vector2(MathF.Cos(a) * r * stretch, MathF.Sin(a) * r));
-        }
-        return points;
-    }
 }

@@ -18,8 +18,6 @@ internal sealed class Circuit
 
     public Mesh? Kerbs { get; init; }
 
-    public required Mesh Barriers { get; init; }
-
     /// <summary>Static scenery, merged by area so the far parts can be left undrawn.</summary>
     public required IReadOnlyList<Mesh> Scenery { get; init; }
 

@@ -38,6 +38,7 @@ public static class ComunityMap
         var plan = TrackPlan.Through(Points, Width);
         var offset = Width * 0.5f + Verge;
         var scenery = new CircuitScenery(plan, offset, 5);
+        TrackBuilder.Rails(scenery, plan, offset);
         var min = new Vector2(-420f, -560f);
         var max = new Vector2(1580f, 1160f);
 
@@ -53,12 +54,12 @@ public static class ComunityMap
         bool Dry(Vector3 p) => Vector2.Distance(new Vector2((p.X - lake.X) / 165f, (p.Z - lake.Z) / 128f), Vector2.Zero) > 1f;
 
         // Pine forest: thick away from the course, thinning near it.
-        for (var i = 0; i < 2600; i++)
+        for (var i = 0; i < 1500; i++)
         {
             var p = new Vector3(scenery.Lerp(min.X, max.X), 0f, scenery.Lerp(min.Y, max.Y));
             if (!Dry(p) || !scenery.Clear(p, 5f))
                 continue;
-            scenery.Add(Models.Tree(scenery.Random.Next(2) == 0 ? 1 : scenery.Random.Next(Models.TreeVariants)), p, scenery.Random.Next(360), scenery.Lerp(1.1f, 2.4f));
+            scenery.Add(Models.Tree(scenery.Random.Next(3) == 0 ? 0 : 1), p, scenery.Random.Next(360), scenery.Lerp(1.1f, 2.4f));
         }
         scenery.Scatter(r => Models.Rock(r.Next(Models.RockVariants)), 160, min, max, 4f, 1f, 3f);
 
@@ -92,15 +93,14 @@ public static class ComunityMap
             BarrierOffset = offset,
             Asphalt = TrackBuilder.AsphaltMesh(plan),
             Kerbs = null,
-            Barriers = TrackBuilder.RailMesh(plan, offset),
             Scenery = scenery.Build("ComunityMap scenery"),
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 12f, 0.4f),
-            Opponents = [(2, 0.72f), (1, 0.74f), (1, 0.68f)],
+            Opponents = [(3, 0.72f), (2, 0.78f), (1, 0.8f)],
             Rivals = ["Vera", "Otto", "Juno"],
             Sky = Palette.SkyHorizon,
             Fog = Palette.Fog,
-            FogDensity = 0.0028f,
+            FogDensity = 0.0034f,
             Grass = new Color(0.85f, 0.95f, 0.8f),
             GatePillar = Palette.CarBlue,
             GateBanner = Palette.CarGreen,

@@ -38,7 +38,7 @@ public static class FreeDriveScene
         cam.transform.position = start.transform.position + Vector3.Transform(new Vector3(0f, 2.6f, -7.5f), start.transform.rotation);
         cam.transform.LookAt(start.transform.position);
         var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 900f;
+        camera.farClipPlane = 700f;
         cam.AddComponent<FreeDriveCamera>();
 
         world.CreateObject("marshal").AddComponent<RaceMarshal>();

@@ -286,9 +286,9 @@ public static class RaceCars
         smoke.emissionRateOverTime = 0f;
         smoke.startLifetime = 1.4f;
         smoke.startSpeed = 1.6f;
-        smoke.startSize = 0.7f;
-        smoke.endSizeMultiplier = 4.5f;
-        smoke.startColor = new Color(0.92f, 0.92f, 0.94f, 0.55f);
+        smoke.startSize = 0.55f;
+        smoke.endSizeMultiplier = 3.8f;
+        smoke.startColor = new Color(0.92f, 0.92f, 0.94f, 0.45f);
         smoke.endColor = new Color(0.85f, 0.86f, 0.9f, 0f);
         smoke.gravityModifier = -0.04f;
         smoke.coneAngle = 35f;
@@ -305,15 +305,15 @@ public static class RaceCars
         o.transform.localRotation = Rotation.Euler(0f, 180f, 0f);
         var flame = o.AddComponent<ParticleEmitter>();
         flame.playOnAwake = false;
-        flame.emissionRateOverTime = 160f;
+        flame.emissionRateOverTime = 240f;
         flame.startLifetime = 0.1f;
         flame.startSpeed = 4f;
-        flame.startSize = 0.42f;
+        flame.startSize = 0.5f;
         flame.endSizeMultiplier = 0.25f;
-        flame.startColor = new Color(0.55f, 0.8f, 1f, 0.95f);
+        flame.startColor = new Color(0.7f, 0.88f, 1f, 0.95f);
         flame.endColor = new Color(1f, 0.45f, 0.9f, 0f);
         flame.coneAngle = 6f;
-        flame.maxParticles = 60;
+        flame.maxParticles = 80;
         flame.material = Flame.Value;
         return flame;
     }

@@ -21,14 +21,14 @@ internal static class RaceInterface
         var canvas = UiKit.Canvas(world, "RaceCanvas", 0);
         var hud = UiKit.Group(canvas, "Dashboard").sceneObject;
 
-        var positionBox = UiKit.Image(hud, "PositionBox", Palette.UiShadow, UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(190f, 96f), null, 18f);
-        UiKit.Label(positionBox, "Caption", "POS", 20, Palette.UiText.WithAlpha(0.7f), UiKit.Top, new Vector2(0f, -14f), new Vector2(170f, 24f));
-        var position = UiKit.Label(positionBox, "currentPosition", "-/-", 52, Palette.UiGold, UiKit.Bottom, new Vector2(0f, 32f), new Vector2(180f, 60f));
+        var positionBox = UiKit.Image(hud, "PositionBox", Palette.UiShadow, UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(190f, 110f), null, 18f);
+        UiKit.Label(positionBox, "Caption", "POSITION", 18, Palette.UiText.WithAlpha(0.7f), UiKit.Top, new Vector2(0f, -16f), new Vector2(170f, 22f));
+        var position = UiKit.Label(positionBox, "currentPosition", "-/-", 50, Palette.UiGold, UiKit.Center, new Vector2(0f, -12f), new Vector2(180f, 62f));
         position.bold = true;
 
-        var clockBox = UiKit.Image(hud, "ClockBox", Palette.UiShadow, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(190f, 96f), null, 18f);
-        UiKit.Label(clockBox, "Caption", "TIME", 20, Palette.UiText.WithAlpha(0.7f), UiKit.Top, new Vector2(0f, -14f), new Vector2(170f, 24f));
-        var clock = UiKit.Label(clockBox, "raceClock", "0:00", 46, Palette.UiText, UiKit.Bottom, new Vector2(0f, 32f), new Vector2(180f, 60f));
+        var clockBox = UiKit.Image(hud, "ClockBox", Palette.UiShadow, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(190f, 110f), null, 18f);
+        UiKit.Label(clockBox, "Caption", "TIME", 18, Palette.UiText.WithAlpha(0.7f), UiKit.Top, new Vector2(0f, -16f), new Vector2(170f, 22f));
+        var clock = UiKit.Label(clockBox, "raceClock", "0:00", 46, Palette.UiText, UiKit.Center, new Vector2(0f, -12f), new Vector2(180f, 62f));
         clock.bold = true;
 
         var count = UiKit.Label(hud, "timeLeftText", "", 150, Palette.UiGold, UiKit.Center, new Vector2(0f, 110f), new Vector2(600f, 190f));
@@ -81,7 +81,7 @@ internal static class RaceInterface
                 half.transform.localRotation = Rotation.Euler(0f, 0f, turn - 12.15f);
             }
         }
-        UiKit.Label(dial, "Unit", "x1000 rpm", 14, Palette.UiText.WithAlpha(0.55f), UiKit.Center, new Vector2(0f, 52f), new Vector2(120f, 20f)).raycastTarget = false;
+        UiKit.Label(dial, "Unit", "x1000 rpm", 14, Palette.UiText.WithAlpha(0.55f), UiKit.Center, new Vector2(0f, -104f), new Vector2(120f, 20f)).raycastTarget = false;
 
         var needle = UiKit.Image(dial, "neeedle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(100f, 7f), null, 3.5f);
         needle.rectTransform!.pivot = new Vector2(1f, 0.5f);
@@ -89,10 +89,10 @@ internal static class RaceInterface
         needle.transform.localRotation = Rotation.Euler(0f, 0f, 32f);
         UiKit.Image(dial, "Hub", Palette.UiText, UiKit.Center, Vector2.Zero, new Vector2(20f, 20f), null, 10f).raycastTarget = false;
 
-        var kph = UiKit.Label(dial, "kph", "0", 54, Palette.UiText, UiKit.Center, new Vector2(0f, -42f), new Vector2(160f, 60f));
+        var kph = UiKit.Label(dial, "kph", "0", 52, Palette.UiText, UiKit.Center, new Vector2(0f, -40f), new Vector2(160f, 58f));
         kph.bold = true;
-        UiKit.Label(dial, "KphUnit", "km/h", 18, Palette.UiText.WithAlpha(0.7f), UiKit.Center, new Vector2(0f, -78f), new Vector2(100f, 22f));
-        var gearBox = UiKit.Image(dial, "GearBox", Palette.UiShadow, UiKit.Center, new Vector2(0f, 16f), new Vector2(46f, 42f), null, 10f);
+        UiKit.Label(dial, "KphUnit", "km/h", 18, Palette.UiText.WithAlpha(0.7f), UiKit.Center, new Vector2(0f, -76f), new Vector2(100f, 22f));
+        var gearBox = UiKit.Image(dial, "GearBox", Palette.UiShadow, UiKit.Center, new Vector2(0f, 42f), new Vector2(46f, 42f), null, 10f);
         var gear = UiKit.Label(gearBox, "gearNum", "N", 32, Palette.UiGold, UiKit.Center, Vector2.Zero, new Vector2(46f, 42f));
         gear.bold = true;
 
@@ -112,7 +112,7 @@ internal static class RaceInterface
     private static void Results(SceneObject canvas, GameManager manager)
     {
         var back = UiKit.FullPanel(canvas, "backImage", Palette.UiShadow).sceneObject;
-        var card = UiKit.Image(back, "Card", Palette.UiPanel, UiKit.Center, Vector2.Zero, new Vector2(640f, 560f), null, 26f);
+        var card = UiKit.Image(back, "Card", Palette.UiPanel, UiKit.Center, Vector2.Zero, new Vector2(640f, 600f), null, 26f);
         UiKit.Label(card, "Title", "RESULTS", 46, Palette.UiText, UiKit.Top, new Vector2(0f, -46f), new Vector2(600f, 60f)).bold = true;
         var place = UiKit.Label(card, "resultTitle", "", 34, Palette.UiGold, UiKit.Top, new Vector2(0f, -100f), new Vector2(600f, 44f));
         place.bold = true;
@@ -130,7 +130,7 @@ internal static class RaceInterface
         UiKit.Label(row, "vehicle node", "", 22, Palette.UiGood, UiKit.Right, new Vector2(-70f, 0f), new Vector2(140f, 40f));
         row.sceneObject.SetActive(false);
 
-        var go = UiKit.Button(card, "ContinueButton", "CONTINUE", new Vector2(0f, 56f), new Vector2(300f, 74f), Go, manager.loadAwakeScene, UiKit.Bottom);
+        var go = UiKit.Button(card, "ContinueButton", "CONTINUE", new Vector2(0f, 50f), new Vector2(300f, 70f), Go, manager.loadAwakeScene, UiKit.Bottom);
         back.SetActive(false);
 
         manager.backImage = back;

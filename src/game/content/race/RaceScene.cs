@@ -46,7 +46,7 @@ internal static class RaceScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 900f;
+        camera.farClipPlane = 700f;
         cam.AddComponent<cameraController>();
 
         var pauseObject = world.CreateObject("RacePause");
@@ -82,7 +82,7 @@ internal static class RaceScene
 
         TrackBuilder.Ground(world, circuit.GroundCentre, circuit.GroundSize, circuit.Grass);
         TrackBuilder.Surface(world, circuit.Asphalt, circuit.Kerbs);
-        TrackBuilder.Barriers(world, circuit.Plan, circuit.BarrierOffset, circuit.Barriers);
+        TrackBuilder.Barriers(world, circuit.Plan, circuit.BarrierOffset);
         var scenery = world.CreateObject("scenery");
         for (var i = 0; i < circuit.Scenery.Count; i++)
         {

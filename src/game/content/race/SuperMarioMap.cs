@@ -38,10 +38,11 @@ public static class SuperMarioMap
         var plan = TrackPlan.Through(Points, Width);
         var offset = Width * 0.5f + Verge;
         var scenery = new CircuitScenery(plan, offset, 4);
+        TrackBuilder.Walls(scenery, plan, offset, Palette.Kerb, Palette.KerbWhite);
         var stand = CircuitScenery.Grandstand(60f, Palette.CarRed);
         scenery.Row(stand, 60f, 150f, 62f, -offset - 12f, -90f);
         scenery.Row(CircuitScenery.Billboard(Palette.CarYellow, Palette.CarRed), 230f, 1400f, 140f, offset + 6f, 180f);
-        scenery.Scatter(r => Models.Tree(r.Next(Models.TreeVariants)), 900, new Vector2(-300f, -420f), new Vector2(980f, 620f), 4f, 1f, 2f);
+        scenery.Scatter(r => Models.Tree(r.Next(3)), 520, new Vector2(-300f, -420f), new Vector2(980f, 620f), 4f, 1f, 2f);
         scenery.Scatter(r => Models.Rock(r.Next(Models.RockVariants)), 120, new Vector2(-300f, -420f), new Vector2(980f, 620f), 3f, 0.8f, 2f);
         for (var i = 0; i < 10; i++)
         {
@@ -56,15 +57,14 @@ public static class SuperMarioMap
             BarrierOffset = offset,
             Asphalt = TrackBuilder.AsphaltMesh(plan),
             Kerbs = TrackBuilder.KerbMesh(plan),
-            Barriers = TrackBuilder.WallMesh(plan, offset, Palette.Kerb, Palette.KerbWhite),
             Scenery = scenery.Build("superMarioMap scenery"),
             GridMarks = TrackBuilder.GridMarks(plan, Circuit.Grid),
             RacingLine = TrackBuilder.RacingLine(plan, 0f, 10f, 0.45f),
-            Opponents = [(0, 0.74f), (0, 0.69f), (1, 0.62f)],
+            Opponents = [(1, 0.8f), (1, 0.74f), (0, 0.85f)],
             Rivals = ["Rosa", "Kai", "Milo"],
             Sky = Palette.Sky,
             Fog = Palette.Fog,
-            FogDensity = 0.0035f,
+            FogDensity = 0.004f,
             Grass = Color.white,
             GatePillar = Palette.CarRed,
             GateBanner = Palette.CarBlue,

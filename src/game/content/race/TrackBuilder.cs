@@ -69,14 +69,11 @@ internal static class TrackBuilder
 
     /// <summary>
     /// A wall down each side, <paramref name="offset"/> metres from the centre line: solid boxes a few
-    /// samples long (overlapping at the joints so nothing slips between), drawn as one mesh.
+    /// samples long, overlapping at the joints so nothing slips between (their look is scenery).
     /// </summary>
-    public static void Barriers(World world, TrackPlan plan, float offset, Mesh look, int samplesPerBox = 3)
+    public static void Barriers(World world, TrackPlan plan, float offset, int samplesPerBox = 3)
     {
         var holder = world.CreateObject("barriers");
-        var r = holder.AddComponent<MeshRenderer>();
-        r.mesh = look;
-        r.sharedMaterial = Painted.Value;
         var n = plan.Count;
         for (var side = -1; side <= 1; side += 2)
         {
@@ -108,50 +105,45 @@ internal static class TrackBuilder
         return plan.Line[i] + new Vector3(d.Z, 0f, -d.X) * lateral;
     }
 
-    /// <summary>Wall boxes along both edges in alternating colours, for the barrier colliders' look.</summary>
-    public static Mesh WallMesh(TrackPlan plan, float offset, Color a, Color b, float height = BarrierHeight)
+    /// <summary>Wall boxes along both edges in alternating colours, two samples to a box, into the scenery cells.</summary>
+    public static void Walls(CircuitScenery into, TrackPlan plan, float offset, Color a, Color b, float height = BarrierHeight)
     {
-        var mb = new MeshBuilder();
         var n = plan.Count;
         for (var side = -1; side <= 1; side += 2)
         {
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < n; i += 2)
             {
                 var p = Edge(plan, i, side * offset);
-                var q = Edge(plan, (i + 1) % n, side * offset);
+                var q = Edge(plan, (i + 2) % n, side * offset);
                 var length = Vector3.Distance(p, q);
                 if (length < 0.05f)
                     continue;
-                mb.Box((p + q) * 0.5f + new Vector3(0f, height * 0.5f, 0f), Rotation.LookRotation(q - p),
-                    new Vector3(BarrierThickness, height, length + 0.2f), (i / 2) % 2 == 0 ? a : b);
+                var mb = new MeshBuilder();
+                mb.Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(BarrierThickness, height, length + 0.25f), (i / 2) % 2 == 0 ? a : b);
+                into.Add(mb.Build("wall"), Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(q - p)) * Matrix4x4.CreateTranslation((p + q) * 0.5f));
             }
         }
-        return mb.Build("circuit walls");
     }
 
-    /// <summary>Armco: a grey rail on posts along both edges.</summary>
-    public static Mesh RailMesh(TrackPlan plan, float offset)
+    /// <summary>Armco: a grey rail on posts along both edges, into the scenery cells.</summary>
+    public static void Rails(CircuitScenery into, TrackPlan plan, float offset)
     {
-        var mb = new MeshBuilder();
         var n = plan.Count;
         for (var side = -1; side <= 1; side += 2)
         {
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < n; i += 2)
             {
                 var p = Edge(plan, i, side * offset);
-                var q = Edge(plan, (i + 1) % n, side * offset);
+                var q = Edge(plan, (i + 2) % n, side * offset);
                 var length = Vector3.Distance(p, q);
                 if (length < 0.05f)
                     continue;
-                var turn = Rotation.LookRotation(q - p);
-                var mid = (p + q) * 0.5f;
-                mb.Box(mid + new Vector3(0f, 0.75f, 0f), turn, new Vector3(0.12f, 0.34f, length + 0.1f), Palette.Barrier);
-                mb.Box(mid + new Vector3(0f, 0.4f, 0f), turn, new Vector3(0.1f, 0.12f, length + 0.1f), Palette.Barrier);
-                if (i % 2 == 0)
-                    mb.Box(p + new Vector3(0f, 0.45f, 0f), turn, new Vector3(0.14f, 0.9f, 0.14f), Palette.Metal);
+                var mb = new MeshBuilder();
+                mb.Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.12f, 0.4f, length + 0.1f), Palette.Barrier);
+                mb.Box(new Vector3(0f, 0.45f, -length * 0.5f), new Vector3(0.14f, 0.9f, 0.14f), Palette.Metal);
+                into.Add(mb.Build("rail"), Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(q - p)) * Matrix4x4.CreateTranslation((p + q) * 0.5f));
             }
         }
-        return mb.Build("circuit rails");
     }
 
     /// <summary>
