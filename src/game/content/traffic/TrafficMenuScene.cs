@@ -57,6 +57,17 @@ public static class TrafficMenuScene
         TrafficKit.Label(world, home, "Blurb", "Weave through endless traffic, pass coins to bank them,\nand burn them as nitrous.", TrafficKit.At(0f, 4.5f), 1f, Palette.UiText.WithAlpha(0.9f), bold: false);
         var start = TrafficKit.Button(world, home, "start", "PLAY", TrafficKit.At(0f, 0f), new Vector2(10f, 3.2f), green, 1.4f);
         var exit = TrafficKit.Button(world, home, "exit", "MAIN MENU", TrafficKit.At(0f, -4.4f), new Vector2(10f, 2.8f), orange, 1.1f);
+        // The car last chosen turns beside the buttons.
+        var homeTable = world.CreateObject("HomeTurntable", home);
+        homeTable.transform.position = TrafficKit.At(12.5f, -6.6f, 14f);
+        homeTable.transform.rotation = Rotation.Euler(0f, 140f, 0f);
+        homeTable.AddComponent<RotatCars>().rotationSpeed = 25f;
+        TrafficCars.Display(world, homeTable, SafeIndex()).name = "HomeCar";
+        var homeStand = world.CreateObject("HomeStand", home);
+        homeStand.transform.position = TrafficKit.At(12.5f, -6.8f, 14f);
+        var homeStandRenderer = homeStand.AddComponent<MeshRenderer>();
+        homeStandRenderer.mesh = TurntableMesh.Value;
+        homeStandRenderer.sharedMaterial = TrafficKit.PaintedMaterial;
         var homePanel = home.AddComponent<TrafficMenuHome>();
         homePanel.uiCamera = camera;
 
