@@ -139,10 +139,12 @@ public sealed class CarUpgrades : Behaviour
     {
         if (flag)
             return;
-        // A kind with no levels would open an empty list that nothing can close.
+        // A kind with no levels would open an empty list that nothing can close. It is a fault of the
+        // car's data when the car offers the kind; a row still built for the car shown before is not.
         if (prices.Count == 0)
         {
-            Log.Warning($"garage: {CarName()} offers {upgradeName} but has no prices for it");
+            if (Offers(upgradeName))
+                Log.Warning($"garage: {CarName()} offers {upgradeName} but has no prices for it");
             return;
         }
         xPointer = FirstX;
@@ -231,6 +233,20 @@ public sealed class CarUpgrades : Behaviour
         DestroyGenerated();
         flag = false;
         open();
+    }
+
+    private bool Offers(string upgradeName)
+    {
+        var m = Modifier();
+        return upgradeName switch
+        {
+            "engineUpgrade" => m.engineUpgrade,
+            "spoilerUpgrade" => m.spoilerUpgrade,
+            "nitrusUpgrade" => m.nitrusUpgrade,
+            "colorUpgrade" => m.colorUpgrade,
+            "wheelUpgrade" => m.wheelUpgrade,
+            _ => m.handlingUpgrade,
+        };
     }
 
     private void disablePanel()

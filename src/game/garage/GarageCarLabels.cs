@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zelvoria.Game.Race;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Garage;
@@ -15,6 +16,9 @@ public sealed class GarageCarLabels : Behaviour
 
     public Text[] titles = [];
 
+    /// <summary>What kind of car it is: its drive, gears and weight.</summary>
+    public Text? specs;
+
     private int shown = -1;
 
     protected override void OnFrame()
@@ -28,5 +32,22 @@ public sealed class GarageCarLabels : Behaviour
         var text = name + "   " + (pointer + 1).ToString(CultureInfo.InvariantCulture) + "/" + cars.Length.ToString(CultureInfo.InvariantCulture);
         foreach (var t in titles)
             t.text = text;
+        if (specs is not null)
+            specs.text = Specs(cars[pointer]);
+    }
+
+    private static string Specs(SceneObject car)
+    {
+        var c = car.GetComponent<controller>()!;
+        var drive = c.drive switch
+        {
+            controller.driveType.frontWheelDrive => "Front-wheel drive",
+            controller.driveType.rearWheelDrive => "Rear-wheel drive",
+            _ => "All-wheel drive",
+        };
+        var text = drive + "   " + c.gears.Length.ToString(CultureInfo.InvariantCulture) + " gears";
+        if (car.GetComponent<Rigidbody>() is { } body)
+            text += "   " + MathF.Round(body.mass).ToString(CultureInfo.InvariantCulture) + " kg";
+        return text;
     }
 }

@@ -56,9 +56,6 @@ public sealed class awakeManager : Behaviour
     /// <summary>The free-drive circuit, reached from the track choice beside the two races.</summary>
     public const string FreeDriveScene = "FreeDrive";
 
-    /// <summary>Whether the camera is gliding toward the close-up (true) or the overview (false); null before the first canvas change.</summary>
-    public bool? GlidingToCloseUp => startToFinal ? true : finalToStart ? false : null;
-
     protected override void OnCreate()
     {
         // The turntable and the camera move in physics steps; a scene left while paused must not freeze them.

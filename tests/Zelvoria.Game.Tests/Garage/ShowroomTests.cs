@@ -93,6 +93,7 @@ public sealed class ShowroomTests
         Assert.Equal(2, g.Prefs.GetInt("pointer"));
         Assert.StartsWith("Viper", g.Model.name, StringComparison.Ordinal);
         Assert.Equal("Viper $ 9000", g.Label("carInfo"));
+        Assert.Equal("Viper   3/3", g.Label("CarTitle"));
         // The model rides the turntable.
         Assert.Equal("toRotate", g.Model.transform.parent!.name);
 

@@ -121,6 +121,16 @@ public sealed class UpgradeShopTests
         Assert.True(g.Shown("nitrusUpgrade"));
         Assert.Equal(-310f, g.Find("handlingUpgrade").GetComponent<RectTransform>()!.anchoredPosition.X);
         Assert.Equal(-100f, g.Find("nitrusUpgrade").GetComponent<RectTransform>()!.anchoredPosition.X);
+
+        // Back on the Buggy the row still shows the Viper's handling, which the Buggy has no levels of.
+        g.Press("exitPanelButton");
+        g.Press("LeftButton");
+        g.Press("LeftButton");
+        g.Press("UpgradesButton");
+        g.Press("handlingUpgrade");
+        Assert.Null(g.Shop.OpenKind);
+        Assert.True(g.Shown("exitPanelButton"));
+        Assert.Equal(0, g.Warnings);
     }
 
     [Fact]

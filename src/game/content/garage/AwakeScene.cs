@@ -60,6 +60,7 @@ public static class AwakeScene
         {
             list = list,
             titles = [Label(browser, "CarTitle"), Label(shopCanvas, "CarTitle")],
+            specs = Label(browser, "CarSpecs"),
         });
         var captions = new Dictionary<string, string>();
         foreach (var (kind, caption) in GarageCanvases.Kinds)

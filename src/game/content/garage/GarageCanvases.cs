@@ -49,6 +49,7 @@ public static class GarageCanvases
         var root = Root(world, "vehicleSelectCanvas", 2);
         MenuStyle.Label(root, "Title", "SHOWROOM", 46f, Palette.UiText, UiKit.Top, new Vector2(0f, -24f), new Vector2(700f, 60f));
         MenuStyle.Label(root, "CarTitle", "", 34f, Palette.UiGold, UiKit.Top, new Vector2(0f, -84f), new Vector2(700f, 44f));
+        MenuStyle.Label(root, "CarSpecs", "", 20f, Palette.UiText, UiKit.Top, new Vector2(0f, -122f), new Vector2(700f, 28f), TextAnchor.MiddleCenter, bold: false);
         manager.currency = WalletBar(root, "currency");
         Hint(root);
 
