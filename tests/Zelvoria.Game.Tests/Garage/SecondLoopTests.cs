@@ -105,9 +105,13 @@ public sealed class SecondLoopTests : IDisposable
         for (var frame = 0; frame < 60 * 300 && world.Scenes.ActiveSceneName == "superMarioMap"; frame++)
         {
             world.Step(GarageWorld.Frame);
-            var finished = world.FindFirst<GameManager>() is { arrarDisplayed: true };
+            var manager = world.FindFirst<GameManager>();
+            var finished = manager is { arrarDisplayed: true };
             if (finished && paid < 0)
+            {
                 paid = g.Prefs.GetInt("currency") - before;
+                Assert.Equal("+$" + paid, manager!.resultWinnings!.text);
+            }
             else if (finished)
                 Assert.Equal(before + paid, g.Prefs.GetInt("currency"));
         }
