@@ -19,6 +19,8 @@ public static class PhysicsBench
             RaceCarsOnStatics(statics);
         }
 
+        RaceCarsOnStatics(600, churn: true);
+
         FallingPile();
         TriggerRun();
         LandingBoxes();
@@ -84,7 +86,7 @@ public static class PhysicsBench
     /// Four race cars lapping a ring road of static boxes: road slabs and kerb blocks on both sides, as many
     /// as asked, so the figure shows what the number of static shapes costs a tick.
     /// </summary>
-    private static void RaceCarsOnStatics(int statics)
+    private static void RaceCarsOnStatics(int statics, bool churn = false)
     {
         var world = NewWorld();
         const float ring = 150f;
@@ -121,9 +123,28 @@ public static class PhysicsBench
             bodies.Add(rb);
         }
 
+        // With churn, two coin-like static triggers come and two go every tick, the way a traffic road spawns
+        // and drops its pickups: the tree of statics is rebuilt each tick.
+        var coins = new Queue<SceneObject>();
+        int spawned = 0;
+        void Churn()
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                float a = spawned++ * 0.37f;
+                var coin = world.CreateObject("coin");
+                coin.transform.position = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * ring + new Vector3(0f, 1f, 0f);
+                var trigger = coin.AddComponent<BoxCollider>();
+                trigger.isTrigger = true;
+                coins.Enqueue(coin);
+                if (coins.Count > 40) world.DestroyImmediate(coins.Dequeue());
+            }
+        }
+
         // Each car holds about 20 m/s and steers to stay on the ring's centre line.
         void Drive()
         {
+            if (churn) Churn();
             for (int i = 0; i < wheels.Count; i++)
             {
                 var w = wheels[i];
@@ -141,7 +162,7 @@ public static class PhysicsBench
         }
 
         for (int i = 0; i < 200; i++) Drive();
-        Figure.Measure($"4 race cars on {segments * 5} static boxes", 3000, Drive, "tick");
+        Figure.Measure($"4 race cars on {segments * 5} static boxes{(churn ? ", 2 statics in and out a tick" : "")}", 3000, Drive, "tick");
         float lowest = float.MaxValue;
         float widest = 0f;
         foreach (var b in bodies)

@@ -47,6 +47,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         double seconds = wall.Elapsed.TotalSeconds;
         double fps = seconds > 0 ? Frames / seconds : 0;
+        var heap = GC.GetGCMemoryInfo();
         long peak;
         using (var self = Process.GetCurrentProcess())
             peak = self.PeakWorkingSet64;
@@ -55,9 +56,9 @@ internal sealed class FrameStats
                 drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps,
                 Frames > 0 ? drawCalls / (double)Frames : 0, Frames > 0 ? triangles / (double)Frames : 0)
             : string.Format(c, ", no drawing, {0:F0} frames per second of wall time", fps);
-        return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB, managed heap {8:F1} MB",
+        return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB, managed heap {8:F1} MB ({9:F1} MB committed)",
             Frames, simulation.Quantile(0.5), simulation.Quantile(0.99), draw,
             GC.CollectionCount(0) - collectionsAtStart[0], GC.CollectionCount(1) - collectionsAtStart[1], GC.CollectionCount(2) - collectionsAtStart[2],
-            peak / (1024.0 * 1024.0), GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)) + (HostReport is { } host ? ", " + host : "");
+            peak / (1024.0 * 1024.0), heap.HeapSizeBytes / (1024.0 * 1024.0), heap.TotalCommittedBytes / (1024.0 * 1024.0)) + (HostReport is { } host ? ", " + host : "");
     }
 }

@@ -6,7 +6,7 @@ namespace Zelvoria.Desktop;
 
 /// <summary>
 /// One info line per scene load with the milliseconds it took: the host times the part of the frame
-/// in which scenes are switched and names the scene that was built in it.
+/// in which scenes are switched and names the scene that was built in it, then tidies up after it.
 /// </summary>
 internal sealed class SceneLoadLog : IDisposable
 {
@@ -34,7 +34,11 @@ internal sealed class SceneLoadLog : IDisposable
             return;
         loaded = null;
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene '{name}' loaded in {ms:F0} ms"));
+        // The build's scratch goes now, rather than in a collection mid-run.
+        long tidying = Stopwatch.GetTimestamp();
+        AfterLoad.Tidy();
+        var tidyMs = Stopwatch.GetElapsedTime(tidying).TotalMilliseconds;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene '{name}' loaded in {ms:F0} ms (and {tidyMs:F0} ms to clear its scratch)"));
     }
 
     public void Dispose() => world.Scenes.SceneLoaded -= OnLoaded;

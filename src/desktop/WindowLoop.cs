@@ -31,7 +31,7 @@ internal sealed class WindowLoop : IDisposable
         loads = new SceneLoadLog(world);
     }
 
-    /// <summary>Opens the window and the sound device and hooks the world's display to them; false without a display.</summary>
+    /// <summary>Opens the window and hooks the world's display, input and drawing to it; false without a display.</summary>
     public bool Open()
     {
         // The window library crashes rather than fails when there is no display at all, so look first.
@@ -152,7 +152,7 @@ internal sealed class WindowLoop : IDisposable
     {
         var gpu = drawer!.Resources;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(world.Display.fullScreen ? " full screen" : "")}, live GPU meshes {gpu.LiveMeshes} ({gpu.MeshBytes() / (1024.0 * 1024.0):F1} MB) textures {gpu.LiveTextures}, mesh uploads {gpu.MeshUploads}, baked labels {uiDrawer!.BakedLabels}");
     }
 
     private void TakeScreenshots(double elapsed)

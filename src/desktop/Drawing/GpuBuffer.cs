@@ -23,7 +23,11 @@ internal sealed unsafe class GpuBuffer : IDisposable
         Rlgl.DisableVertexArray();
         Count = chunk.indices.Length;
         Indexed = true;
+        Bytes += chunk.indices.Length * sizeof(ushort);
     }
+
+    /// <summary>What the buffer holds on the GPU.</summary>
+    public long Bytes { get; }
 
     public GpuBuffer(ReadOnlySpan<GpuVertex> vertices, int capacity, bool dynamic)
     {
@@ -50,6 +54,7 @@ internal sealed unsafe class GpuBuffer : IDisposable
         Attribute(SceneShader.UvAttribute, 2, GlFloat, false, GpuVertex.UvOffset);
         Rlgl.DisableVertexArray();
         Count = vertices.Length;
+        Bytes = (long)bytes;
     }
 
     public int Capacity { get; }

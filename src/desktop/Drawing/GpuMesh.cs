@@ -9,6 +9,17 @@ internal sealed class GpuMesh(Mesh owner, GpuBuffer[] chunks, int version) : Gpu
 
     public int Version { get; private set; } = version;
 
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var c in Chunks)
+                sum += c.Bytes;
+            return sum;
+        }
+    }
+
     public void Replace(GpuBuffer[] chunks, int version)
     {
         Dispose();

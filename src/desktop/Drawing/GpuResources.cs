@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zelvoria.Platform.Render;
+using Material = Zelvoria.Platform.Render.Material;
 using Mesh = Zelvoria.Platform.Render.Mesh;
 using PlatformTexture = Zelvoria.Platform.Render.Texture;
 
@@ -33,6 +34,16 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Texture uploads and refreshes so far (each leaves the GPU's texture binding changed).</summary>
     public long TextureWrites { get; private set; }
 
+    /// <summary>Bytes of mesh data on the GPU now (for the statistics line; walks the uploads).</summary>
+    public long MeshBytes()
+    {
+        long sum = 0;
+        var live = meshes.Live;
+        for (int i = 0; i < live.Count; i++)
+            sum += live[i].Bytes;
+        return sum;
+    }
+
     /// <summary>Mesh uploads made so far, rebuilds included.</summary>
     public long MeshUploads => meshes.Made;
 
@@ -64,6 +75,24 @@ internal sealed class GpuResources : IDisposable
 
     /// <summary>A new scene has been built: what the last one drew may go once it stays unused.</summary>
     public void SceneChanged() => scene++;
+
+    /// <summary>The next <see cref="EndFrame"/> frees what has gone: first say what the scene still holds.</summary>
+    public bool SweepDue => (frame + 1) % SweepEveryFrames == 0;
+
+    /// <summary>
+    /// The mesh (and its material's textures) belongs to the scene now even when it has not been
+    /// drawn lately: a stretch of road still to come stays on the GPU.
+    /// </summary>
+    public void KeepForScene(Mesh? mesh, Material[] materials)
+    {
+        if (mesh?.HostData is GpuMesh gpu)
+            gpu.Scene = scene;
+        for (int i = 0; i < materials.Length; i++)
+        {
+            if (materials[i]?.mainTexture?.HostData is GpuTexture texture)
+                texture.Scene = scene;
+        }
+    }
 
     /// <summary>Counts a drawn frame and, now and then, frees what has gone.</summary>
     public void EndFrame()

@@ -91,7 +91,19 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
+        if (resources.SweepDue)
+            KeepWhatTheSceneHolds();
         resources.EndFrame();
+    }
+
+    private void KeepWhatTheSceneHolds()
+    {
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer r)
+                resources.KeepForScene(r.mesh, r.sharedMaterials);
+        }
     }
 
     public void Dispose()

@@ -19,6 +19,8 @@ internal sealed class UploadTable<T>(Action<object> clearHandle) : IDisposable
     /// <summary>Uploads made since the start (rebuilds of a changed asset count too).</summary>
     public long Made { get; private set; }
 
+    public IReadOnlyList<T> Live => live;
+
     public void Add(T upload)
     {
         live.Add(upload);

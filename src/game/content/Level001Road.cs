@@ -31,8 +31,8 @@ public static class Level001Road
     private const int SceneryVariants = 4;
 
     /// <summary>
-    /// The roadside of a stretch is cut into cells this long on each side of the road, so the
-    /// cells behind the camera or out of view are not drawn.
+    /// The roadside of a stretch is cut into cells this long (both sides of the road together), so
+    /// the cells behind the camera or out of view are not drawn.
     /// </summary>
     public const float CellLength = 50f;
 
@@ -64,9 +64,8 @@ public static class Level001Road
             open[v] = new Mesh[scenery.Length];
             for (var c = 0; c < scenery.Length; c++)
             {
-                var (side, cell) = CellAt(c);
-                railed[v][c] = Roadside(scenery[c], Rails(side, cell), v, c);
-                open[v][c] = Roadside(scenery[c], Kerb(side, cell), v, c);
+                railed[v][c] = Roadside(scenery[c], Rails(c), v, c);
+                open[v][c] = Roadside(scenery[c], Kerbs(c), v, c);
             }
         }
         return (railed, open);
@@ -114,42 +113,39 @@ public static class Level001Road
         return merge.Build($"dino-run roadside {variant}.{cell}");
     }
 
-    /// <summary>Cell c lies on side -1 (cells 0 to n-1) or +1, at index along the stretch.</summary>
-    private static (int side, int cell) CellAt(int c) => (c < CellsPerChunk ? -1 : 1, c % CellsPerChunk);
-
-    private static int CellOf(float x, float z)
-    {
-        var cell = Math.Clamp((int)MathF.Floor((z + ChunkLength * 0.5f) / CellLength), 0, CellsPerChunk - 1);
-        return (x < 0f ? 0 : CellsPerChunk) + cell;
-    }
+    private static int CellOf(float z) => Math.Clamp((int)MathF.Floor((z + ChunkLength * 0.5f) / CellLength), 0, CellsPerChunk - 1);
 
     private static float CellStart(int cell) => -ChunkLength * 0.5f + cell * CellLength;
 
     private static float KerbX => Width * 0.5f + KerbWidth * 0.5f;
 
-    // The kerb of one cell on one side: where the herds cross, the road keeps its kerbs but has no rails.
-    private static Mesh Kerb(int side, int cell)
+    // The kerbs of one cell: where the herds cross, the road keeps its kerbs but has no rails.
+    private static Mesh Kerbs(int cell)
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(side * KerbX, 0.08f, CellStart(cell) + CellLength * 0.5f), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
-        return b.Build("dino-run kerb");
+        for (var side = -1; side <= 1; side += 2)
+            b.Box(new Vector3(side * KerbX, 0.08f, CellStart(cell) + CellLength * 0.5f), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
+        return b.Build("dino-run kerbs");
     }
 
-    /// <summary>Kerb, rail and the rail's posts (every 4 m along the whole stretch) of one cell on one side.</summary>
-    private static Mesh Rails(int side, int cell)
+    /// <summary>Kerbs, rails and the rails' posts (every 4 m along the whole stretch) of one cell.</summary>
+    private static Mesh Rails(int cell)
     {
         var b = new MeshBuilder();
         var start = CellStart(cell);
         var middle = start + CellLength * 0.5f;
-        b.Box(new Vector3(side * KerbX, 0.08f, middle), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
-        var railX = side * (KerbX + 0.6f);
-        b.Box(new Vector3(railX, 0.65f, middle), new Vector3(0.08f, 0.3f, CellLength), Palette.Barrier);
         var posts = (int)MathF.Round(ChunkLength / PostSpacing);
-        for (var i = 0; i < posts; i++)
+        for (var side = -1; side <= 1; side += 2)
         {
-            var z = -ChunkLength * 0.5f + ChunkLength * (i + 0.5f) / posts;
-            if (z >= start && z < start + CellLength)
-                b.Box(new Vector3(railX + side * 0.06f, 0.35f, z), new Vector3(0.1f, 0.7f, 0.1f), Palette.Metal);
+            b.Box(new Vector3(side * KerbX, 0.08f, middle), new Vector3(KerbWidth, 0.16f, CellLength), Palette.Concrete);
+            var railX = side * (KerbX + 0.6f);
+            b.Box(new Vector3(railX, 0.65f, middle), new Vector3(0.08f, 0.3f, CellLength), Palette.Barrier);
+            for (var i = 0; i < posts; i++)
+            {
+                var z = -ChunkLength * 0.5f + ChunkLength * (i + 0.5f) / posts;
+                if (z >= start && z < start + CellLength)
+                    b.Box(new Vector3(railX + side * 0.06f, 0.35f, z), new Vector3(0.1f, 0.7f, 0.1f), Palette.Metal);
+            }
         }
         return b.Build("dino-run rails");
     }
@@ -169,10 +165,10 @@ public static class Level001Road
     private static MeshMerge[] SceneryCells(int variant)
     {
         var random = new Random(1000 + variant);
-        var cells = new MeshMerge[2 * CellsPerChunk];
+        var cells = new MeshMerge[CellsPerChunk];
         for (var c = 0; c < cells.Length; c++)
             cells[c] = new MeshMerge();
-        void Add(Mesh mesh, Matrix4x4 place) => cells[CellOf(place.Translation.X, place.Translation.Z)].Add(mesh, place);
+        void Add(Mesh mesh, Matrix4x4 place) => cells[CellOf(place.Translation.Z)].Add(mesh, place);
         var half = ChunkLength * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {

@@ -27,6 +27,7 @@ public static class MenuSettingsPanel
         var tabs = card.AddComponent<SettingsPanel>();
         tabs.tabColor = MenuStyle.Quiet.background;
         tabs.chosenTabColor = MenuStyle.Secondary.background;
+        tabs.boundColor = Palette.UiText;
         var tabButtons = new Button[TabNames.Length];
         var pages = new SceneObject[TabNames.Length];
         for (var i = 0; i < TabNames.Length; i++)

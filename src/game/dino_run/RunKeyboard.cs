@@ -17,7 +17,9 @@ public sealed class RunKeyboard : Behaviour
     private objectsManager? manager;
     private SceneObject? drivingPanel;
     private bool heldFromMenu;
-    private bool focused = true;
+    // Unknown until the first frame: a window that opens straight into a run may get the focus a few
+    // frames late, and that is not the player leaving.
+    private bool focused;
 
     // The run opens on the driving panel, so the first frame's input must not work the menus either.
     protected override void OnCreate() => world.Ui.NavigationEnabled = false;

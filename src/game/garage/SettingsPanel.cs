@@ -48,6 +48,11 @@ public sealed class SettingsPanel : Behaviour
     /// </summary>
     public Text[] bindingLabels = [];
 
+    public Color boundColor = Color.white;
+
+    /// <summary>The caption colour of a slot whose control was taken by another action.</summary>
+    public Color lostColor = new(1f, 0.45f, 0.4f);
+
     /// <summary>What the last rebinding did, conflicts included.</summary>
     public Text? controlsMessage;
 
@@ -288,8 +293,13 @@ public sealed class SettingsPanel : Behaviour
                 for (var s = 0; s < InputBindings.Slots; s++)
                 {
                     var i = BindingIndex(a, d, s);
-                    if (i < bindingLabels.Length && i != listeningAt)
-                        bindingLabels[i].text = bindings.Get(a, d, s).DisplayName;
+                    if (i >= bindingLabels.Length || i == listeningAt)
+                        continue;
+                    var binding = bindings.Get(a, d, s);
+                    bindingLabels[i].text = binding.DisplayName;
+                    // A slot emptied because its control went to another action stands out until filled again.
+                    var lost = binding.IsNone && !InputBindings.Default(a, d, s).IsNone;
+                    bindingLabels[i].color = lost ? lostColor : boundColor;
                 }
             }
         }

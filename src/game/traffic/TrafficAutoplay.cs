@@ -8,7 +8,7 @@ namespace Zelvoria.Game.Traffic;
 
 /// <summary>
 /// A built-in driver for demos and soak runs. It looks a few seconds ahead, keeps out of the way of
-/// traffic and road blocks, steers for coins, fires nitrous on a clear road and brakes when boxed in.
+/// traffic and road blocks, steers for coins and the magnet, fires nitrous on a clear road and brakes when boxed in.
 /// After a while it stops trying, so runs end; at the end menu it plays again once and then goes back
 /// to the traffic menu, which picks the other road.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class TrafficAutoplay : Behaviour
 
     private readonly List<SceneObject> traffic = [];
     private readonly List<SceneObject> coins = [];
+    private readonly List<SceneObject> powerUps = [];
     private TrafficCarDriver? driver;
     private playerCarControl? car;
     private double startTime;
@@ -110,6 +111,8 @@ public sealed class TrafficAutoplay : Behaviour
         world.FindAllWithTag("trafficBlock", traffic);
         coins.Clear();
         world.FindAllWithTag("Coin", coins);
+        powerUps.Clear();
+        world.FindAllWithTag("PowerUp", powerUps);
     }
 
     // Every sideways target is scored: a crash on the way or at the target is ruled out, coins on it
@@ -131,6 +134,13 @@ public sealed class TrafficAutoplay : Behaviour
                 var dz = c.Z - p.Z;
                 if (dz > 0f && dz < 140f && MathF.Abs(c.X - x) < 2.5f)
                     cost -= 4f;
+            }
+            for (var i = 0; i < powerUps.Count; i++)
+            {
+                var c = powerUps[i].transform.position;
+                var dz = c.Z - p.Z;
+                if (dz > 0f && dz < 160f && MathF.Abs(c.X - x) < 2f)
+                    cost -= 12f;
             }
             if (cost < bestCost)
             {

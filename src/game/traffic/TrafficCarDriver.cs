@@ -39,6 +39,9 @@ public sealed class TrafficCarDriver : Behaviour
 
     public TextMesh? speedText;
 
+    /// <summary>Shows the magnet's seconds left while it pulls coins in.</summary>
+    public TextMesh? magnetText;
+
     /// <summary>Set by the autoplay: it steers instead of the keys.</summary>
     public bool autopilot;
 
@@ -50,6 +53,8 @@ public sealed class TrafficCarDriver : Behaviour
     private bool crashed;
     private bool flamesOn;
     private int shownSpeed = -1;
+    private int shownMagnet = -1;
+    private CoinMagnet? magnet;
 
     /// <summary>The car has crashed; the end menu follows.</summary>
     public bool Crashed => crashed;
@@ -85,6 +90,23 @@ public sealed class TrafficCarDriver : Behaviour
         playerCarControl.thisPosition = transform.position;
         ShowNitrous();
         ShowSpeed();
+        ShowMagnet();
+    }
+
+    private void ShowMagnet()
+    {
+        if (magnetText is null)
+            return;
+        var seconds = 0;
+        if (coinControl.isONMagetPower)
+        {
+            magnet ??= world.FindFirst<CoinMagnet>();
+            seconds = magnet is null ? 0 : (int)MathF.Ceiling(magnet.SecondsLeft);
+        }
+        if (seconds == shownMagnet)
+            return;
+        shownMagnet = seconds;
+        magnetText.text = seconds > 0 ? NumberLabels.Prefixed("MAGNET  ", seconds) : "";
     }
 
     protected override void OnLateFrame() => playerCarControl.thisPosition = transform.position;

@@ -25,14 +25,14 @@ public sealed class TrafficSpawner : Behaviour
     public float powerUpEvery = 24f;
 
     /// <summary>Road blocks start after this distance, one every so often.</summary>
-    public float roadBlocksFrom = 400f;
+    public float roadBlocksFrom = 150f;
 
     public float roadBlockEvery = 14f;
 
     private float trafficWait = 0.5f;
     private float coinsWait = 1f;
     private float powerWait = 12f;
-    private float blockWait = 14f;
+    private float blockWait = 4f;
 
     /// <summary>How far along the way to full density the run is, 0 to 1.</summary>
     public float Density => Math.Clamp(GamePlayController.distanceTravelled / fullDensityAt, 0f, 1f);

@@ -26,6 +26,9 @@ internal sealed class PhysicsShape
 
     public int treeSlot = -1;
 
+    /// <summary>The tree's leaf that holds the shape, or -1 while it waits beside the tree.</summary>
+    public int treeLeaf = -1;
+
     /// <summary>The body the shape moves with, or null for a static shape.</summary>
     public PhysicsBody? body;
 

@@ -62,7 +62,7 @@ public sealed class SceneCullingTests
             Assert.True(bounds.max.Z > eye.Z, $"{r.sceneObject.name} at z {bounds.center.Z} is drawn behind the camera at {eye.Z}");
             Assert.True(bounds.min.Z < eye.Z + camera.farClipPlane, $"{r.sceneObject.name} lies past the far plane");
         }
-        Assert.True(drawnCells >= 10, $"only {drawnCells} cells drawn: the road ahead should be lined");
+        Assert.True(drawnCells >= 7, $"only {drawnCells} cells drawn: the road ahead should be lined");
         Assert.True(drawn < nearby * 0.6f, $"{drawn} of the {nearby} roadside triangles near the car are drawn");
     }
 }

@@ -14,6 +14,7 @@ public sealed class MusicGroupTests
     [InlineData("Level001")]
     [InlineData("mainMenu")]
     [InlineData("superMarioMap")]
+    [InlineData("awakeScene")]
     public void Every_music_loop_follows_the_music_volume_and_every_other_sound_the_effects_volume(string scene)
     {
         PlayerInfo.ResetToProgramStart();

@@ -130,6 +130,22 @@ public sealed class PauseInputTests
     }
 
     [Fact]
+    public void A_window_that_gets_its_focus_only_after_the_run_opened_does_not_pause_it()
+    {
+        var run = new DinoRunWorld();
+        run.ClearDinosaurs();
+        run.DisarmKillers();
+        run.World.Display.HasFocus = false;
+        run.Run(0.5f);
+        run.World.Display.HasFocus = true;
+        run.Run(0.5f);
+        Assert.False(run.Controls.IsPaused);
+        run.World.Display.HasFocus = false;
+        run.Step();
+        Assert.True(run.Controls.IsPaused);
+    }
+
+    [Fact]
     public void Losing_the_focus_after_the_run_has_ended_leaves_the_game_over_alone()
     {
         var run = AtTopSpeed();

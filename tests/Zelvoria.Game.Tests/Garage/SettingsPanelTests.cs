@@ -18,8 +18,10 @@ public sealed class SettingsPanelTests
 
     private static SettingsPanel Tabs(MenuWorld m) => m.Find("SettingsCard").GetComponent<SettingsPanel>()!;
 
-    private static string Caption(MenuWorld m, string button) =>
-        m.Find(button).transform.Find("Text")!.sceneObject.GetComponent<Text>()!.text;
+    private static Text CaptionText(MenuWorld m, string button) =>
+        m.Find(button).transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
+
+    private static string Caption(MenuWorld m, string button) => CaptionText(m, button).text;
 
     private static void Pad(MenuWorld m, GamepadButton b)
     {
@@ -146,6 +148,9 @@ public sealed class SettingsPanelTests
         Assert.Equal("-", Caption(m, "BindAccelerateKeyboard0"));
         Assert.Equal("J", Caption(m, "BindBrakeKeyboard0"));
         Assert.Contains("Accelerate lost it", m.Label("ControlsMessage"), StringComparison.Ordinal);
+        var tabs = Tabs(m);
+        Assert.Equal(tabs.lostColor, CaptionText(m, "BindAccelerateKeyboard0").color);
+        Assert.Equal(tabs.boundColor, CaptionText(m, "BindBrakeKeyboard0").color);
 
         // Escape while waiting leaves the control as it was, and the panel open.
         m.Press("BindPauseKeyboard0");
@@ -161,6 +166,7 @@ public sealed class SettingsPanelTests
 
         m.Press("ResetControls");
         Assert.True(bindings.IsDefault);
+        Assert.Equal(tabs.boundColor, CaptionText(m, "BindAccelerateKeyboard0").color);
         Assert.Equal(InputBindings.Default(InputAction.Accelerate, BindingDevice.Keyboard, 0).DisplayName, Caption(m, "BindAccelerateKeyboard0"));
     }
 

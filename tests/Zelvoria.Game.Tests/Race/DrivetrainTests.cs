@@ -157,4 +157,20 @@ public sealed class DrivetrainTests
         Assert.Equal(0f, bench.Drive.nitrusValue);
         Assert.False(bench.Drive.nitrusFlag);
     }
+
+    [Fact]
+    public void In_the_showroom_a_race_car_is_only_a_model_nothing_is_driven_and_its_loop_never_runs()
+    {
+        var race = new RaceWorld("awakeScene");
+        race.Run(2f);
+        var shown = race.World.FindFirst<controller>();
+        Assert.NotNull(shown);
+        Assert.Null(shown!.IM);
+        Assert.Equal(6f, shown.radius);
+        Assert.Equal(0f, shown.engineRPM);
+        var wheels = shown.sceneObject.GetComponentsInChildren<Platform.Physics.WheelCollider>(includeInactive: true);
+        Assert.Equal(4, wheels.Count);
+        Assert.All(wheels, wheel => Assert.Equal(0f, wheel.motorTorque + wheel.brakeTorque + wheel.steerAngle));
+    }
 }
+

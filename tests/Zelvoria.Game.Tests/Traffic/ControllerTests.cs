@@ -177,5 +177,31 @@ public sealed class ControllerTests
         Assert.Equal(trees, t.World.FindAll<sideStaticObjects>().Count > 0);
     }
 
+    [Fact]
+    public void The_scene_spawns_traffic_and_coins_and_after_a_while_road_blocks()
+    {
+        var t = new TrafficWorld("highWayGameplay");
+        var spawner = t.One<TrafficSpawner>();
+        var blocks = 0;
+        for (var i = 0; i < 60 * 40; i++)
+        {
+            // Whatever comes is moved out of the car's way: it only needs to travel.
+            foreach (var car in t.World.FindAll<trafficCar>())
+                car.transform.position = new Vector3(car.transform.position.X, -50f, car.transform.position.Z);
+            foreach (var r in t.World.Roots)
+                if (r.name == "RoadBlock" && !r.IsTemplate && r.IsAlive && r.transform.position.Y == 0f)
+                {
+                    blocks++;
+                    r.transform.position = new Vector3(r.transform.position.X, -50f, r.transform.position.Z);
+                }
+            t.Step();
+        }
+        Assert.False(GamePlayController.isGameEnded);
+        Assert.True(GamePlayController.distanceTravelled > spawner.roadBlocksFrom);
+        Assert.True(blocks >= 1, "no road block came");
+        Assert.True(GamePlayController.collectedCoinsCounts > 0);
+        Assert.True(spawner.Density > 0f);
+    }
+
     private static GameTime Time(TrafficWorld t) => t.World.Time;
 }

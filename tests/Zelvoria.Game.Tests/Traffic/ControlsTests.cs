@@ -170,12 +170,27 @@ public sealed class ControlsTests
         Assert.Equal(0, GamePlayController.collectedCoinsCounts);
 
         CoinMagnet.TurnOn(t.World, UIControl.MagnetTime);
+        t.Step();
+        Assert.Equal("MAGNET  15", t.Text("magnetText"));
         var late = PlaceCoin(t, t.Find("CAR").transform.position.Z - z + 120f, 7f);
         Assert.Equal(new Vector3(9f, 9f, 9f), late.GetComponent<BoxCollider>()!.size);
         t.Run(4f);
         Assert.Equal(1, GamePlayController.collectedCoinsCounts);
         t.Run(UIControl.MagnetTime);
         Assert.False(coinControl.isONMagetPower);
+        Assert.Equal("", t.Text("magnetText"));
+    }
+
+    [Fact]
+    public void Driving_into_the_power_up_turns_the_magnet_on()
+    {
+        var t = Run();
+        var car = t.Find("CAR").transform.position;
+        var power = t.World.Clone(t.One<GamePlayController>().powerPickups[0]!, new Vector3(car.X, 5f, car.Z + 60f), Quaternion.Identity);
+        t.Run(2.5f);
+        Assert.False(power.IsAlive);
+        Assert.True(coinControl.isONMagetPower);
+        Assert.False(GamePlayController.isGameEnded);
     }
 
     private static SceneObject PlaceCoin(TrafficWorld t, float past, float x = 0f)

@@ -174,6 +174,36 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_gamepad_works_the_menus_and_pauses_the_run()
+    {
+        var t = new TrafficWorld("mainMenu");
+        void Pad(GamepadButton b)
+        {
+            t.World.Input.Script.Press(b);
+            t.Step();
+            t.World.Input.Script.Release(b);
+            t.Step();
+        }
+        Pad(GamepadButton.South);
+        Assert.True(t.Shown("CarSelection"));
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal("play", t.One<TrafficMenuKeys>().Focused?.name);
+        Pad(GamepadButton.East);
+        Assert.True(t.Shown("TrafficHome"));
+        Pad(GamepadButton.South);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.South);
+        Assert.True(t.Shown("LevelSelection"));
+        Pad(GamepadButton.South);
+        t.RunUntilScene("highWayGameplay", 2f);
+
+        Pad(GamepadButton.Start);
+        Assert.Equal(0f, t.World.Time.timeScale);
+        Pad(GamepadButton.Start);
+        Assert.Equal(1f, t.World.Time.timeScale);
+    }
+
+    [Fact]
     public void The_keyboard_moves_a_visible_focus_and_Enter_and_Escape_work_the_panels()
     {
         var t = new TrafficWorld("mainMenu", p => p.SetInt("TotalCoins", 1000));

@@ -115,6 +115,18 @@ public sealed class RoadAndTrafficTests
     }
 
     [Fact]
+    public void Traffic_meeting_a_road_block_vanishes_because_its_tag_holds_traffic_and_the_block_stays()
+    {
+        var t = new TrafficWorld("highWayGameplay");
+        var block = t.World.Clone(t.One<GamePlayController>().roadBlocks[0]!, new Vector3(0f, 0f, 75005f), Quaternion.Identity);
+        var car = Traffic(t, 3, 75000f);
+        t.Run(0.5f);
+        Assert.Equal("trafficBlock", block.tag);
+        Assert.False(car.IsAlive);
+        Assert.True(block.IsAlive);
+    }
+
+    [Fact]
     public void One_heavy_vehicle_at_a_time_and_the_road_is_free_again_however_it_went()
     {
         var t = new TrafficWorld("highWayGameplay");

@@ -465,7 +465,12 @@ public sealed class MixerTests
             source.PlayOneShot(Constant(0.01f, 441000));
         }
         var buffer = new float[2048];
-        audio.Mix(buffer);
+        // Warm every path (first mix, first frame's motion tracking) before counting.
+        for (int i = 0; i < 10; i++)
+        {
+            audio.Mix(buffer);
+            audio.Update(1f / 60f);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)

@@ -57,7 +57,28 @@ public sealed class StaticShapeTests
 
         Compare();
 
-        // Content moves some statics (refitted in place), removes others and adds new ones (the tree is rebuilt).
+        // A few come and go (kept beside the tree, or passed over in it), one comes back, a few move.
+        for (int i = 0; i < 4; i++)
+        {
+            sim.RemoveShape(statics[200 + i]);
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            statics.Add(AddStaticBox(sim, new Vector3(Next(-100, 100), 0f, Next(-100, 100)), new Vector3(3, 3, 3)));
+        }
+
+        sim.RemoveShape(statics[^1]);
+        sim.RegisterShape(statics[200], null);
+        foreach (var s in new[] { statics[10], statics[^2], statics[200] })
+        {
+            s.localPosition += new Vector3(Next(-30, 30), 0f, Next(-30, 30));
+            s.UpdateWorldPose();
+        }
+
+        Compare();
+
+        // Then many at once: the tree is rebuilt.
         for (int i = 0; i < 60; i++)
         {
             var s = statics[i];

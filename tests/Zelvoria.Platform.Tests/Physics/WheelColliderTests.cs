@@ -156,18 +156,11 @@ public sealed class WheelColliderTests
         }
     }
 
-    public enum Carrier
-    {
-        PlatformSlidingSideways,
-        PlatformTurning,
-        TruckRoof,
-    }
-
     [Theory]
-    [InlineData(Carrier.PlatformSlidingSideways)]
-    [InlineData(Carrier.PlatformTurning)]
-    [InlineData(Carrier.TruckRoof)]
-    public void A_car_standing_on_a_moving_body_rides_along_without_sliding_or_jitter(Carrier carrier)
+    [InlineData(DeckCarrier.PlatformSlidingSideways)]
+    [InlineData(DeckCarrier.PlatformTurning)]
+    [InlineData(DeckCarrier.TruckRoof)]
+    public void A_car_standing_on_a_moving_body_rides_along_without_sliding_or_jitter(DeckCarrier carrier)
     {
         var w = new World(1);
         var (car, wheels) = BuildCar(w);
@@ -175,7 +168,7 @@ public sealed class WheelColliderTests
         deck.transform.position = new Vector3(0, 1.5f, 0);
         var deckBody = deck.AddComponent<Rigidbody>();
         deck.AddComponent<BoxCollider>().size = new Vector3(3, 1, 7);
-        if (carrier == Carrier.TruckRoof)
+        if (carrier == DeckCarrier.TruckRoof)
         {
             // A heavy body driven by its velocity, riding level above the road, so the car's tyres push it back.
             deckBody.mass = 6000f;
@@ -200,10 +193,10 @@ public sealed class WheelColliderTests
             float ramp = MathF.Min(t / 2f, 1f);
             switch (carrier)
             {
-                case Carrier.PlatformSlidingSideways:
+                case DeckCarrier.PlatformSlidingSideways:
                     deck.transform.position += new Vector3(4f * ramp * Tick, 0f, 0f);
                     break;
-                case Carrier.PlatformTurning:
+                case DeckCarrier.PlatformTurning:
                     deck.transform.position += new Vector3(0f, 0f, 3f * ramp * Tick);
                     deck.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f * ramp * Tick);
                     break;

@@ -53,10 +53,13 @@ public sealed record RaceCarTuning(
             (1000f, PeakPower * 0.75f),
             ((1000f + PeakRpm) * 0.5f, PeakPower * 0.95f),
             (PeakRpm, PeakPower),
-            (MaxRpm - 900f, PeakPower * 0.8f),
+            (MaxRpm - 900f, PeakPower * MidShare),
             (MaxRpm, PeakPower * TopShare),
             (MaxRpm + 1000f, PeakPower * TopShare * 0.4f));
     }
+
+    /// <summary>What is left of the peak 900 rpm short of the limiter, where every gear but the first spends most of its time.</summary>
+    public float MidShare { get; init; } = 0.8f;
 
     /// <summary>What is left of the peak at the limiter: it decides how hard the car still pulls at speed.</summary>
     public float TopShare { get; init; } = 0.6f;

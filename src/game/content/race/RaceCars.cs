@@ -17,8 +17,8 @@ public static class RaceCars
 
     public static readonly RaceCarTuning[] Tunings =
     [
-        new("Pebble", 0, controller.driveType.frontWheelDrive, 1050f, 6500f, 2600f, 350f, 4000f, [46f, 76f, 106f, 134f, 158f], 2.3f, 1.15f) { TopShare = 0.15f },
-        new("Comet", 6000, controller.driveType.rearWheelDrive, 1150f, 7200f, 3000f, 400f, 5000f, [55f, 90f, 124f, 157f, 187f], 2.35f, 1.05f) { TopShare = 0.22f },
+        new("Pebble", 0, controller.driveType.frontWheelDrive, 1050f, 6500f, 2600f, 350f, 4000f, [46f, 76f, 106f, 134f, 158f], 2.3f, 1.15f) { MidShare = 0.62f, TopShare = 0.12f },
+        new("Comet", 6000, controller.driveType.rearWheelDrive, 1150f, 7200f, 3000f, 400f, 5000f, [55f, 90f, 124f, 157f, 187f], 2.35f, 1.05f) { MidShare = 0.72f, TopShare = 0.2f },
         new("Bison", 15000, controller.driveType.rearWheelDrive, 1400f, 6200f, 2500f, 540f, 3800f, [78f, 128f, 172f, 212f], 2.4f, 0.82f) { TopShare = 0.28f },
         new("Falcon", 32000, controller.driveType.allWheelDrive, 1250f, 7500f, 3200f, 520f, 5500f, [56f, 92f, 128f, 164f, 200f, 238f], 2.5f, 1f) { TopShare = 0.32f },
         new("Zenith", 60000, controller.driveType.allWheelDrive, 1150f, 8500f, 3800f, 620f, 6500f, [66f, 106f, 146f, 186f, 226f, 266f], 2.6f, 1.22f) { TopShare = 0.34f },

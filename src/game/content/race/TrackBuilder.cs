@@ -146,10 +146,7 @@ internal static class TrackBuilder
         }
     }
 
-    /// <summary>
-    /// The waypoint path tagged "path": a node every <paramref name="spacing"/> metres along the racing line,
-    /// node 0 at distance <paramref name="start"/> (just past the finish line).
-    /// </summary>
+    /// <summary>The waypoint path tagged "path": one child node per point of the racing line, in driving order.</summary>
     public static trackWaypoints Path(World world, IReadOnlyList<Vector3> racingLine)
     {
         var path = world.CreateObject("path");

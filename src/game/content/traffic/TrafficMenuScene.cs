@@ -57,6 +57,17 @@ public static class TrafficMenuScene
         TrafficKit.Label(world, home, "Blurb", "Weave through endless traffic, pass coins to bank them,\nand burn them as nitrous.", TrafficKit.At(0f, 4.5f), 1f, Palette.UiText.WithAlpha(0.9f), bold: false);
         var start = TrafficKit.Button(world, home, "start", "PLAY", TrafficKit.At(0f, 0f), new Vector2(10f, 3.2f), green, 1.4f);
         var exit = TrafficKit.Button(world, home, "exit", "MAIN MENU", TrafficKit.At(0f, -4.4f), new Vector2(10f, 2.8f), orange, 1.1f);
+        // The car last chosen turns beside the buttons.
+        var homeTable = world.CreateObject("HomeTurntable", home);
+        homeTable.transform.position = TrafficKit.At(12.5f, -6.6f, 14f);
+        homeTable.transform.rotation = Rotation.Euler(0f, 140f, 0f);
+        homeTable.AddComponent<RotatCars>().rotationSpeed = 25f;
+        TrafficCars.Display(world, homeTable, SafeIndex()).name = "HomeCar";
+        var homeStand = world.CreateObject("HomeStand", home);
+        homeStand.transform.position = TrafficKit.At(12.5f, -6.8f, 14f);
+        var homeStandRenderer = homeStand.AddComponent<MeshRenderer>();
+        homeStandRenderer.mesh = TurntableMesh.Value;
+        homeStandRenderer.sharedMaterial = TrafficKit.PaintedMaterial;
         var homePanel = home.AddComponent<TrafficMenuHome>();
         homePanel.uiCamera = camera;
 
@@ -116,8 +127,8 @@ public static class TrafficMenuScene
         TrafficKit.Label(world, levels, "LevelTitle", "CHOOSE YOUR ROAD", TrafficKit.At(0f, 6.6f), 1.5f, Palette.UiText);
         var highway = TrafficKit.Button(world, levels, "highway", "HIGHWAY", TrafficKit.At(-7.5f, 0f), new Vector2(12f, 7f), TrafficKit.ButtonPictures(Color.FromHex(0x3DA35D)), 1.6f);
         var city = TrafficKit.Button(world, levels, "city", "CITY", TrafficKit.At(7.5f, 0f), new Vector2(12f, 7f), TrafficKit.ButtonPictures(Color.FromHex(0xD9713B)), 1.6f);
-        var day = TrafficKit.Button(world, levels, "dayLight", "DAYLIGHT", TrafficKit.At(-7.5f, 4.4f), new Vector2(5.6f, 1.6f), gold, 0.7f, Palette.UiTextDark);
-        var sunny = TrafficKit.Button(world, levels, "Sunny", "SUNSET", TrafficKit.At(7.5f, 4.4f), new Vector2(5.6f, 1.6f), gold, 0.7f, Palette.UiTextDark);
+        TrafficKit.Button(world, levels, "dayLight", "DAYLIGHT", TrafficKit.At(-7.5f, 4.4f), new Vector2(5.6f, 1.6f), gold, 0.7f, Palette.UiTextDark);
+        TrafficKit.Button(world, levels, "Sunny", "SUNSET", TrafficKit.At(7.5f, 4.4f), new Vector2(5.6f, 1.6f), gold, 0.7f, Palette.UiTextDark);
         var levelBack = TrafficKit.Button(world, levels, "BACK", "BACK", TrafficKit.At(0f, -7.5f), new Vector2(7f, 2.6f), orange, 1.1f);
         TrafficKit.Label(world, levels, "HighwayBlurb", "fields and hills by day", TrafficKit.At(-7.5f, -4.5f), 0.7f, Palette.UiText.WithAlpha(0.8f), bold: false);
         TrafficKit.Label(world, levels, "CityBlurb", "blocks of flats at dusk", TrafficKit.At(7.5f, -4.5f), 0.7f, Palette.UiText.WithAlpha(0.8f), bold: false);
@@ -189,8 +200,6 @@ public static class TrafficMenuScene
         levels.SetActive(false);
         loading.SetActive(false);
         focus.SetActive(false);
-        _ = day;
-        _ = sunny;
     }
 
     private static int SafeIndex() => Math.Clamp(carSelection.carIndex, 0, carSelection.CarCount - 1);

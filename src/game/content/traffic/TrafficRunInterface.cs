@@ -32,6 +32,7 @@ public static class TrafficRunInterface
         var distance = TrafficKit.Group(world, "DistanceCounter", root);
         TrafficKit.Card(world, distance, "DistanceBack", TrafficKit.At(0f, 9.9f, 1.5f), new Vector2(9f, 2.1f), Palette.UiShadow);
         var distanceText = TrafficKit.Label(world, distance, "distanceText", "0 m", TrafficKit.At(0f, 9.9f), 1.5f, Palette.UiText);
+        driver.magnetText = TrafficKit.Label(world, coins, "magnetText", "", TrafficKit.At(-15.6f, 7.9f), 1f, Palette.UiAccent);
         var gameOver = TrafficKit.Label(world, root, "gameOverTxt", "", TrafficKit.At(0f, 9.9f), 2f, Palette.UiBad);
 
         var pause = TrafficKit.Button(world, root, "pauseIngame", "II", TrafficKit.At(18.3f, 9.9f), new Vector2(2.8f, 2.2f), orange, 1.2f);
@@ -50,8 +51,7 @@ public static class TrafficRunInterface
         barRenderer.sharedMaterial = progress;
         var scalerHolder = world.CreateObject("NitrousFillScaler", nitrousGroup);
         scalerHolder.transform.position = TrafficKit.At(13.1f, -6.75f, -0.02f);
-        var fill = TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.6f, -6.75f, -0.02f), new Vector2(7f, 0.14f), Palette.UiAccent);
-        _ = fill;
+        TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.6f, -6.75f, -0.02f), new Vector2(7f, 0.14f), Palette.UiAccent);
         var indicator = nitrousGroup.AddComponent<NitrousIndicator>();
         indicator.progress = progress;
         indicator.barScaler = scalerHolder.transform;

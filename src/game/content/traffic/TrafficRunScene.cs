@@ -32,7 +32,7 @@ public static class TrafficRunScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = 1100f;
+        camera.farClipPlane = 650f;
         camera.cullingMask = ~(1 << TrafficKit.UiLayer);
         var follow = cam.AddComponent<carCamera>();
         follow.targetTrans = car.transform;
@@ -40,8 +40,7 @@ public static class TrafficRunScene
         follow.offset = new Vector3(0f, 15f, -30f);
         driver.view = camera;
 
-        var sounds = TrafficSounds.Build(world, Sounds.TrafficMusic);
-        _ = sounds;
+        TrafficSounds.Build(world, Sounds.TrafficMusic);
 
         var controllerObject = world.CreateObject("GamePlayController");
         var controller = controllerObject.AddComponent<GamePlayController>();
@@ -73,7 +72,7 @@ public static class TrafficRunScene
         var render = world.Render;
         render.skyColor = city ? Palette.SkyDusk : Palette.Sky;
         render.fogColor = city ? Color.Lerp(Palette.SkyDusk, Palette.SkyHorizon, 0.35f) : Palette.Fog;
-        render.fogDensity = city ? 0.0028f : 0.0022f;
+        render.fogDensity = city ? 0.0034f : 0.003f;
         render.ambient = city ? Color.Lerp(Palette.Ambient, Palette.SkyDusk, 0.3f) : Palette.Ambient;
         var sun = world.CreateObject("Sun");
         sun.transform.rotation = city ? Rotation.Euler(28f, -40f, 0f) : Rotation.Euler(50f, 30f, 0f);
