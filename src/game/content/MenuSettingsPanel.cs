@@ -104,7 +104,8 @@ public static class MenuSettingsPanel
 
     private static void ControlsPage(SceneObject page, SettingsPanel tabs)
     {
-        const float top = -146f;
+        // The header sits clear of the tab row's focus ring; the last row and the message still end above RESET.
+        const float top = -166f;
         const float rowStep = 37f;
         float[] columns = [-140f, 30f, 200f, 370f];
         string[] heads = ["KEY", "KEY 2", "PAD", "PAD 2"];

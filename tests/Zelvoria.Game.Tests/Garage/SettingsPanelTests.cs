@@ -72,6 +72,28 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_controls_grid_clears_the_tab_focus_ring_and_ends_above_reset_inside_the_card()
+    {
+        var m = OpenSettings();
+        m.Press("TabCONTROLS");
+        Rect At(string name) => m.Find(name).GetComponent<RectTransform>()!.ScreenRect;
+        var card = At("SettingsCard");
+        var scale = card.height / 650f;
+        // The focus ring, pulse and dark edge included, reaches about 14 px round a button.
+        var ringBottom = At("TabCONTROLS").yMax + 14f * scale;
+        var reset = At("ResetControls");
+        for (var c = 0; c < 4; c++)
+            Assert.True(At("Head" + c).yMin >= ringBottom, $"header {c} is under the tab's focus ring");
+        foreach (var name in new[] { "Bind" + InputAction.Screenshot + BindingDevice.Gamepad + 1, "ControlsMessage" })
+        {
+            var r = At(name);
+            Assert.True(r.yMax <= reset.yMin, $"{name} runs into RESET TO DEFAULTS");
+            Assert.True(r.yMax <= card.yMax && r.xMax <= card.xMax && r.xMin >= card.xMin, $"{name} is outside the card");
+        }
+        Assert.True(reset.yMax <= card.yMax && reset.xMax <= card.xMax);
+    }
+
+    [Fact]
     public void Volumes_step_by_ten_percent_or_follow_the_bar_and_reach_the_mixer_at_once_and_the_store()
     {
         var m = OpenSettings();
