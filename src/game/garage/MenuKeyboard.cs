@@ -33,6 +33,9 @@ public sealed class MenuKeyboard : Behaviour
     private Vector2 lastFocus;
     private bool cardWasUp;
 
+    // The button that opened each panel, so going back lands on it rather than on the first one.
+    private readonly Dictionary<SceneObject, Button> openers = [];
+
     protected override void OnFrame()
     {
         var input = world.Input;
@@ -107,7 +110,15 @@ public sealed class MenuKeyboard : Behaviour
         }
         if (panel != shownPanel)
         {
+            var left = shownPanel;
             shownPanel = panel;
+            if (left is not null && panel is not null && OpenerOf(left, panel) is { } opener)
+            {
+                Focus(opener);
+                return;
+            }
+            if (panel is not null && focusKept is not null)
+                openers[panel] = focusKept;
             var first = FirstButtonOf(panel);
             if (first is not null)
                 Focus(first);
@@ -134,6 +145,13 @@ public sealed class MenuKeyboard : Behaviour
             case "PanelTimerCount": break;
             default: m.PanelShow("PanelMenu"); break;
         }
+    }
+
+    private Button? OpenerOf(SceneObject left, SceneObject back)
+    {
+        if (!openers.Remove(left, out var opener))
+            return null;
+        return IsClickable(opener) && opener.transform.IsChildOf(back.transform) ? opener : null;
     }
 
     private void Focus(Button b)

@@ -71,6 +71,37 @@ public sealed class SettingsPanelTests
         Assert.Equal("PanelMenu", m.Panel);
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("pad")]
+    [InlineData("back")]
+    public void Closing_the_panel_by_keys_puts_the_focus_back_on_settings(string how)
+    {
+        var m = new MenuWorld();
+        var ui = m.World.Ui;
+        m.Tap(Key.Down);
+        m.Tap(Key.Down);
+        m.Tap(Key.Enter);
+        Assert.Equal("PanelSettings", m.Panel);
+        if (how == "escape")
+            m.Tap(Key.Escape);
+        else if (how == "pad")
+            Pad(m, GamepadButton.East);
+        else
+        {
+            while (ui.FocusedButton!.name != "ButtonSettingsBack")
+                m.Tap(Key.Down);
+            m.Tap(Key.Enter);
+        }
+        Assert.Equal("PanelMenu", m.Panel);
+        Assert.Equal("ButtonSettings", ui.FocusedButton!.name);
+        Assert.True(ui.FocusVisible);
+
+        // Going in again starts from the panel's first button, not where the last visit ended.
+        m.Tap(Key.Enter);
+        Assert.Equal("MyTilt", ui.FocusedButton!.name);
+    }
+
     [Fact]
     public void The_controls_grid_clears_the_tab_focus_ring_and_ends_above_reset_inside_the_card()
     {
