@@ -108,8 +108,18 @@ public static class Level001Interface
             var tick = UiKit.Image(dial, "Tick" + v, Palette.UiText.WithAlpha(0.7f), UiKit.Center, OnDial(angle, ScaleRadius(v) + 14f), new Vector2(v % 40 == 0 ? 12f : 7f, 3f));
             tick.raycastTarget = false;
             tick.transform.localRotation = Rotation.Euler(0f, 0f, angle);
-            if (v % 40 == 0)
-                UiKit.Label(dial, "Mark" + v, v.ToString(System.Globalization.CultureInfo.InvariantCulture), 17, Palette.UiText.WithAlpha(0.9f), UiKit.Center, OnDial(angle, ScaleRadius(v)), new Vector2(44f, 22f)).raycastTarget = false;
+            if (v % 40 != 0)
+                continue;
+            // Marks on the second turn would sit beside the first turn's, so they go on a smaller inner ring.
+            var secondTurn = 2.1f * v > 360f;
+            var text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var size = secondTurn ? 13 : 17;
+            var box = new Vector2(text.Length * 0.62f * size + 2f, size);
+            // Each number stands just inside its own tick, however wide it is in the tick's direction.
+            var a = angle * MathF.PI / 180f;
+            var reach = MathF.Abs(MathF.Cos(a)) * box.X * 0.5f + MathF.Abs(MathF.Sin(a)) * box.Y * 0.5f;
+            var radius = ScaleRadius(v) + 4f - reach - (secondTurn ? 8f : 0f);
+            UiKit.Label(dial, "Mark" + v, text, size, Palette.UiText.WithAlpha(0.9f), UiKit.Center, OnDial(angle, radius), box).raycastTarget = false;
         }
         var needle = UiKit.Image(dial, "Needle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(60f, 6f), null, 3f);
         var rt = needle.rectTransform!;

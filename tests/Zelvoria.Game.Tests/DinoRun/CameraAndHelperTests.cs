@@ -113,6 +113,7 @@ public sealed class CameraAndHelperTests
         var meter = SpeedoMeter.instace;
         var needle = meter.transform.Find("Needle")!;
         var marks = new List<Vector2>();
+        var boxes = new List<Vector2>();
         for (var v = 0; v <= 200; v += 40)
         {
             var mark = meter.transform.Find("Mark" + v)?.sceneObject.GetComponent<Zelvoria.Platform.Ui.RectTransform>();
@@ -123,10 +124,27 @@ public sealed class CameraAndHelperTests
             var at = Vector2.Normalize(mark!.anchoredPosition);
             Assert.True(Vector2.Dot(at, new Vector2(pointing.X, pointing.Y)) > 0.999f, $"mark {v} is off the needle");
             marks.Add(mark.anchoredPosition);
+            // The ink of a number, not its box: about 0.62 em per digit, one em high, and a little air round it.
+            var text = mark.sceneObject.GetComponent<Zelvoria.Platform.Ui.Text>()!;
+            boxes.Add(new Vector2(text.text.Length * 0.62f * text.fontSize + 4f, text.fontSize + 4f));
+            // Nor may a number sit on its own tick.
+            var tick = meter.transform.Find("Tick" + v)!.sceneObject.GetComponent<Zelvoria.Platform.Ui.RectTransform>()!;
+            var inner = tick.anchoredPosition - at * tick.sizeDelta.X * 0.5f;
+            var off = Vector2.Abs(inner - mark.anchoredPosition) - boxes[^1] * 0.5f;
+            Assert.True(off.X > 0f || off.Y > 0f, $"mark {v} sits on its tick");
         }
         for (var i = 0; i < marks.Count; i++)
+        {
             for (var j = i + 1; j < marks.Count; j++)
-                Assert.True(Vector2.Distance(marks[i], marks[j]) > 28f, $"marks {i * 40} and {j * 40} overlap");
+            {
+                var gap = Vector2.Abs(marks[i] - marks[j]) - (boxes[i] + boxes[j]) * 0.5f;
+                Assert.True(gap.X > 0f || gap.Y > 0f, $"marks {i * 40} and {j * 40} overlap");
+                // A number past a full turn reads as the inner ring only when it is well inside the one it comes round to.
+                var turned = 2.1f * (j - i) * 40;
+                if (2.1f * j * 40 > 360f && MathF.Abs(turned - 360f) <= 60f)
+                    Assert.True(marks[i].Length() - marks[j].Length() > 20f, $"mark {j * 40} is not inside mark {i * 40}");
+            }
+        }
     }
 
     [Fact]
