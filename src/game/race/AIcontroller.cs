@@ -64,21 +64,7 @@ public sealed class AIcontroller : Behaviour
     private void getObjects()
     {
         myRigidbody = GetComponent<Rigidbody>();
-        wheelColliders = transform.Find("wheelColliders")?.sceneObject;
-        wheelMeshes = transform.Find("wheelMeshes")?.sceneObject;
-        if (wheelColliders is null || wheelMeshes is null || myRigidbody is null)
-            throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks its wheel holders or its rigid body");
-        for (var i = 0; i < 4; i++)
-        {
-            var digit = controller.WheelNames[i];
-            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
-                ?? throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks wheelColliders/{digit}");
-            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
-                ?? throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks wheelMeshes/{digit}");
-        }
-        centerOfMass = transform.Find("mass")?.sceneObject;
-        if (centerOfMass is not null)
-            myRigidbody.centerOfMass = centerOfMass.transform.localPosition;
+        Drivetrain.FindWheels(transform, myRigidbody, "opponent car", wheels, wheelMesh, out wheelColliders, out wheelMeshes, out centerOfMass);
         waypoints = FindWithTag("path")?.GetComponent<trackWaypoints>();
         currentWaypoint = transform;
         if (waypoints is not null)
@@ -90,7 +76,7 @@ public sealed class AIcontroller : Behaviour
         while (true)
         {
             yield return Every07;
-            radius = 6f + KPH / 20f;
+            radius = Drivetrain.TurnRadius(KPH);
         }
     }
 

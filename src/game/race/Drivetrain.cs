@@ -11,6 +11,34 @@ internal static class Drivetrain
 {
     private const float Rad2Deg = 57.29578f;
 
+    /// <summary>
+    /// Finds the wheel holders, the four wheels and the centre of mass under a car; a car built without
+    /// them is broken content, named in the error as <paramref name="kind"/>.
+    /// </summary>
+    internal static void FindWheels(Transform car, Rigidbody? body, string kind, WheelCollider[] wheels, SceneObject[] wheelMesh,
+        out SceneObject? wheelColliders, out SceneObject? wheelMeshes, out SceneObject? centerOfMass)
+    {
+        wheelColliders = car.Find("wheelColliders")?.sceneObject;
+        wheelMeshes = car.Find("wheelMeshes")?.sceneObject;
+        var name = car.sceneObject.name;
+        if (wheelColliders is null || wheelMeshes is null || body is null)
+            throw new InvalidOperationException($"{kind} '{name}' lacks its wheel holders or its rigid body");
+        for (var i = 0; i < 4; i++)
+        {
+            var digit = controller.WheelNames[i];
+            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
+                ?? throw new InvalidOperationException($"{kind} '{name}' lacks wheelColliders/{digit}");
+            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
+                ?? throw new InvalidOperationException($"{kind} '{name}' lacks wheelMeshes/{digit}");
+        }
+        centerOfMass = car.Find("mass")?.sceneObject;
+        if (centerOfMass is not null)
+            body.centerOfMass = centerOfMass.transform.localPosition;
+    }
+
+    // Steering tightens as the car goes faster.
+    internal static float TurnRadius(float kph) => 6f + kph / 20f;
+
     // Grows with speed so the car stays planted at the top end.
     internal static void AddDownForce(Rigidbody body, Transform transform, float value) =>
         body.AddForce(-transform.up * value * body.velocity.Length());

@@ -84,21 +84,7 @@ public sealed class controller : Behaviour
         manager = FindWithTag("gameManager")?.GetComponent<GameManager>();
         CarEffects = GetComponent<carEffects>();
         myRigidbody = GetComponent<Rigidbody>();
-        wheelColliders = transform.Find("wheelColliders")?.sceneObject;
-        wheelMeshes = transform.Find("wheelMeshes")?.sceneObject;
-        if (wheelColliders is null || wheelMeshes is null || myRigidbody is null)
-            throw new InvalidOperationException($"race car '{sceneObject.name}' lacks its wheel holders or its rigid body");
-        for (var i = 0; i < 4; i++)
-        {
-            var digit = WheelNames[i];
-            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
-                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelColliders/{digit}");
-            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
-                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelMeshes/{digit}");
-        }
-        centerOfMass = transform.Find("mass")?.sceneObject;
-        if (centerOfMass is not null)
-            myRigidbody.centerOfMass = centerOfMass.transform.localPosition;
+        Drivetrain.FindWheels(transform, myRigidbody, "race car", wheels, wheelMesh, out wheelColliders, out wheelMeshes, out centerOfMass);
         isAI = sceneObject.CompareTag("AI");
     }
 
@@ -112,7 +98,7 @@ public sealed class controller : Behaviour
         while (true)
         {
             yield return Every07;
-            radius = 6f + KPH / 20f;
+            radius = Drivetrain.TurnRadius(KPH);
         }
     }
 
