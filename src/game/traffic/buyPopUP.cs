@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Tween;
