@@ -19,12 +19,23 @@ public sealed class GarageCarLabels : Behaviour
     /// <summary>What kind of car it is: its drive, gears and weight.</summary>
     public Text? specs;
 
+    /// <summary>The showroom's "Owned" or name-and-price label, red while the wallet cannot pay the price.</summary>
+    public Text? carInfo;
+
+    private static readonly Color TooDear = Color.FromHex(0xFF7A70);
+
     private int shown = -1;
 
     protected override void OnFrame()
     {
         var cars = list!.vehicles;
         var pointer = Math.Clamp(world.Prefs.GetInt("pointer"), 0, cars.Length - 1);
+        if (carInfo is not null)
+        {
+            var c = cars[pointer].GetComponent<controller>()!;
+            var dear = world.Prefs.GetString(c.carName) != c.carName && c.carPrice > world.Prefs.GetInt("currency");
+            carInfo.color = dear ? TooDear : Color.white;
+        }
         if (pointer == shown)
             return;
         shown = pointer;

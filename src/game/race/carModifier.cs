@@ -56,7 +56,25 @@ public sealed class carModifier : Behaviour
             updateValues();
     }
 
-    private string Key(string kind) => (controllerRef?.carName ?? "") + kind;
+    // The showroom reads the six keys every frame: build each once per car name, not once per frame.
+    [NotCloned]
+    private readonly Dictionary<string, string> keys = [];
+
+    [NotCloned]
+    private string? keysFor;
+
+    private string Key(string kind)
+    {
+        var name = controllerRef?.carName ?? "";
+        if (name != keysFor)
+        {
+            keys.Clear();
+            keysFor = name;
+        }
+        if (!keys.TryGetValue(kind, out var key))
+            keys[kind] = key = name + kind;
+        return key;
+    }
 
     /// <summary>Stores the first level that differs from the store, and makes the levels up to it free in memory.</summary>
     public void applyUpgrades()

@@ -61,6 +61,7 @@ public static class AwakeScene
             list = list,
             titles = [Label(browser, "CarTitle"), Label(shopCanvas, "CarTitle")],
             specs = Label(browser, "CarSpecs"),
+            carInfo = manager.carInfo,
         });
         var captions = new Dictionary<string, string>();
         foreach (var (kind, caption) in GarageCanvases.Kinds)
