@@ -276,4 +276,20 @@ public sealed class MenuTests
         t.Key(Key.Down);
         Assert.Equal("mainmenu", t.One<TrafficMenuKeys>().Focused?.name);
     }
+
+    [Fact]
+    public void The_car_count_badge_takes_no_press_and_no_focus()
+    {
+        var t = CarSelection();
+        Assert.True(t.Shown("wwq"));
+        Assert.Null(t.Find("wwq").GetComponent<Platform.Physics.BoxCollider>());
+        t.Tap("wwq");
+        Assert.True(t.Shown("CarSelection"));
+        Assert.Equal(0, carSelection.carIndex);
+        foreach (var k in new[] { Key.Down, Key.Left, Key.Left, Key.Down, Key.Right, Key.Right })
+        {
+            t.Key(k);
+            Assert.NotEqual("wwq", t.One<TrafficMenuKeys>().Focused?.name);
+        }
+    }
 }
