@@ -96,9 +96,24 @@ internal sealed class WindowDisplay
     /// <summary>Drawn last, over the interface, when the player wants the frame rate.</summary>
     public void DrawOverlay()
     {
-        if (settings.ShowFps)
-            Raylib.DrawFPS(Math.Max(8, Raylib.GetScreenWidth() / 2 - 40), 8);
+        if (!settings.ShowFps)
+            return;
+        // Light text on a dark plate: the library's own readout is dark green and vanishes over grass and trees.
+        int fps = Raylib.GetFPS();
+        if (fps != shownFps)
+        {
+            shownFps = fps;
+            fpsText = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+        }
+        const int size = 20;
+        int width = Raylib.MeasureText(fpsText, size);
+        int x = Math.Max(8, Raylib.GetScreenWidth() / 2 - width / 2);
+        Raylib.DrawRectangle(x - 8, 6, width + 16, size + 8, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawText(fpsText, x, 10, size, new Raylib_cs.Color(255, 255, 255, 255));
     }
+
+    private int shownFps = -1;
+    private string fpsText = "";
 
     /// <summary>Remembers where the window stood, for the next launch.</summary>
     public void Close()

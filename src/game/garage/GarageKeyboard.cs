@@ -8,7 +8,8 @@ namespace Zelvoria.Game.Garage;
 /// <summary>
 /// Keys and the gamepad in the showroom: Escape (or the pad's East button) goes back one canvas and,
 /// from home, to the main menu; while the player uses keys the focus stays on a button of the canvas
-/// on show, also when a level list is rebuilt under it.
+/// on show, also when a level list is rebuilt under it. On the car browser Left and Right (and the
+/// pad's d-pad, shoulders and stick) change the car, as the main menu's browser does.
 /// </summary>
 public sealed class GarageKeyboard : Behaviour
 {
@@ -20,6 +21,10 @@ public sealed class GarageKeyboard : Behaviour
     public SceneObject[] canvases = [];
 
     public Button[][] firstButtons = [];
+
+    private const float StickPress = 0.5f;
+    private Button? focusKept;
+    private float stickXBefore;
 
     private readonly List<Button> scratch = [];
     private SceneObject? shownCanvas;
@@ -34,8 +39,32 @@ public sealed class GarageKeyboard : Behaviour
         var input = world.Input;
         if (input.PointerDown)
             usingKeys = false;
+        var stickX = input.LeftStick.X;
+        var stickLeft = stickX < -StickPress && stickXBefore >= -StickPress;
+        var stickRight = stickX > StickPress && stickXBefore <= StickPress;
+        stickXBefore = stickX;
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
             Back();
+        else if (manager is { } m && ShownCanvas() == m.vehicleSelectCanvas)
+            Browse(input, stickLeft, stickRight);
+    }
+
+    // Sideways on the car browser means another car, pressed as the arrow buttons are; the interface
+    // has already moved the focus by then, so it goes back to the button it was on.
+    private void Browse(InputSystem input, bool stickLeft, bool stickRight)
+    {
+        var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.LeftShoulder) || stickLeft;
+        var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.RightShoulder) || stickRight;
+        if (left == right)
+            return;
+        if (right)
+            manager!.rightButton();
+        else
+            manager!.leftButton();
+        usingKeys = true;
+        var keep = focusKept is not null && IsClickable(focusKept) ? focusKept : FirstButtonOf(ShownCanvas(), true);
+        if (keep is not null)
+            Focus(keep);
     }
 
     /// <summary>What Escape does on each canvas.</summary>
@@ -56,6 +85,13 @@ public sealed class GarageKeyboard : Behaviour
     }
 
     protected override void OnLateFrame()
+    {
+        KeepFocus();
+        var ui = world.Ui;
+        focusKept = ui.FocusVisible ? ui.FocusedButton : null;
+    }
+
+    private void KeepFocus()
     {
         var ui = world.Ui;
         var canvas = ShownCanvas();

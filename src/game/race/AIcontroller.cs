@@ -64,21 +64,7 @@ public sealed class AIcontroller : Behaviour
     private void getObjects()
     {
         myRigidbody = GetComponent<Rigidbody>();
-        wheelColliders = transform.Find("wheelColliders")?.sceneObject;
-        wheelMeshes = transform.Find("wheelMeshes")?.sceneObject;
-        if (wheelColliders is null || wheelMeshes is null || myRigidbody is null)
-            throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks its wheel holders or its rigid body");
-        for (var i = 0; i < 4; i++)
-        {
-            var digit = controller.WheelNames[i];
-            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
-                ?? throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks wheelColliders/{digit}");
-            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
-                ?? throw new InvalidOperationException($"opponent car '{sceneObject.name}' lacks wheelMeshes/{digit}");
-        }
-        centerOfMass = transform.Find("mass")?.sceneObject;
-        if (centerOfMass is not null)
-            myRigidbody.centerOfMass = centerOfMass.transform.localPosition;
+        Drivetrain.FindWheels(transform, myRigidbody, "opponent car", wheels, wheelMesh, out wheelColliders, out wheelMeshes, out centerOfMass);
         waypoints = FindWithTag("path")?.GetComponent<trackWaypoints>();
         currentWaypoint = transform;
         if (waypoints is not null)
@@ -90,7 +76,7 @@ public sealed class AIcontroller : Behaviour
         while (true)
         {
             yield return Every07;
-            radius = 6f + KPH / 20f;
+            radius = Drivetrain.TurnRadius(KPH);
         }
     }
 
@@ -107,46 +93,18 @@ public sealed class AIcontroller : Behaviour
             AIDrive();
     }
 
-    private void addDownForce() =>
-        myRigidbody!.AddForce(-transform.up * DownForceValue * myRigidbody.velocity.Length());
+    private void addDownForce() => Drivetrain.AddDownForce(myRigidbody!, transform, DownForceValue);
 
-    private void animateWheels()
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            wheels[i].GetWorldPose(out var position, out var rotation);
-            var t = wheelMesh[i].transform;
-            t.position = position;
-            t.rotation = rotation;
-        }
-    }
+    private void animateWheels() => Drivetrain.AnimateWheels(wheels, wheelMesh);
 
-    private void steerVehicle()
-    {
-        var (left, right) = controller.SteerAngles(horizontal, radius);
-        wheels[0].steerAngle = left;
-        wheels[1].steerAngle = right;
-    }
+    private void steerVehicle() => Drivetrain.SteerFrontWheels(wheels, horizontal, radius);
 
     // Without a wheel-speed measurement the engine always aims at idle: it pulls with the curve near 1000 rpm.
     private void calculateEnginePower()
     {
-        myRigidbody!.drag = vertical != 0f ? 0.005f : 0.1f;
-        totalPower = (enginePower?.Evaluate(engineRPM) ?? 0f) * 3.6f * vertical;
-        var dt = Time.deltaTime;
-        float e;
-        if (engineRPM >= maxRPM || flag)
-        {
-            e = Smooth.dampedApproach(engineRPM, maxRPM - 500f, 0.05f, dt);
-            flag = e >= maxRPM - 450f;
-            test = lastValue > e;
-        }
-        else
-        {
-            e = Smooth.dampedApproach(engineRPM, MathF.Abs(wheelsRPM) * 3.6f * ActiveRatio() + 1000f, smoothTime, dt);
-            test = false;
-        }
-        engineRPM = e >= maxRPM + 1000f ? maxRPM + 1000f : e;
+        myRigidbody!.drag = Drivetrain.Drag(vertical);
+        totalPower = Drivetrain.EnginePower(enginePower, engineRPM, vertical);
+        engineRPM = Drivetrain.EngineRpm(engineRPM, lastValue, maxRPM, wheelsRPM, ActiveRatio(), smoothTime, Time.deltaTime, ref flag, out test);
         moveVehicle();
         shifter();
     }
@@ -155,44 +113,22 @@ public sealed class AIcontroller : Behaviour
 
     private void moveVehicle()
     {
-        brakPower = controller.BrakeTorque(vertical, KPH);
-        switch (drive)
-        {
-            case driveType.allWheelDrive:
-                for (var i = 0; i < 4; i++)
-                    wheels[i].motorTorque = totalPower / 4f;
-                break;
-            case driveType.rearWheelDrive:
-                wheels[2].motorTorque = wheels[3].motorTorque = totalPower / 2f;
-                break;
-            default:
-                wheels[0].motorTorque = wheels[1].motorTorque = totalPower / 2f;
-                break;
-        }
-        for (var i = 0; i < 4; i++)
-            wheels[i].brakeTorque = brakPower;
-        KPH = myRigidbody!.velocity.Length() * 3.6f;
+        brakPower = Drivetrain.BrakeTorque(vertical, KPH);
+        Drivetrain.DriveWheels(wheels, (int)drive, totalPower, brakPower);
+        KPH = Drivetrain.Kph(myRigidbody!);
     }
 
     private void shifter()
     {
-        if (!isGrounded())
+        if (!Drivetrain.AllGrounded(wheels))
             return;
-        if (engineRPM > maxRPM && gearNum < gears.Length - 1 && !reverse && checkGears())
+        if (Drivetrain.RevsCallForUpshift(engineRPM, maxRPM, gearNum, gears.Length, reverse) && checkGears())
             gearNum++;
-        else if (engineRPM < minRPM && gearNum > 0)
+        else if (Drivetrain.RevsCallForDownshift(engineRPM, minRPM, gearNum))
             gearNum--;
     }
 
     private bool checkGears() => gearChangeSpeed.Length > gearNum && KPH >= gearChangeSpeed[gearNum];
-
-    private bool isGrounded()
-    {
-        for (var i = 0; i < 4; i++)
-            if (!wheels[i].isGrounded)
-                return false;
-        return true;
-    }
 
     private void AIDrive()
     {

@@ -84,21 +84,7 @@ public sealed class controller : Behaviour
         manager = FindWithTag("gameManager")?.GetComponent<GameManager>();
         CarEffects = GetComponent<carEffects>();
         myRigidbody = GetComponent<Rigidbody>();
-        wheelColliders = transform.Find("wheelColliders")?.sceneObject;
-        wheelMeshes = transform.Find("wheelMeshes")?.sceneObject;
-        if (wheelColliders is null || wheelMeshes is null || myRigidbody is null)
-            throw new InvalidOperationException($"race car '{sceneObject.name}' lacks its wheel holders or its rigid body");
-        for (var i = 0; i < 4; i++)
-        {
-            var digit = WheelNames[i];
-            wheels[i] = wheelColliders.transform.Find(digit)?.sceneObject.GetComponent<WheelCollider>()
-                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelColliders/{digit}");
-            wheelMesh[i] = wheelMeshes.transform.Find(digit)?.sceneObject
-                ?? throw new InvalidOperationException($"race car '{sceneObject.name}' lacks wheelMeshes/{digit}");
-        }
-        centerOfMass = transform.Find("mass")?.sceneObject;
-        if (centerOfMass is not null)
-            myRigidbody.centerOfMass = centerOfMass.transform.localPosition;
+        Drivetrain.FindWheels(transform, myRigidbody, "race car", wheels, wheelMesh, out wheelColliders, out wheelMeshes, out centerOfMass);
         isAI = sceneObject.CompareTag("AI");
     }
 
@@ -112,7 +98,7 @@ public sealed class controller : Behaviour
         while (true)
         {
             yield return Every07;
-            radius = 6f + KPH / 20f;
+            radius = Drivetrain.TurnRadius(KPH);
         }
     }
 
@@ -133,58 +119,21 @@ public sealed class controller : Behaviour
         activateNitrus();
     }
 
-    private void addDownForce() =>
-        myRigidbody!.AddForce(-transform.up * DownForceValue * myRigidbody.velocity.Length());
+    private void addDownForce() => Drivetrain.AddDownForce(myRigidbody!, transform, DownForceValue);
 
-    private void animateWheels()
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            wheels[i].GetWorldPose(out var position, out var rotation);
-            var t = wheelMesh[i].transform;
-            t.position = position;
-            t.rotation = rotation;
-        }
-    }
+    private void animateWheels() => Drivetrain.AnimateWheels(wheels, wheelMesh);
 
-    private const float Rad2Deg = 57.29578f;
-
-    private void steerVehicle()
-    {
-        var (left, right) = SteerAngles(horizontal, radius);
-        wheels[0].steerAngle = left;
-        wheels[1].steerAngle = right;
-    }
+    private void steerVehicle() => Drivetrain.SteerFrontWheels(wheels, horizontal, radius);
 
     /// <summary>Front-left and front-right angles for a steering demand around a turning radius: the inner wheel turns further.</summary>
-    public static (float left, float right) SteerAngles(float h, float turnRadius)
-    {
-        if (h > 0f)
-            return (h * MathF.Atan(2.55f / (turnRadius + 0.75f)) * Rad2Deg, h * MathF.Atan(2.55f / (turnRadius - 0.75f)) * Rad2Deg);
-        if (h < 0f)
-            return (h * MathF.Atan(2.55f / (turnRadius - 0.75f)) * Rad2Deg, h * MathF.Atan(2.55f / (turnRadius + 0.75f)) * Rad2Deg);
-        return (0f, 0f);
-    }
+    public static (float left, float right) SteerAngles(float h, float turnRadius) => Drivetrain.SteerAngles(h, turnRadius);
 
     private void calculateEnginePower()
     {
         wheelRPM();
-        myRigidbody!.drag = vertical != 0f ? 0.005f : 0.1f;
-        totalPower = (enginePower?.Evaluate(engineRPM) ?? 0f) * 3.6f * vertical;
-        var dt = Time.deltaTime;
-        float e;
-        if (engineRPM >= maxRPM || flag)
-        {
-            e = Smooth.dampedApproach(engineRPM, maxRPM - 500f, 0.05f, dt);
-            flag = e >= maxRPM - 450f;
-            test = lastValue > e;
-        }
-        else
-        {
-            e = Smooth.dampedApproach(engineRPM, MathF.Abs(wheelsRPM) * 3.6f * gears[gearNum] + 1000f, smoothTime, dt);
-            test = false;
-        }
-        engineRPM = e >= maxRPM + 1000f ? maxRPM + 1000f : e;
+        myRigidbody!.drag = Drivetrain.Drag(vertical);
+        totalPower = Drivetrain.EnginePower(enginePower, engineRPM, vertical);
+        engineRPM = Drivetrain.EngineRpm(engineRPM, lastValue, maxRPM, wheelsRPM, gears[gearNum], smoothTime, Time.deltaTime, ref flag, out test);
         moveVehicle();
         shifter();
     }
@@ -208,39 +157,20 @@ public sealed class controller : Behaviour
     private void moveVehicle()
     {
         brakPower = BrakeTorque(vertical, KPH);
-        switch (drive)
-        {
-            case driveType.allWheelDrive:
-                for (var i = 0; i < 4; i++)
-                    wheels[i].motorTorque = totalPower / 4f;
-                break;
-            case driveType.rearWheelDrive:
-                wheels[2].motorTorque = wheels[3].motorTorque = totalPower / 2f;
-                break;
-            default:
-                wheels[0].motorTorque = wheels[1].motorTorque = totalPower / 2f;
-                break;
-        }
-        for (var i = 0; i < 4; i++)
-            wheels[i].brakeTorque = brakPower;
-        KPH = myRigidbody!.velocity.Length() * 3.6f;
+        Drivetrain.DriveWheels(wheels, (int)drive, totalPower, brakPower);
+        KPH = Drivetrain.Kph(myRigidbody!);
     }
 
     /// <summary>Hard braking from 10 km/h on, free below it (so the car can reverse), a light hold with no throttle.</summary>
-    public static float BrakeTorque(float throttle, float kph)
-    {
-        if (throttle < 0f)
-            return kph >= 10f ? 500f : 0f;
-        return throttle == 0f ? 10f : 0f;
-    }
+    public static float BrakeTorque(float throttle, float kph) => Drivetrain.BrakeTorque(throttle, kph);
 
     private void shifter()
     {
-        if (!isGrounded())
+        if (!Drivetrain.AllGrounded(wheels))
             return;
-        if (engineRPM > maxRPM && gearNum < gears.Length - 1 && !reverse && checkGears())
+        if (Drivetrain.RevsCallForUpshift(engineRPM, maxRPM, gearNum, gears.Length, reverse) && checkGears())
             gearNum++;
-        else if (engineRPM < minRPM && gearNum > 0)
+        else if (Drivetrain.RevsCallForDownshift(engineRPM, minRPM, gearNum))
             gearNum--;
         else
             return;
@@ -249,14 +179,6 @@ public sealed class controller : Behaviour
     }
 
     private bool checkGears() => KPH >= gearChangeSpeed[gearNum];
-
-    private bool isGrounded()
-    {
-        for (var i = 0; i < 4; i++)
-            if (!wheels[i].isGrounded)
-                return false;
-        return true;
-    }
 
     // ---- traction, drift and nitrous (player's car only) ----
 

@@ -11,7 +11,27 @@ public sealed class CoinGroup : Behaviour
 
     protected override void OnFrame()
     {
-        if (transform.childCount == 0 || playerCarControl.thisPosition.Z > transform.position.Z + behind)
-            Destroy(sceneObject);
+        if (!HasCoinLeft() || playerCarControl.thisPosition.Z > transform.position.Z + behind)
+            Spawned.Remove(world, sceneObject);
+    }
+
+    // Collected coins of a pooled row are switched off rather than destroyed.
+    private bool HasCoinLeft()
+    {
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).sceneObject.activeSelf)
+                return true;
+        return false;
+    }
+
+    // Back in the pool: switch the collected coins on again, so the row's next use is whole.
+    protected override void OnDeactivate()
+    {
+        if (sceneObject.PooledBy is null || sceneObject.activeSelf || sceneObject.IsBeingDestroyed)
+            return;
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+            t.GetChild(i).sceneObject.SetActive(true);
     }
 }

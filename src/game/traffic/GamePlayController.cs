@@ -38,6 +38,9 @@ public sealed class GamePlayController : Behaviour
 
     private readonly EventHandler onGameEndHandler;
 
+    // Spares per template, so the steady stream of cars, coins and trees makes no garbage; the scene owns them.
+    private readonly Dictionary<SceneObject, ClonePool> pools = [];
+
     public GamePlayController() => onGameEndHandler = onGameEnd;
 
     // A run left while paused would otherwise start frozen, and a heavy vehicle of an old run must not block this one.
@@ -105,7 +108,7 @@ public sealed class GamePlayController : Behaviour
             var template = sideTres[world.Random.Range(0, n - 1)];
             if (template is null)
                 continue;
-            var tree = Clone(template, template.transform.position, template.transform.rotation);
+            var tree = Spawn(template);
             var x = world.Random.Range(low, high);
             tree.transform.position = new System.Numerics.Vector3(x, 0f, PlayerZ() + ahead);
             tree.transform.Rotate(0f, 10f * world.Random.Range(0, 36), 0f);
@@ -121,7 +124,7 @@ public sealed class GamePlayController : Behaviour
         var template = index < trafficCars.Length ? trafficCars[index] : null;
         if (template is null)
             return;
-        var car = Clone(template, template.transform.position, template.transform.rotation);
+        var car = Spawn(template);
         var x = world.Random.Range(-6f, 6f) * 4.5f;
         var d = world.Random.Range(1, 10) * 10;
         car.transform.position = new System.Numerics.Vector3(x, 0f, PlayerZ() + 400f + d);
@@ -135,7 +138,7 @@ public sealed class GamePlayController : Behaviour
         var template = powerPickups[world.Random.Range(0, n - 1)];
         if (template is null)
             return;
-        var power = Clone(template, template.transform.position, template.transform.rotation);
+        var power = Spawn(template);
         var x = world.Random.Range(-10, 10);
         var d = world.Random.Range(1, 10) * 10;
         power.transform.position = new System.Numerics.Vector3(x, 5f, PlayerZ() + 400f + d);
@@ -149,9 +152,20 @@ public sealed class GamePlayController : Behaviour
         var template = coinsParent[world.Random.Range(0, n - 1)];
         if (template is null)
             return;
-        var coins = Clone(template, template.transform.position, template.transform.rotation);
+        var coins = Spawn(template);
         var x = world.Random.Range(-14, 6);
         coins.transform.position = new System.Numerics.Vector3(x, 3f, PlayerZ() + 180f);
+    }
+
+    /// <summary>A copy of a spawn template, a spare from its pool when there is one.</summary>
+    public SceneObject Spawn(SceneObject template)
+    {
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new ClonePool(world, template);
+            pools.Add(template, pool);
+        }
+        return pool.Spawn(template.transform.position, template.transform.rotation);
     }
 
     private float PlayerZ() => playerObj!.transform.position.Z;

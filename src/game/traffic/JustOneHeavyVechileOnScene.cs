@@ -3,7 +3,7 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Traffic;
 
-/// <summary>Keeps the road to one truck or bus at a time: a second one removes itself as it starts.</summary>
+/// <summary>Keeps the road to one truck or bus at a time: a second one removes itself as it comes on.</summary>
 public sealed class JustOneHeavyVechileOnScene : Behaviour
 {
     public static bool isHeavyVechileOnScene;
@@ -11,22 +11,27 @@ public sealed class JustOneHeavyVechileOnScene : Behaviour
     // Whether this vehicle is the one holding the flag, so only it clears the flag when it goes.
     private bool holdsFlag;
 
-    protected override void OnStart()
+    // On every activation, as a pooled vehicle comes back without starting again; it goes before the next physics step.
+    protected override void OnActivate()
     {
         if (isHeavyVechileOnScene)
         {
-            world.DestroyImmediate(sceneObject);
+            Invoke(nameof(Leave), 0f);
             return;
         }
         isHeavyVechileOnScene = true;
         holdsFlag = true;
     }
 
+    private void Leave() => Spawned.Remove(world, sceneObject);
+
     protected override void OnLeaveView()
     {
         if (playerCarControl.thisPosition.Z > transform.position.Z)
         {
-            Destroy(sceneObject, 1f);
+            // A pooled vehicle's timed return is its traffic car's.
+            if (sceneObject.PooledBy is null)
+                Destroy(sceneObject, 1f);
             Release();
         }
     }

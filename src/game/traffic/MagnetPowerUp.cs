@@ -14,6 +14,6 @@ public sealed class MagnetPowerUp : Behaviour
     {
         SoundController.Static.PlayPowerPickUp();
         CoinMagnet.TurnOn(world, UIControl.MagnetTime);
-        Destroy(sceneObject);
+        Spawned.Remove(world, sceneObject);
     }
 }

@@ -78,7 +78,7 @@ public sealed class TrafficSpawner : Behaviour
         var n = c.roadBlocks.Length;
         if (n == 0 || c.roadBlocks[world.Random.Range(0, n)] is not { } template)
             return;
-        var block = Clone(template, template.transform.position, template.transform.rotation);
+        var block = c.Spawn(template);
         var x = world.Random.Range(-5, 6) * 4.5f;
         block.transform.position = new Vector3(x, 0f, playerCarControl.thisPosition.Z + 520f);
     }

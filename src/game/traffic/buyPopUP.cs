@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
@@ -29,16 +28,7 @@ public sealed class buyPopUP : Behaviour, IRayPanel
             costText.text = " " + carCost.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnFrame()
-    {
-        if (Time.frameCount == shownFrame)
-            return;
-        var input = world.Input;
-        if (input.PointerUp)
-            ReleaseAt(input.PointerPosition);
-        if (input.GetKeyUp(Key.Escape))
-            Back();
-    }
+    protected override void OnFrame() => MenuPanelInput.Poll(this, world, shownFrame);
 
     public void PressAt(Vector2 screenPoint)
     {
@@ -46,7 +36,7 @@ public sealed class buyPopUP : Behaviour, IRayPanel
 
     public void ReleaseAt(Vector2 screenPoint)
     {
-        if (!world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f))
+        if (!MenuPanelInput.Cast(world, uiCamera!, screenPoint, out hit))
             return;
         var name = hit.sceneObject!.name;
         Log.Info(sceneObject.name + "    " + name);

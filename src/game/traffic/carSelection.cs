@@ -73,17 +73,9 @@ public sealed class carSelection : Behaviour, IRayPanel
 
     protected override void OnFrame()
     {
-        if (Time.frameCount == shownFrame)
+        if (!MenuPanelInput.Poll(this, world, shownFrame) || !developerKeys)
             return;
         var input = world.Input;
-        if (input.PointerDown)
-            PressAt(input.PointerPosition);
-        if (input.PointerUp)
-            ReleaseAt(input.PointerPosition);
-        if (input.GetKeyUp(Key.Escape))
-            Back();
-        if (!developerKeys)
-            return;
         if (input.GetKeyUp(Key.P))
             TotalCoins.staticInstance.AddCoins(999999);
         if (input.GetKeyUp(Key.Q))
@@ -202,5 +194,5 @@ public sealed class carSelection : Behaviour, IRayPanel
     }
 
     private bool Cast(Vector2 screenPoint) =>
-        world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f);
+        MenuPanelInput.Cast(world, uiCamera!, screenPoint, out hit);
 }

@@ -25,11 +25,19 @@ public sealed class coinControl : Behaviour
 
     public coinControl() => onGameEndHandler = onGameEnd;
 
+    protected override void OnCreate()
+    {
+        box = GetComponent<BoxCollider>();
+        originalScale = box?.size ?? Vector3.Zero;
+    }
+
+    // A coin of a pooled row comes back as it was built: unmarked, its volume narrow unless the magnet is on.
     protected override void OnActivate()
     {
         thisTrans = transform;
-        box = GetComponent<BoxCollider>();
-        originalScale = box?.size ?? Vector3.Zero;
+        moveToPlayer = false;
+        moveToCoinTarget = false;
+        resetSize();
         playerCarControl.gameEnded += onGameEndHandler;
         if (isONMagetPower)
             onMagenetPower();
@@ -54,7 +62,7 @@ public sealed class coinControl : Behaviour
             NitrousIndicator.Static.UpdateNitrousDisplay();
             SoundController.Static.playCoinHit();
             GamePlayController.collectedCoinsCounts++;
-            Destroy(sceneObject);
+            Remove();
         }
         coinTrans!.Rotate(0f, 0f, coinSpeed * Time.timeScale);
     }
@@ -78,5 +86,14 @@ public sealed class coinControl : Behaviour
             box.size = originalScale;
     }
 
-    public void onGameEnd(object? sender, EventArgs arguments) => Destroy(sceneObject);
+    public void onGameEnd(object? sender, EventArgs arguments) => Remove();
+
+    // In a pooled row the coin only goes out, so the row comes back whole; otherwise it is destroyed.
+    private void Remove()
+    {
+        if (transform.parent?.sceneObject.PooledBy is not null)
+            sceneObject.SetActive(false);
+        else
+            Destroy(sceneObject);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 
@@ -24,16 +23,7 @@ public sealed class freeCoinsADpromotion : Behaviour, IRayPanel
     // A panel shown by another's key or tap this frame must not take the same key or tap again.
     protected override void OnActivate() => shownFrame = Time.frameCount;
 
-    protected override void OnFrame()
-    {
-        if (Time.frameCount == shownFrame)
-            return;
-        var input = world.Input;
-        if (input.PointerUp)
-            ReleaseAt(input.PointerPosition);
-        if (input.GetKeyUp(Key.Escape))
-            Back();
-    }
+    protected override void OnFrame() => MenuPanelInput.Poll(this, world, shownFrame);
 
     public void PressAt(Vector2 screenPoint)
     {
@@ -41,7 +31,7 @@ public sealed class freeCoinsADpromotion : Behaviour, IRayPanel
 
     public void ReleaseAt(Vector2 screenPoint)
     {
-        if (!world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f))
+        if (!MenuPanelInput.Cast(world, uiCamera!, screenPoint, out hit))
             return;
         SoundController.Static.swithAudioSources(SoundController.Static.clickSound);
         var name = hit.sceneObject!.name;

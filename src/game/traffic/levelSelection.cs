@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Tween;
@@ -26,18 +25,7 @@ public sealed class levelSelection : Behaviour, IRayPanel
     // A panel shown by another's key or tap this frame must not take the same key or tap again.
     protected override void OnActivate() => shownFrame = Time.frameCount;
 
-    protected override void OnFrame()
-    {
-        if (Time.frameCount == shownFrame)
-            return;
-        var input = world.Input;
-        if (input.PointerDown)
-            PressAt(input.PointerPosition);
-        if (input.PointerUp)
-            ReleaseAt(input.PointerPosition);
-        if (input.GetKeyUp(Key.Escape))
-            Back();
-    }
+    protected override void OnFrame() => MenuPanelInput.Poll(this, world, shownFrame);
 
     public void PressAt(Vector2 screenPoint)
     {
@@ -87,5 +75,5 @@ public sealed class levelSelection : Behaviour, IRayPanel
     }
 
     private bool Cast(Vector2 screenPoint) =>
-        world.Physics.Raycast(uiCamera!.ScreenPointToRay(screenPoint), out hit, 500f);
+        MenuPanelInput.Cast(world, uiCamera!, screenPoint, out hit);
 }

@@ -16,6 +16,22 @@ public sealed class trafficCar : Behaviour
     public Transform[] wheelObjs = [];
     public float wheelTurnSpeed;
 
+    // What the car was built with: a pooled car that was stopped at a run's end drives again when reused.
+    private float builtSpeed;
+    private float builtWheelTurnSpeed;
+
+    protected override void OnCreate()
+    {
+        builtSpeed = speed;
+        builtWheelTurnSpeed = wheelTurnSpeed;
+    }
+
+    protected override void OnActivate()
+    {
+        speed = builtSpeed;
+        wheelTurnSpeed = builtWheelTurnSpeed;
+    }
+
     protected override void OnStart()
     {
         thisTrans = transform;
@@ -35,15 +51,25 @@ public sealed class trafficCar : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.sceneObject.tag.Contains("traffic", StringComparison.Ordinal))
+        if (!collision.sceneObject.tag.Contains("traffic", StringComparison.Ordinal))
+            return;
+        if (sceneObject.PooledBy is { } pool)
+            pool.Release(sceneObject);
+        else
             world.DestroyImmediate(sceneObject);
     }
 
     protected override void OnLeaveView()
     {
-        if (playerCarControl.thisPosition.Z > transform.position.Z)
+        if (playerCarControl.thisPosition.Z <= transform.position.Z)
+            return;
+        if (sceneObject.PooledBy is not null)
+            Invoke(nameof(GoBack), 1f);
+        else
             Destroy(sceneObject, 1f);
     }
+
+    private void GoBack() => Spawned.Remove(world, sceneObject);
 
     public void StopCar()
     {

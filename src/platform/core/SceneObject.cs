@@ -74,8 +74,8 @@ public sealed class SceneObject
     /// <summary>Became a top-level object while a scene was being built, so it wakes with that scene.</summary>
     internal bool BuildRoot { get; set; }
 
-    /// <summary>The pool that spawned this object, if any.</summary>
-    internal ClonePool? PooledBy { get; set; }
+    /// <summary>The pool that spawned this object, if any; such an object goes back to it instead of being destroyed.</summary>
+    public ClonePool? PooledBy { get; internal set; }
 
     /// <summary>Creation steps have run (or are running) for this object.</summary>
     internal bool Woken { get; set; }

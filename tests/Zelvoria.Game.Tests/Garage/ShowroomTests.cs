@@ -219,12 +219,9 @@ public sealed class ShowroomTests
         Assert.Equal("vehicleSelectCanvas", g.Canvases);
         Focused("startButton");
 
+        // Right browses to the next car; the race button it was on gives way to BUY, which takes the focus.
         g.Tap(Key.Right);
-        Focused("RightButton");
-        g.Tap(Key.Enter);
         Assert.Equal(1, g.Prefs.GetInt("pointer"));
-        Focused("RightButton");
-        g.Tap(Key.Left);
         Focused("buyButton");
         g.Tap(Key.Enter);
         Assert.Equal("Owned", g.Label("carInfo"));
@@ -235,6 +232,70 @@ public sealed class ShowroomTests
         Focused("MarioMapButton");
         g.Tap(Key.Right);
         Focused("ComunityMapButton");
+    }
+
+    public static TheoryData<string> SidewaysInputs => ["keys", "dpad", "shoulders", "stick"];
+
+    [Theory]
+    [MemberData(nameof(SidewaysInputs))]
+    public void On_the_car_browser_sideways_input_changes_the_car_and_leaves_the_focus_where_it_was(string input)
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        var script = g.World.Input.Script;
+        void Sideways(bool right)
+        {
+            switch (input)
+            {
+                case "keys": g.Tap(right ? Key.Right : Key.Left); break;
+                case "dpad": g.Tap(right ? GamepadButton.DpadRight : GamepadButton.DpadLeft); break;
+                case "shoulders": g.Tap(right ? GamepadButton.RightShoulder : GamepadButton.LeftShoulder); break;
+                default:
+                    script.SetStick(new Vector2(right ? 1f : -1f, 0f));
+                    g.World.Step(GarageWorld.Frame);
+                    script.SetStick(Vector2.Zero);
+                    g.World.Step(GarageWorld.Frame);
+                    break;
+            }
+        }
+        string Focused()
+        {
+            Assert.True(g.World.Ui.FocusVisible);
+            return g.World.Ui.FocusedButton!.name;
+        }
+
+        g.Tap(Key.Enter);
+        Assert.Equal("vehicleSelectCanvas", g.Canvases);
+        var right = g.Find("RightButton").GetComponent<Platform.Ui.Button>()!;
+        g.World.Ui.Focus(right);
+        g.World.Step(GarageWorld.Frame);
+
+        // Past the last car nothing moves; the pointer is stored at each step as a click stores it.
+        foreach (var expected in new[] { 1, 2, 2 })
+        {
+            Sideways(right: true);
+            Assert.Equal(expected, g.Prefs.GetInt("pointer"));
+            Assert.Equal(expected, g.Manager.vehiclePointer);
+            Assert.Equal("RightButton", Focused());
+        }
+        Sideways(right: false);
+        Assert.Equal(1, g.Prefs.GetInt("pointer"));
+        Assert.Equal("RightButton", Focused());
+        Assert.Single(g.World.FindAllWithTag("Player"));
+
+        // Up and Down still move between the buttons, and do not browse.
+        g.Tap(Key.Down);
+        Assert.NotEqual("RightButton", Focused());
+        Assert.Equal(1, g.Prefs.GetInt("pointer"));
+    }
+
+    [Fact]
+    public void Sideways_keys_on_the_home_canvas_leave_the_car_alone()
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        g.Tap(Key.Right);
+        g.Tap(GamepadButton.RightShoulder);
+        Assert.Equal("DeafaultCanvas", g.Canvases);
+        Assert.Equal(0, g.Prefs.GetInt("pointer"));
     }
 
     [Fact]

@@ -212,7 +212,11 @@ public sealed class UpgradeShopTests
         var g = new GarageWorld(p => p.SetInt("currency", 1200), GarageWorld.ThreeCars());
         var ui = g.World.Ui;
         g.Tap(Platform.Input.Key.Enter);
-        g.Tap(Platform.Input.Key.Left);
+        // Left and Right browse the cars here, so the button beside RACE is reached backwards by Tab.
+        g.World.Input.Script.Press(Platform.Input.Key.LeftShift);
+        g.Tap(Platform.Input.Key.Tab);
+        g.World.Input.Script.Release(Platform.Input.Key.LeftShift);
+        Assert.Equal(0, g.Prefs.GetInt("pointer"));
         Assert.Equal("UpgradesButton", ui.FocusedButton?.name);
         g.Tap(Platform.Input.Key.Enter);
         Assert.Equal("upgradesCanvas", g.Canvases);

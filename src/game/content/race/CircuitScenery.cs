@@ -65,6 +65,17 @@ internal sealed class CircuitScenery(TrackPlan plan, float clearance, int seed, 
         return meshes;
     }
 
+    /// <summary>A ring of hills round the course for the horizon; the four hill shapes and three sizes take turns.</summary>
+    public void HillRing(int count, Vector3 centre, float radiusX, float radiusZ, float yawStep, float size, float sizeStep, Func<int, Color> colour)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var a = i / (float)count * MathF.Tau;
+            var at = new Vector3(centre.X + MathF.Cos(a) * radiusX, 0f, centre.Z + MathF.Sin(a) * radiusZ);
+            Add(Hill(i % 4, colour(i)), at, i * yawStep, size + sizeStep * (i % 3));
+        }
+    }
+
     /// <summary>A low hill: a flattened lump in grass colours.</summary>
     public static Mesh Hill(int variant, Color colour)
     {

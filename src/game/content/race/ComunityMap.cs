@@ -13,19 +13,12 @@ public static class ComunityMap
     public const float Width = 16f;
     public const float Verge = 7f;
 
-    private static readonly Vector2[] Points = Scaled(1.1f,
+    private static readonly Vector2[] Points = TrackPlan.Scaled(1.1f,
     [
         new(0, 0), new(0, 420), new(40, 560), new(170, 650), new(340, 660), new(470, 600), new(560, 480), new(690, 430),
         new(850, 470), new(980, 430), new(1050, 300), new(1030, 150), new(930, 60), new(780, 60), new(650, 0), new(560, -130),
         new(420, -210), new(250, -200), new(120, -140),
     ]);
-
-    private static Vector2[] Scaled(float k, Vector2[] points)
-    {
-        for (var i = 0; i < points.Length; i++)
-            points[i] *= k;
-        return points;
-    }
 
     private static readonly Lazy<Circuit> Data = new(Make);
 
@@ -79,12 +72,7 @@ public static class ComunityMap
         scenery.Row(CircuitScenery.Grandstand(80f, Palette.CarBlue), 90f, 260f, 85f, -offset - 14f, -90f);
 
         // Hills all round, big and soft.
-        for (var i = 0; i < 14; i++)
-        {
-            var a = i / 14f * MathF.Tau;
-            var at = new Vector3(580f + MathF.Cos(a) * 1150f, 0f, 300f + MathF.Sin(a) * 980f);
-            scenery.Add(CircuitScenery.Hill(i % 4, i % 3 == 0 ? Palette.Pine : Palette.GrassDark), at, i * 41f, 320f + 90f * (i % 3));
-        }
+        scenery.HillRing(14, new Vector3(580f, 0f, 300f), 1150f, 980f, 41f, 320f, 90f, i => i % 3 == 0 ? Palette.Pine : Palette.GrassDark);
 
         return new Circuit
         {

@@ -65,10 +65,10 @@ public static class FreeDriveScene
         box.size = new Vector3(look.Width, 0.9f, look.Length);
         world.CreateObject("mass", car).transform.localPosition = new Vector3(0f, 0.3f, 0f);
         rb.centerOfMass = new Vector3(0f, 0.3f, 0f);
-        Part(world, car, "body", model.Paint, RaceCars.PaintsOf(1)[1]);
-        Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
-        Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
-        Part(world, car, "spoiler", model.Spoilers[1], TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, car, "body", model.Paint, RaceCars.PaintsOf(1)[1]);
+        RaceCars.Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, car, "spoiler", model.Spoilers[1], TrackBuilder.PaintedMaterial);
 
         string[] names = ["a0l", "a0r", "a1l", "a1r"];
         for (var i = 0; i < 4; i++)
@@ -83,7 +83,7 @@ public static class FreeDriveScene
             wheel.sidewaysFriction = new WheelFrictionCurve(0.15f, 1.6f, 0.45f, 1.35f, 1f);
         }
         var shape = world.CreateTemplate("wheel shape");
-        Part(world, shape, "tyre", model.Wheel, TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, shape, "tyre", model.Wheel, TrackBuilder.PaintedMaterial);
         var drive = car.AddComponent<WheelDrive>();
         drive.maxTorque = 650f;
         drive.wheelShape = shape;
@@ -105,9 +105,9 @@ public static class FreeDriveScene
         box.center = new Vector3(0f, look.Clearance + 0.5f, 0f);
         box.size = new Vector3(look.Width, 0.9f, look.Length);
         world.CreateObject("mass", car).transform.localPosition = new Vector3(0f, 0.32f, 0.05f);
-        Part(world, car, "body", model.Paint, RaceCars.PaintsOf(index)[0]);
-        Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
-        Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, car, "body", model.Paint, RaceCars.PaintsOf(index)[0]);
+        RaceCars.Part(world, car, "trim", model.Detail, TrackBuilder.PaintedMaterial);
+        RaceCars.Part(world, car, "brake lights", model.BrakeLights, TrackBuilder.PaintedMaterial);
         var colliders = world.CreateObject("wheelColliders", car);
         var meshes = world.CreateObject("wheelMeshes", car);
         for (var i = 0; i < 4; i++)
@@ -120,7 +120,7 @@ public static class FreeDriveScene
             wheel.suspensionSpring = new SuspensionSpring(tuning.Mass * 40f, tuning.Mass * 3.6f, 0.5f);
             wheel.forwardFriction = new WheelFrictionCurve(0.16f, tuning.TyreGrip, 0.5f, tuning.TyreGrip * 0.8f, 1f);
             wheel.sidewaysFriction = new WheelFrictionCurve(0.12f, tuning.TyreGrip, 0.45f, tuning.TyreGrip * 0.85f, 1f);
-            Part(world, meshes, controller.WheelNames[i], model.Wheel, TrackBuilder.PaintedMaterial).transform.localPosition = model.WheelPositions[i];
+            RaceCars.Part(world, meshes, controller.WheelNames[i], model.Wheel, TrackBuilder.PaintedMaterial).transform.localPosition = model.WheelPositions[i];
         }
         var ai = car.AddComponent<AIcontroller>();
         ai.drive = (AIcontroller.driveType)(int)tuning.Drive;
@@ -134,12 +134,4 @@ public static class FreeDriveScene
         return car;
     }
 
-    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var o = world.CreateObject(name, parent);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return o;
-    }
 }

@@ -251,7 +251,8 @@ public static class RaceCars
         }
     }
 
-    private static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Material material)
+    // A named child drawn with a mesh and a shared material: every visible piece of a car.
+    internal static SceneObject Part(World world, SceneObject parent, string name, Mesh mesh, Material material)
     {
         var o = world.CreateObject(name, parent);
         var r = o.AddComponent<MeshRenderer>();

@@ -13,19 +13,12 @@ public static class SuperMarioMap
     public const float Width = 14f;
     public const float Verge = 4f;
 
-    private static readonly Vector2[] Points = Scaled(1.4f,
+    private static readonly Vector2[] Points = TrackPlan.Scaled(1.4f,
     [
         new(0, 0), new(0, 180), new(20, 250), new(80, 285), new(150, 268), new(188, 205), new(235, 155), new(300, 162),
         new(348, 225), new(410, 250), new(470, 212), new(482, 120), new(425, 62), new(345, 45), new(308, 0), new(300, -65),
         new(255, -122), new(170, -128), new(100, -150), new(35, -135), new(0, -75),
     ]);
-
-    private static Vector2[] Scaled(float k, Vector2[] points)
-    {
-        for (var i = 0; i < points.Length; i++)
-            points[i] *= k;
-        return points;
-    }
 
     private static readonly Lazy<Circuit> Data = new(Make);
 
@@ -44,12 +37,7 @@ public static class SuperMarioMap
         scenery.Row(CircuitScenery.Billboard(Palette.CarYellow, Palette.CarRed), 230f, 1400f, 140f, offset + 6f, 180f);
         scenery.Scatter(r => Models.Tree(r.Next(3)), 520, new Vector2(-300f, -420f), new Vector2(980f, 620f), 4f, 1f, 2f);
         scenery.Scatter(r => Models.Rock(r.Next(Models.RockVariants)), 120, new Vector2(-300f, -420f), new Vector2(980f, 620f), 3f, 0.8f, 2f);
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i / 10f * MathF.Tau;
-            var at = new Vector3(330f + MathF.Cos(a) * 780f, 0f, 100f + MathF.Sin(a) * 720f);
-            scenery.Add(CircuitScenery.Hill(i % 4, i % 2 == 0 ? Palette.GrassDark : Palette.Grass), at, i * 37f, 180f + 40f * (i % 3));
-        }
+        scenery.HillRing(10, new Vector3(330f, 0f, 100f), 780f, 720f, 37f, 180f, 40f, i => i % 2 == 0 ? Palette.GrassDark : Palette.Grass);
         return new Circuit
         {
             Name = "superMarioMap",

@@ -106,27 +106,20 @@ internal static class TrackBuilder
     }
 
     /// <summary>Wall boxes along both edges in alternating colours, two samples to a box, into the scenery cells.</summary>
-    public static void Walls(CircuitScenery into, TrackPlan plan, float offset, Color a, Color b, float height = BarrierHeight)
-    {
-        var n = plan.Count;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            for (var i = 0; i < n; i += 2)
-            {
-                var p = Edge(plan, i, side * offset);
-                var q = Edge(plan, (i + 2) % n, side * offset);
-                var length = Vector3.Distance(p, q);
-                if (length < 0.05f)
-                    continue;
-                var mb = new MeshBuilder();
-                mb.Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(BarrierThickness, height, length + 0.25f), (i / 2) % 2 == 0 ? a : b);
-                into.Add(mb.Build("wall"), Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(q - p)) * Matrix4x4.CreateTranslation((p + q) * 0.5f));
-            }
-        }
-    }
+    public static void Walls(CircuitScenery into, TrackPlan plan, float offset, Color a, Color b, float height = BarrierHeight) =>
+        AlongEdges(into, plan, offset, "wall", (mb, length, i) =>
+            mb.Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(BarrierThickness, height, length + 0.25f), (i / 2) % 2 == 0 ? a : b));
 
     /// <summary>Armco: a grey rail on posts along both edges, into the scenery cells.</summary>
-    public static void Rails(CircuitScenery into, TrackPlan plan, float offset)
+    public static void Rails(CircuitScenery into, TrackPlan plan, float offset) =>
+        AlongEdges(into, plan, offset, "rail", (mb, length, _) =>
+        {
+            mb.Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.12f, 0.4f, length + 0.1f), Palette.Barrier);
+            mb.Box(new Vector3(0f, 0.45f, -length * 0.5f), new Vector3(0.14f, 0.9f, 0.14f), Palette.Metal);
+        });
+
+    // One piece per two samples on each side, built along +z and turned onto the edge between them.
+    private static void AlongEdges(CircuitScenery into, TrackPlan plan, float offset, string name, Action<MeshBuilder, float, int> piece)
     {
         var n = plan.Count;
         for (var side = -1; side <= 1; side += 2)
@@ -139,9 +132,8 @@ internal static class TrackBuilder
                 if (length < 0.05f)
                     continue;
                 var mb = new MeshBuilder();
-                mb.Box(new Vector3(0f, 0.72f, 0f), new Vector3(0.12f, 0.4f, length + 0.1f), Palette.Barrier);
-                mb.Box(new Vector3(0f, 0.45f, -length * 0.5f), new Vector3(0.14f, 0.9f, 0.14f), Palette.Metal);
-                into.Add(mb.Build("rail"), Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(q - p)) * Matrix4x4.CreateTranslation((p + q) * 0.5f));
+                piece(mb, length, i);
+                into.Add(mb.Build(name), Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(q - p)) * Matrix4x4.CreateTranslation((p + q) * 0.5f));
             }
         }
     }

@@ -29,6 +29,14 @@ public sealed class TrackPlan
     /// <summary>Asphalt width in metres.</summary>
     public float Width { get; }
 
+    /// <summary>Scales a course's control points in place, so a layout drawn small is laid out at full size.</summary>
+    internal static Vector2[] Scaled(float k, Vector2[] points)
+    {
+        for (var i = 0; i < points.Length; i++)
+            points[i] *= k;
+        return points;
+    }
+
     /// <summary>The lap through <paramref name="points"/> (x, z on the ground), sampled every <paramref name="spacing"/> metres.</summary>
     public static TrackPlan Through(ReadOnlySpan<Vector2> points, float width, float spacing = 4f)
     {

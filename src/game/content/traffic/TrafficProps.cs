@@ -35,7 +35,7 @@ public static class TrafficProps
             r.sharedMaterial = TrafficKit.PaintedMaterial;
             t.AddComponent<sideStaticObjects>();
             // Trees are passed for good: once out of sight they go.
-            t.AddComponent<Destroyer>();
+            t.AddComponent<Retire>();
             trees[i] = t;
         }
         return trees;
@@ -83,7 +83,7 @@ public static class TrafficProps
         box.size = new Vector3(5f, 14f, 5f);
         box.center = new Vector3(0f, -3f, 0f);
         magnet.AddComponent<MagnetPowerUp>();
-        magnet.AddComponent<Destroyer>();
+        magnet.AddComponent<Retire>();
         return [magnet, magnet];
     }
 
@@ -98,7 +98,7 @@ public static class TrafficProps
         var box = block.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 1.4f, 0f);
         box.size = new Vector3(9f, 2.8f, 1.6f);
-        block.AddComponent<Destroyer>();
+        block.AddComponent<Retire>();
         return [block];
     }
 
