@@ -6,13 +6,13 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Traffic;
 
 /// <summary>
-/// Keyboard and gamepad for the 3D menus: the arrows (or the d-pad) move a visible focus over the
-/// buttons of the panel on show, Enter (or the pad's A) presses the focused one, and the pad's B or
+/// Keyboard and gamepad for the 3D menus: the arrows (or the d-pad) move a visible focus to the
+/// nearest button that way on the panel on show, Tab steps through them in order, Enter (or the pad's A) presses the focused one, and the pad's B or
 /// Start goes back as Escape does.
 /// </summary>
 public sealed class TrafficMenuKeys : Behaviour
 {
-    /// <summary>The panels, with the handler that works each and its buttons in focus order.</summary>
+    /// <summary>The panels, with the handler that works each and its buttons (the first takes the focus).</summary>
     public SceneObject[] panels = [];
 
     public Behaviour[] handlers = [];
@@ -45,16 +45,26 @@ public sealed class TrafficMenuKeys : Behaviour
         }
         if (input.PointerDown)
             keyboardInUse = false;
-        var move = 0;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.DpadDown))
-            move = 1;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadUp))
-            move = -1;
+        var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight);
+        var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft);
+        var up = input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp);
+        var down = input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown);
+        var tab = input.GetKeyDown(Key.Tab);
+        var arrow = right || left || up || down || tab;
         var press = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South);
-        if (move != 0 || press)
-            keyboardInUse = true;
         var list = buttons[i];
-        focus = NextShown(list, focus, move);
+        // The first key only shows where the focus is; it moves from the next one on.
+        var shownBefore = keyboardInUse;
+        if (arrow || press)
+            keyboardInUse = true;
+        focus = NextShown(list, focus, 0);
+        if (shownBefore && focus >= 0)
+        {
+            if (tab)
+                focus = NextShown(list, focus, 1);
+            else if (arrow)
+                focus = Nearest(list, focus, right ? 1f : left ? -1f : 0f, up ? 1f : down ? -1f : 0f);
+        }
         Focused = focus >= 0 && keyboardInUse ? list[focus] : null;
         Frame(Focused);
         var handler = (IRayPanel)handlers[i];
@@ -89,6 +99,33 @@ public sealed class TrafficMenuKeys : Behaviour
                 return j;
         }
         return -1;
+    }
+
+    // The nearest shown button the way the arrow points, as placed on the screen (x right, y up);
+    // sideways distance counts thrice so a button straight across beats a nearer one off the line.
+    // With none that way the focus stays put.
+    private static int Nearest(SceneObject[] list, int from, float dx, float dy)
+    {
+        var at = list[from].transform.position;
+        var best = from;
+        var bestScore = float.MaxValue;
+        for (var j = 0; j < list.Length; j++)
+        {
+            if (j == from || !list[j].activeInHierarchy)
+                continue;
+            var d = list[j].transform.position - at;
+            var along = d.X * dx + d.Y * dy;
+            if (along <= 0.01f)
+                continue;
+            var across = MathF.Abs(d.X * dy - d.Y * dx);
+            var score = along + 3f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = j;
+            }
+        }
+        return best;
     }
 
     private void Frame(SceneObject? button)

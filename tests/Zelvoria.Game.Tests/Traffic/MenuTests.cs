@@ -187,11 +187,11 @@ public sealed class MenuTests
         Pad(GamepadButton.South);
         Assert.True(t.Shown("CarSelection"));
         Pad(GamepadButton.DpadRight);
-        Assert.Equal("play", t.One<TrafficMenuKeys>().Focused?.name);
+        Assert.Equal("next", t.One<TrafficMenuKeys>().Focused?.name);
         Pad(GamepadButton.East);
         Assert.True(t.Shown("TrafficHome"));
         Pad(GamepadButton.South);
-        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadDown);
         Pad(GamepadButton.South);
         Assert.True(t.Shown("LevelSelection"));
         Pad(GamepadButton.South);
@@ -209,8 +209,10 @@ public sealed class MenuTests
         var t = new TrafficWorld("mainMenu", p => p.SetInt("TotalCoins", 1000));
         var keys = t.One<TrafficMenuKeys>();
         t.Key(Key.Down);
-        Assert.Equal("exit", keys.Focused?.name);
+        Assert.Equal("start", keys.Focused?.name);
         Assert.True(t.Shown("FocusFrame"));
+        t.Key(Key.Down);
+        Assert.Equal("exit", keys.Focused?.name);
         t.Key(Key.Up);
         t.Key(Key.Enter);
         Assert.True(t.Shown("CarSelection"));
@@ -219,7 +221,7 @@ public sealed class MenuTests
         Assert.Equal("next", keys.Focused?.name);
         t.Key(Key.Enter);
         Assert.Equal(1, carSelection.carIndex);
-        t.Key(Key.Left);
+        t.Key(Key.Down);
         Assert.Equal("buycar", keys.Focused?.name);
         t.Key(Key.Enter);
         Assert.True(t.Shown("BuyPopUp"));
@@ -229,5 +231,65 @@ public sealed class MenuTests
         Assert.True(t.Shown("TrafficHome"));
         t.Key(Key.Escape);
         t.RunUntilScene("MainMenu", 1f);
+    }
+
+    // The arrows go to the nearest button that way on screen and stop at the edge; the first key
+    // only shows the focus. "cars" opens the car selection with Enter first.
+    [Theory]
+    [InlineData("home", "Down", "start")]
+    [InlineData("home", "Up", "start")]
+    [InlineData("home", "Down Down", "exit")]
+    [InlineData("home", "Down Down Down", "exit")]
+    [InlineData("home", "Down Down Up", "start")]
+    [InlineData("cars", "Right", "next")]
+    [InlineData("cars", "Left", "previous")]
+    [InlineData("cars", "Down", "play")]
+    [InlineData("cars", "Down Down", "play")]
+    [InlineData("cars", "Right Down", "play")]
+    [InlineData("cars", "Down Right", "next")]
+    [InlineData("cars", "Down Left", "previous")]
+    [InlineData("cars", "Right Up", "next")]
+    [InlineData("cars", "Tab", "play")]
+    [InlineData("cars", "Tab Tab", "next")]
+    public void Arrows_move_the_focus_by_where_the_buttons_are(string panel, string keys, string focused)
+    {
+        var t = new TrafficWorld("mainMenu");
+        if (panel == "cars")
+        {
+            t.Key(Key.Enter);
+            Assert.True(t.Shown("CarSelection"));
+        }
+        foreach (var k in keys.Split(' '))
+            t.Key(Enum.Parse<Key>(k));
+        Assert.Equal(focused, t.One<TrafficMenuKeys>().Focused?.name);
+    }
+
+    [Fact]
+    public void The_first_arrow_on_the_pause_panel_shows_resume()
+    {
+        var t = new TrafficWorld("highWayGameplay");
+        t.Run(0.5f);
+        t.Key(Key.Escape);
+        Assert.True(t.Shown("PauseMenu"));
+        t.Key(Key.Down);
+        Assert.Equal("resume", t.One<TrafficMenuKeys>().Focused?.name);
+        t.Key(Key.Down);
+        Assert.Equal("mainmenu", t.One<TrafficMenuKeys>().Focused?.name);
+    }
+
+    [Fact]
+    public void The_car_count_badge_takes_no_press_and_no_focus()
+    {
+        var t = CarSelection();
+        Assert.True(t.Shown("wwq"));
+        Assert.Null(t.Find("wwq").GetComponent<Platform.Physics.BoxCollider>());
+        t.Tap("wwq");
+        Assert.True(t.Shown("CarSelection"));
+        Assert.Equal(0, carSelection.carIndex);
+        foreach (var k in new[] { Key.Down, Key.Left, Key.Left, Key.Down, Key.Right, Key.Right })
+        {
+            t.Key(k);
+            Assert.NotEqual("wwq", t.One<TrafficMenuKeys>().Focused?.name);
+        }
     }
 }

@@ -96,7 +96,9 @@ public static class TrafficMenuScene
         var previous = TrafficKit.Button(world, cars, "previous", "<", TrafficKit.At(-15.5f, -1f), new Vector2(3.4f, 3.4f), quiet, 2f);
         var play = TrafficKit.Button(world, cars, "play", "PLAY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), green, 1.2f);
         var buy = TrafficKit.Button(world, cars, "buycar", "BUY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), orange, 1.2f);
-        var garage = TrafficKit.Button(world, cars, "wwq", "6 CARS", TrafficKit.At(-15.5f, -8.8f), new Vector2(5.4f, 2.2f), quiet, 0.8f);
+        // A badge, not a button: nothing for a ray to hit, so it neither lights up nor takes the focus.
+        var badge = TrafficKit.Card(world, cars, "wwq", TrafficKit.At(-15.5f, -8.8f, 0.5f), new Vector2(5.4f, 2.2f), Palette.UiShadow).sceneObject;
+        TrafficKit.Label(world, badge, "wwqLabel", "6 CARS", TrafficKit.At(-15.5f, -8.8f), 0.8f, Palette.UiText.WithAlpha(0.85f));
         TrafficKit.Label(world, cars, "BackHint", "Esc: back", TrafficKit.At(15.5f, -8.8f), 0.7f, Palette.UiText.WithAlpha(0.7f));
 
         // The buy confirmation and the panel for too few coins.
@@ -149,7 +151,7 @@ public static class TrafficMenuScene
 
         var selection = cars.AddComponent<carSelection>();
         selection.uiCamera = camera;
-        selection.buttonRenders = [next, previous, play, buy, garage];
+        selection.buttonRenders = [next, previous, play, buy];
         selection.buttonTexture = orange;
         selection.buyButton = buy.sceneObject;
         selection.playButton = play.sceneObject;

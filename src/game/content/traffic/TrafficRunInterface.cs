@@ -40,18 +40,23 @@ public static class TrafficRunInterface
         // charge), the brake and the speed; hidden with the counters when paused or over.
         var nitrousGroup = TrafficKit.Group(world, "NitrousUi", root);
         var brake = TrafficKit.Button(world, nitrousGroup, "BrakeButton", "BRAKE", TrafficKit.At(-16.6f, -8.9f), new Vector2(6f, 3.6f), red, 1.1f);
-        TrafficKit.Label(world, nitrousGroup, "BrakeKeys", "Down / Space", TrafficKit.At(-16.6f, -11.2f), 0.5f, Palette.UiText.WithAlpha(0.85f));
+        // The key captions sit on a dark plate, as the speed does: bare, they vanish into the road's dashes.
+        TrafficKit.Card(world, nitrousGroup, "BrakeKeysBack", TrafficKit.At(-16.6f, -10.98f, 1.5f), new Vector2(5.2f, 0.72f), Palette.UiShadow);
+        TrafficKit.Label(world, nitrousGroup, "BrakeKeys", "Down / Space", TrafficKit.At(-16.6f, -10.98f), 0.5f, Palette.UiText);
         TrafficKit.Card(world, nitrousGroup, "SpeedBack", TrafficKit.At(0f, -10.25f, 1.5f), new Vector2(7f, 1.7f), Palette.UiShadow);
         driver.speedText = TrafficKit.Label(world, nitrousGroup, "speedText", "", TrafficKit.At(0f, -10.25f), 1.2f, Palette.UiText);
         var nitrous = TrafficKit.Button(world, nitrousGroup, "NitrousButton", "NITRO", TrafficKit.At(16.6f, -8.9f), new Vector2(6f, 3.6f), blue, 1.1f);
-        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "Up / Right Ctrl", TrafficKit.At(16.6f, -11.2f), 0.5f, Palette.UiText.WithAlpha(0.85f));
-        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.6f, -6.1f, 1.5f), new Vector2(7.4f, 1.1f), Palette.UiShadow);
-        var barRenderer = TrafficKit.Card(world, nitrousGroup, "NitrousBar", TrafficKit.At(16.6f, -6.1f), new Vector2(7f, 0.75f), Palette.CarWhite);
+        TrafficKit.Card(world, nitrousGroup, "NitrousKeysBack", TrafficKit.At(16.6f, -10.98f, 1.5f), new Vector2(5.2f, 0.72f), Palette.UiShadow);
+        TrafficKit.Label(world, nitrousGroup, "NitrousKeys", "Up / Right Ctrl", TrafficKit.At(16.6f, -10.98f), 0.5f, Palette.UiText);
+        // The frame holds the cut bar and, under it, the strip that grows from the bar's left end;
+        // its right side lines up with the pause button, clear of the screen's edge.
+        TrafficKit.Card(world, nitrousGroup, "NitrousBarBack", TrafficKit.At(16.4f, -6.1f, 1.5f), new Vector2(6.6f, 1.3f), Palette.UiShadow);
+        var barRenderer = TrafficKit.Card(world, nitrousGroup, "NitrousBar", TrafficKit.At(16.4f, -5.98f), new Vector2(6.2f, 0.7f), Palette.CarWhite);
         var progress = new Material("nitrous bar") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Cutout, mainTexture = BarPicture.Value };
         barRenderer.sharedMaterial = progress;
         var scalerHolder = world.CreateObject("NitrousFillScaler", nitrousGroup);
-        scalerHolder.transform.position = TrafficKit.At(13.1f, -6.75f, -0.02f);
-        TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.6f, -6.75f, -0.02f), new Vector2(7f, 0.14f), Palette.UiAccent);
+        scalerHolder.transform.position = TrafficKit.At(13.3f, -6.5f, -0.02f);
+        TrafficKit.Card(world, scalerHolder, "NitrousFill", TrafficKit.At(16.4f, -6.5f, -0.02f), new Vector2(6.2f, 0.16f), Palette.UiAccent);
         var indicator = nitrousGroup.AddComponent<NitrousIndicator>();
         indicator.progress = progress;
         indicator.barScaler = scalerHolder.transform;
