@@ -22,9 +22,8 @@ public sealed class GarageKeyboard : Behaviour
 
     public Button[][] firstButtons = [];
 
-    private const float StickPress = 0.5f;
+    private readonly BrowseKeys browseKeys = new();
     private Button? focusKept;
-    private float stickXBefore;
 
     private readonly List<Button> scratch = [];
     private SceneObject? shownCanvas;
@@ -39,25 +38,18 @@ public sealed class GarageKeyboard : Behaviour
         var input = world.Input;
         if (input.PointerDown)
             usingKeys = false;
-        var stickX = input.LeftStick.X;
-        var stickLeft = stickX < -StickPress && stickXBefore >= -StickPress;
-        var stickRight = stickX > StickPress && stickXBefore <= StickPress;
-        stickXBefore = stickX;
+        var sideways = browseKeys.Read(input);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
             Back();
-        else if (manager is { } m && ShownCanvas() == m.vehicleSelectCanvas)
-            Browse(input, stickLeft, stickRight);
+        else if (sideways != 0 && manager is { } m && ShownCanvas() == m.vehicleSelectCanvas)
+            Browse(sideways);
     }
 
     // Sideways on the car browser means another car, pressed as the arrow buttons are; the interface
     // has already moved the focus by then, so it goes back to the button it was on.
-    private void Browse(InputSystem input, bool stickLeft, bool stickRight)
+    private void Browse(int sideways)
     {
-        var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.LeftShoulder) || stickLeft;
-        var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.RightShoulder) || stickRight;
-        if (left == right)
-            return;
-        if (right)
+        if (sideways > 0)
             manager!.rightButton();
         else
             manager!.leftButton();
@@ -154,29 +146,9 @@ public sealed class GarageKeyboard : Behaviour
         return orNearest ? NearestIn(canvas, lastFocus) : null;
     }
 
-    private Button? NearestIn(SceneObject? canvas, Vector2 point)
-    {
-        if (canvas is null)
-            return null;
-        scratch.Clear();
-        canvas.GetComponentsInChildren(scratch);
-        Button? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var b in scratch)
-        {
-            if (!IsClickable(b) || b.sceneObject.IsBeingDestroyed)
-                continue;
-            var d = Vector2.DistanceSquared(Centre(b), point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = b;
-            }
-        }
-        return best;
-    }
+    private Button? NearestIn(SceneObject? canvas, Vector2 point) => FocusSearch.NearestIn(canvas, point, scratch);
 
-    private static bool IsClickable(Button b) => b.IsAlive && b.IsClickable && !b.sceneObject.IsBeingDestroyed;
+    private static bool IsClickable(Button b) => FocusSearch.IsClickable(b);
 
-    private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.ScreenRect.center;
+    private static Vector2 Centre(Button b) => FocusSearch.Centre(b);
 }

@@ -23,9 +23,8 @@ public sealed class MenuKeyboard : Behaviour
     /// <summary>The car browser: on its panel Left and Right (and the pad's d-pad, shoulders and stick) change the car.</summary>
     public CarSelection? browser;
 
-    private const float StickPress = 0.5f;
+    private readonly BrowseKeys browseKeys = new();
     private Button? focusKept;
-    private float stickXBefore;
 
     private readonly List<Button> scratch = [];
     private SceneObject? shownPanel;
@@ -41,26 +40,19 @@ public sealed class MenuKeyboard : Behaviour
         var input = world.Input;
         if (input.PointerDown)
             usingKeys = false;
-        var stickX = input.LeftStick.X;
-        var stickLeft = stickX < -StickPress && stickXBefore >= -StickPress;
-        var stickRight = stickX > StickPress && stickXBefore <= StickPress;
-        stickXBefore = stickX;
+        var sideways = browseKeys.Read(input);
         if (HouseAdCard.IsShowing(world))
             return;
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
             Back();
-        else if (browser is not null && ShownPanel()?.name == "PanelSelection")
-            Browse(input, stickLeft, stickRight);
+        else if (sideways != 0 && browser is not null && ShownPanel()?.name == "PanelSelection")
+            Browse(sideways);
     }
 
     // Sideways on the car panel means another car, not another button: the focus stays where it was.
-    private void Browse(InputSystem input, bool stickLeft, bool stickRight)
+    private void Browse(int sideways)
     {
-        var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.LeftShoulder) || stickLeft;
-        var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight) || input.GetButtonDown(GamepadButton.RightShoulder) || stickRight;
-        if (left == right)
-            return;
-        if (right)
+        if (sideways > 0)
             browser!.NextCar();
         else
             browser!.PreCar();
@@ -176,29 +168,9 @@ public sealed class MenuKeyboard : Behaviour
         return NearestIn(panel, lastFocus);
     }
 
-    private Button? NearestIn(SceneObject? panel, Vector2 point)
-    {
-        if (panel is null)
-            return null;
-        scratch.Clear();
-        panel.GetComponentsInChildren(scratch);
-        Button? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var b in scratch)
-        {
-            if (!IsClickable(b))
-                continue;
-            var d = Vector2.DistanceSquared(Centre(b), point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = b;
-            }
-        }
-        return best;
-    }
+    private Button? NearestIn(SceneObject? panel, Vector2 point) => FocusSearch.NearestIn(panel, point, scratch);
 
-    private static bool IsClickable(Button b) => b.IsAlive && b.IsClickable;
+    private static bool IsClickable(Button b) => FocusSearch.IsClickable(b);
 
-    private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.ScreenRect.center;
+    private static Vector2 Centre(Button b) => FocusSearch.Centre(b);
 }
