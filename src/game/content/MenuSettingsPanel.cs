@@ -131,7 +131,7 @@ public static class MenuSettingsPanel
             }
         }
         tabs.bindingLabels = labels;
-        tabs.controlsMessage = MenuStyle.Label(page, "ControlsMessage", "Press a control to change it", 18f, Hint, UiKit.Top, new Vector2(-60f, top - 34f - 9 * rowStep - 6f), new Vector2(760f, 26f), TextAnchor.MiddleCenter, bold: false);
+        tabs.controlsMessage = MenuStyle.Label(page, "ControlsMessage", "Press a control to change it", 18f, Hint, UiKit.Top, new Vector2(-60f, top - 34f - (int)InputAction.Count * rowStep - 6f), new Vector2(760f, 26f), TextAnchor.MiddleCenter, bold: false);
         MenuStyle.Button(page, "ResetControls", "RESET TO DEFAULTS", UiKit.BottomRight, new Vector2(-36f, 22f), new Vector2(300f, 60f), MenuStyle.Bad, tabs.ResetControls);
     }
 }

@@ -45,8 +45,9 @@ public static class FreeDriveScene
         var pause = world.CreateObject("RacePause").AddComponent<RacePause>();
         var canvas = UiKit.Canvas(world, "FreeDriveCanvas", 0);
         UiKit.Label(canvas, "Title", "FREE DRIVE", 30, Palette.UiText, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).bold = true;
-        UiKit.Label(canvas, "Keys", "W/S drive  A/D steer  X brake  ESC pause", 18, Palette.UiText.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(24f, 24f), new Vector2(600f, 30f), TextAnchor.MiddleLeft);
+        RaceInterface.KeysHint(canvas.sceneObject, "W/S drive  A/D steer  X brake  R rescue  ESC pause", new Vector2(24f, 18f), 520f);
         RaceInterface.PausePanel(canvas.sceneObject, pause);
+        pause.rescue = RaceInterface.Rescue(world, pause.sceneObject, null);
         world.Ui.NavigationEnabled = false;
     }
 

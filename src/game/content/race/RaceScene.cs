@@ -48,11 +48,15 @@ internal static class RaceScene
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 700f;
         cam.AddComponent<cameraController>();
+        // After the chase camera, so a view can move the camera on from where the chase put it.
+        var views = cam.AddComponent<RaceCameraViews>();
 
         var pauseObject = world.CreateObject("RacePause");
         var pause = pauseObject.AddComponent<RacePause>();
         pause.manager = manager;
         RaceInterface.Build(world, manager, pause, countdown: true);
+        views.label = world.Find("CameraView")?.GetComponent<Zelvoria.Platform.Ui.Text>();
+        pause.rescue = RaceInterface.Rescue(world, managerObject, manager);
         RaceMinimapView.Build(world.Find("Dashboard")!, circuit, circuit.Opponents.Length + 1);
 
         var music = world.CreateObject("BackGroundMusic");
