@@ -63,7 +63,7 @@ internal static class RaceInterface
     /// The rev counter: its needle points left when unturned, so the dial's 32° to −211° sweep runs from the lower
     /// left over the top to the lower right. Speed and gear sit in its middle, the nitrous gauge under it.
     /// </summary>
-    private static (Text kph, Text gear, SceneObject needle, Slider nitrous) Dial(SceneObject hud)
+    internal static (Text kph, Text gear, SceneObject needle, Slider nitrous) Dial(SceneObject hud)
     {
         var dial = UiKit.Image(hud, "RevCounter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 70f), new Vector2(250f, 250f), null, 125f);
         dial.rectTransform!.pivot = new Vector2(1f, 0f);
