@@ -37,6 +37,9 @@ internal static class RaceScene
         manager.list = list;
         manager.startPosition = start;
         managerObject.AddComponent<RaceMarshal>().manager = manager;
+        var coolDown = managerObject.AddComponent<RaceCoolDown>();
+        coolDown.manager = manager;
+        coolDown.line = CoolDownLine.Of(circuit);
 
         var cam = world.CreateObject("Main Camera");
         cam.tag = "MainCamera";
