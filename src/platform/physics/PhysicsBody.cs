@@ -53,6 +53,17 @@ internal sealed class PhysicsBody
     public int substepsBelow = 3;
     public int substepsAbove = 1;
 
+    /// <summary>At rest long enough to be left out of the tick until something touches or moves it.</summary>
+    public bool asleep;
+
+    /// <summary>Seconds at rest so far; zero while the body moves or was just pushed, moved or woken.</summary>
+    public float restTime;
+
+    /// <summary>Where a sleeping body and its wheel rays stood when it fell asleep, grown a little.</summary>
+    public Vector3 sleepMin;
+
+    public Vector3 sleepMax;
+
     // Derived each tick.
     public Vector3 worldCenterOfMass;
     public Vector3 inverseMassAxes;
@@ -67,7 +78,7 @@ internal sealed class PhysicsBody
         set
         {
             _mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -87,7 +98,7 @@ internal sealed class PhysicsBody
         {
             _centerOfMass = value;
             centerOfMassSet = true;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -103,11 +114,21 @@ internal sealed class PhysicsBody
         {
             _inertiaTensor = Vector3.Max(value, new Vector3(1e-7f));
             inertiaTensorSet = true;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
     public bool isDynamic => !isKinematic;
+
+    /// <summary>True when the solver moves the body this tick: neither immovable nor asleep.</summary>
+    public bool isSimulated => !asleep && !isImmovable;
+
+    /// <summary>Moved, pushed or touched: the body takes part in the tick again and starts its rest count anew.</summary>
+    public void Wake()
+    {
+        asleep = false;
+        restTime = 0f;
+    }
 
     /// <summary>True when the body never moves in the solver: kinematic or frozen on every axis.</summary>
     public bool isImmovable => isKinematic || (constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll;
@@ -115,16 +136,21 @@ internal sealed class PhysicsBody
     public void ResetCenterOfMass()
     {
         centerOfMassSet = false;
-        _massDirty = true;
+        MarkMassDirty();
     }
 
     public void ResetInertiaTensor()
     {
         inertiaTensorSet = false;
-        _massDirty = true;
+        MarkMassDirty();
     }
 
-    public void MarkMassDirty() => _massDirty = true;
+    /// <summary>Shapes or mass changed: derived values are redone, and a sleeping body wakes to settle anew.</summary>
+    public void MarkMassDirty()
+    {
+        _massDirty = true;
+        Wake();
+    }
 
     public Vector3 Rotate(Vector3 local) => Vector3.Transform(local, rotation);
 
@@ -216,6 +242,8 @@ internal sealed class PhysicsBody
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
+        if (force == Vector3.Zero) return;
+        Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedForce += force; break;
@@ -227,6 +255,8 @@ internal sealed class PhysicsBody
 
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
+        if (torque == Vector3.Zero) return;
+        Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedTorque += torque; break;
