@@ -33,6 +33,21 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world) => _world = world;
 
+    /// <summary>
+    /// Warn (once) when a continuous force is added between ticks, where it would act once per drawn frame
+    /// and so make driving depend on the frame rate. On in debug builds; tests and --developer switch it on.
+    /// </summary>
+#if DEBUG
+    public bool warnForcesOutsideTick { get; set; } = true;
+#else
+    public bool warnForcesOutsideTick { get; set; }
+#endif
+
+    internal bool warnedForceOutsideTick;
+
+    /// <summary>The bodies the simulation moves, for the drawing's pose history.</summary>
+    internal Registry<Rigidbody> Bodies => _bodies;
+
     public Vector3 gravity
     {
         get => _simulation.gravity;
