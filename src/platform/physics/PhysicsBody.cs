@@ -5,6 +5,10 @@ namespace Zelvoria.Platform.Physics;
 /// <summary>State of one rigid body: pose of its origin, velocities of its centre of mass, mass properties.</summary>
 internal sealed class PhysicsBody
 {
+    // The weakest pushes that wake a body: well under the rest speed gained over the sleep delay.
+    private const float WakeAcceleration = 0.02f;
+    private const float WakeSpeedChange = 0.0004f;
+
     private float _mass = 1f;
     private Vector3 _centerOfMass;
     private Vector3 _inertiaTensor;
@@ -242,8 +246,8 @@ internal sealed class PhysicsBody
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
-        if (force == Vector3.Zero) return;
-        Wake();
+        float scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / _mass : 1f;
+        if (Stirs(force.Length() * scale, mode)) Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedForce += force; break;
@@ -255,8 +259,8 @@ internal sealed class PhysicsBody
 
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
-        if (torque == Vector3.Zero) return;
-        Wake();
+        float turn = mode is ForceMode.Force or ForceMode.Impulse ? ApplyInverseInertia(torque).Length() : torque.Length();
+        if (Stirs(turn, mode)) Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedTorque += torque; break;
@@ -265,6 +269,14 @@ internal sealed class PhysicsBody
             default: accumulatedAngularVelocityChange += torque; break;
         }
     }
+
+    /// <summary>
+    /// Whether a push (an acceleration, or a change of speed for impulses) is enough to move the body on from
+    /// rest. A force that grows with speed, such as downforce, is next to nothing on a standing car and must not
+    /// keep it awake for ever; a push too weak to reach the rest speed within the sleep delay is that.
+    /// </summary>
+    private static bool Stirs(float amount, ForceMode mode) =>
+        amount > (mode is ForceMode.Force or ForceMode.Acceleration ? WakeAcceleration : WakeSpeedChange);
 
     /// <summary>A force at a world point: the force on the centre of mass plus the torque of its lever arm.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode)

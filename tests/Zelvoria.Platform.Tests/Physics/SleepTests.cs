@@ -87,9 +87,9 @@ public sealed class SleepTests
         var rest = rb.position;
         Assert.Equal(Vector3.Zero, rb.velocity);
 
-        // Setting what a sleeper already has changes nothing and leaves it asleep.
+        // Setting what a sleeper already has, or a whisper of a push (downforce at a standstill), leaves it asleep.
         rb.velocity = Vector3.Zero;
-        rb.AddForce(Vector3.Zero);
+        rb.AddForce(new Vector3(0, -0.01f, 0));
         rb.position = rest;
         Ticks(w, 1);
         Assert.True(rb.Body.asleep);
