@@ -46,9 +46,8 @@ internal sealed class WindowDisplay
     /// <summary>Puts the window back where it was and into full screen when that was the choice.</summary>
     public void AfterOpen()
     {
-        int monitor = Raylib.GetCurrentMonitor();
         if (!options.SizeGiven && WindowOpening.OnScreen(settings.Window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } place)
+                Monitors(), Raylib.GetCurrentMonitor(), world.Log.Warning) is { } place)
         {
             if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
                 Raylib.SetWindowSize(place.Width, place.Height);
@@ -122,6 +121,17 @@ internal sealed class WindowDisplay
             windowed = CurrentPlace();
         if (windowed is { } place && place.IsValid)
             settings.Window = place;
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
     }
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
