@@ -263,8 +263,22 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferencePathException($"preferences: the folder {folder} for {FilePath} cannot be made ({e.Message})", e);
+            throw new PreferencePathException($"preferences: the folder {folder} for {FilePath} cannot be made ({Blocker(folder) ?? e.Message})", e);
         }
+    }
+
+    // The part of the path that is there but is no folder, the usual reason a folder cannot be made.
+    private static string? Blocker(string folder)
+    {
+        for (string? part = folder; !string.IsNullOrEmpty(part); part = Path.GetDirectoryName(part))
+        {
+            var kind = FileProbe.KindOf(part);
+            if (kind == PathKind.Folder)
+                return null;
+            if (kind != PathKind.Missing)
+                return $"{part} is {FileProbe.Describe(kind)}, not a folder";
+        }
+        return null;
     }
 
     /// <summary>
