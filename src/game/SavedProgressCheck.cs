@@ -23,7 +23,7 @@ public static class SavedProgressCheck
     [
         "currentVehicle", "unlockedVehicles", "CurrentUnlockedLevel", "CurrentPlay", "tiltControl", "SoundOn", "RateMe",
         "pointer", "SelectedCar", "number", "tiltPlayTimes",
-        GameSettings.FullScreenKey, GameSettings.VSyncKey, GameSettings.ShowFpsKey,
+        GameSettings.FullScreenKey, GameSettings.VSyncKey, GameSettings.ShowFpsKey, GameSettings.ShowMinimapKey,
         GameSettings.WindowXKey, GameSettings.WindowYKey, GameSettings.WindowWidthKey, GameSettings.WindowHeightKey,
     ];
 

@@ -24,7 +24,10 @@ public sealed class StartupFaultTests : IDisposable
     {
         var values = new Dictionary<string, int>
         {
-            ["settings.windowX"] = 10, ["settings.windowY"] = 30, ["settings.windowWidth"] = 1280, ["settings.windowHeight"] = 720,
+            ["settings.windowX"] = 10,
+            ["settings.windowY"] = 30,
+            ["settings.windowWidth"] = 1280,
+            ["settings.windowHeight"] = 720,
         };
         values[key] = value;
         var prefs = Path.Combine(folder, "p.json");
