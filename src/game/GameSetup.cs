@@ -35,6 +35,8 @@ public static class GameSetup
         Services.AddOrUpdate(world, ads);
         // Before anything reads the stored progress, settings included.
         SavedProgressCheck.Run(world, Array.ConvertAll(RaceCars.Tunings, t => t.Name));
+        if (options.DeveloperKeys)
+            world.Physics.warnForcesOutsideTick = true;
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
     }
