@@ -11,6 +11,9 @@ internal static class DisplayCheck
     /// <summary>A display that takes longer than this to answer counts as not answering.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
+    /// <summary>The whole X screen (every monitor) as the last check found it; null when unknown.</summary>
+    public static (int Width, int Height)? DesktopSize { get; private set; }
+
     /// <summary>Null when a window can be tried; else what is wrong, naming the display.</summary>
     public static string? Problem()
     {
@@ -48,6 +51,9 @@ internal static class DisplayCheck
             return XAnswer.NotChecked;
         var openDisplay = (delegate* unmanaged<byte*, IntPtr>)open;
         var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        bool sized = NativeLibrary.TryGetExport(library, "XDefaultScreen", out var screenOf)
+            & NativeLibrary.TryGetExport(library, "XDisplayWidth", out var widthOf)
+            & NativeLibrary.TryGetExport(library, "XDisplayHeight", out var heightOf);
         byte[] name = [.. System.Text.Encoding.UTF8.GetBytes(display), 0];
         var answer = XAnswer.Silent;
         var probe = new Thread(() =>
@@ -56,7 +62,17 @@ internal static class DisplayCheck
             fixed (byte* n = name)
                 connection = openDisplay(n);
             if (connection != IntPtr.Zero)
+            {
+                if (sized)
+                {
+                    int screen = ((delegate* unmanaged<IntPtr, int>)screenOf)(connection);
+                    int width = ((delegate* unmanaged<IntPtr, int, int>)widthOf)(connection, screen);
+                    int height = ((delegate* unmanaged<IntPtr, int, int>)heightOf)(connection, screen);
+                    if (width > 0 && height > 0)
+                        DesktopSize = (width, height);
+                }
                 closeDisplay(connection);
+            }
             answer = connection != IntPtr.Zero ? XAnswer.Opened : XAnswer.Refused;
         })
         { IsBackground = true, Name = "display check" };

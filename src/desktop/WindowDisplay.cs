@@ -39,6 +39,9 @@ internal sealed class WindowDisplay
     public (int Width, int Height, ConfigFlags Flags) BeforeOpen()
     {
         var (w, h) = WindowOpening.OpeningSize(options, settings.Window);
+        // A remembered size from a larger screen would first make a window (and a frame buffer) that big.
+        if (!options.SizeGiven && DisplayCheck.DesktopSize is { } desktop)
+            (w, h) = (Math.Min(w, desktop.Width), Math.Min(h, desktop.Height));
         vSync = settings.VSync;
         return (w, h, vSync ? ConfigFlags.VSyncHint : 0);
     }
