@@ -61,7 +61,9 @@ for ((round = 1; round <= rounds; round++)); do
                 line="$(taskset -c 0-3 env LP_NUM_THREADS=4 xvfb-run -a -s "-screen 0 ${size}x24" \
                     "${dirs[$i]}/zelvoria" --scene "$scene" --size "$size" --autoplay --stats \
                     --seconds "$seconds" --prefs "$prefs" $extra 2>/dev/null | grep '^stats:' || true)"
-                fps="$(sed -n 's/.*, \([0-9.]*\) fps,.*/\1/p' <<<"$line")"
+                # Frames over the loop's own seconds: the window opening and first build are not counted.
+                frames="$(sed -n 's/^stats: frames \([0-9]*\),.*/\1/p' <<<"$line")"
+                fps="$([ -n "$frames" ] && awk -v f="$frames" -v s="$seconds" 'BEGIN { printf "%.1f", f / s }')"
                 median="$(sed -n 's/.*frame ms median \([0-9.]*\) p99 \([0-9.]*\),.*/\1/p' <<<"$line")"
                 p99="$(sed -n 's/.*frame ms median \([0-9.]*\) p99 \([0-9.]*\),.*/\2/p' <<<"$line")"
                 scale="$(sed -n 's/.*render scale \(median [^)]*)\).*/\1/p' <<<"$line")"
