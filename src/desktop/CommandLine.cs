@@ -27,6 +27,7 @@ internal static class CommandLine
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
         var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3D scene at this share of the window (50 to 100, in steps of 5), or pick it to hold the frame rate", HelpName = "N|auto" };
+        var fps = new Option<string?>("--fps") { Description = "frames a second the headless run steps at (default 60)", HelpName = "N" };
         var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
         var root = new RootCommand("Zelvoria: dodge dinosaurs, race the circuit, weave through traffic.")
@@ -35,6 +36,7 @@ internal static class CommandLine
         };
         root.Options.Add(developer);
         root.Options.Add(renderScale);
+        root.Options.Add(fps);
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -84,6 +86,14 @@ internal static class CommandLine
                 return Fail(error, $"--render-scale wants auto or a percentage from 50 to 100 in steps of 5, like 75, not '{scaleText}'");
             scalePercent = percent;
         }
+        float headlessFps = 60f;
+        if (result.GetValue(fps) is { } fpsText)
+        {
+            if (!TryParsePlainNumber(fpsText, out headlessFps) || headlessFps < 1f || headlessFps > 1000f)
+                return Fail(error, $"--fps must be a number of frames a second from 1 to 1000, not '{fpsText}'");
+            if (!noWindow)
+                return Fail(error, "--fps sets the headless step; a window runs at the display's rate");
+        }
         var sceneName = result.GetValue(scene);
         if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
             return Fail(error, "--scene needs a scene name");
@@ -107,6 +117,7 @@ internal static class CommandLine
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
             RenderScale = scalePercent,
+            HeadlessFps = headlessFps,
         };
         return (options, 0);
     }

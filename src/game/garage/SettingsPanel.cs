@@ -41,6 +41,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? vSyncLabel;
 
     public Text? fpsLabel;
+    public Text? minimapLabel;
 
     public Text? renderScaleLabel;
 
@@ -219,6 +220,12 @@ public sealed class SettingsPanel : Behaviour
     private static int RenderScaleAt(int index) =>
         index == 0 ? GameSettings.AutoRenderScale : GameSettings.HighestRenderScale - (index - 1) * GameSettings.RenderScaleStep;
 
+    public void ToggleMinimap()
+    {
+        Settings.ShowMinimap = !Settings.ShowMinimap;
+        RefreshDisplay();
+    }
+
     // ---------------------------------------------------------------- controls
 
     /// <summary>Waits for the next key (or pad control) and binds it to that slot; Escape leaves it as it was.</summary>
@@ -314,6 +321,8 @@ public sealed class SettingsPanel : Behaviour
             fpsLabel.text = Settings.ShowFps ? "ON" : "OFF";
         if (renderScaleLabel is not null)
             renderScaleLabel.text = RenderScaleName(Settings.RenderScale);
+        if (minimapLabel is not null)
+            minimapLabel.text = Settings.ShowMinimap ? "ON" : "OFF";
     }
 
     private void RefreshBindings()

@@ -22,6 +22,7 @@ public sealed class GameSettings
     public const string VSyncKey = "settings.vSync";
     public const string ShowFpsKey = "settings.showFps";
     public const string RenderScaleKey = "settings.renderScale";
+    public const string ShowMinimapKey = "settings.showMinimap";
     public const string WindowXKey = "settings.windowX";
     public const string WindowYKey = "settings.windowY";
     public const string WindowWidthKey = "settings.windowWidth";
@@ -34,6 +35,7 @@ public sealed class GameSettings
     public const bool DefaultFullScreen = false;
     public const bool DefaultVSync = true;
     public const bool DefaultShowFps = false;
+    public const bool DefaultShowMinimap = true;
 
     /// <summary>The render scale that the host picks by itself to hold the frame rate.</summary>
     public const int AutoRenderScale = 0;
@@ -51,6 +53,7 @@ public sealed class GameSettings
     private bool vSync = DefaultVSync;
     private bool showFps = DefaultShowFps;
     private int renderScale = AutoRenderScale;
+    private bool showMinimap = DefaultShowMinimap;
     private WindowPlacement? window;
     private InputBindings bindings;
     private bool loading;
@@ -137,6 +140,13 @@ public sealed class GameSettings
     public static bool IsRenderScale(int value) =>
         value == AutoRenderScale || (value is >= LowestRenderScale and <= HighestRenderScale && value % RenderScaleStep == 0);
 
+    /// <summary>Show the race's minimap.</summary>
+    public bool ShowMinimap
+    {
+        get => showMinimap;
+        set => SetFlag(ref showMinimap, value, ShowMinimapKey);
+    }
+
     /// <summary>The window's last place and size, or null when none is remembered (the host then picks).</summary>
     public WindowPlacement? Window
     {
@@ -186,6 +196,7 @@ public sealed class GameSettings
         VSync = DefaultVSync;
         ShowFps = DefaultShowFps;
         RenderScale = AutoRenderScale;
+        ShowMinimap = DefaultShowMinimap;
         Window = null;
         ResetControls();
     }
@@ -203,6 +214,7 @@ public sealed class GameSettings
             vSync = ReadFlag(VSyncKey, DefaultVSync);
             showFps = ReadFlag(ShowFpsKey, DefaultShowFps);
             renderScale = ReadRenderScale();
+            showMinimap = ReadFlag(ShowMinimapKey, DefaultShowMinimap);
             window = ReadWindow();
             ApplyVolumes();
             UseBindings(world.Input.Bindings);
