@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using Zelvoria.Game;
 
@@ -33,6 +34,14 @@ internal static class CommandLine
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
         root.Options.Add(developer);
+        var crashTest = new Option<string?>("--crash-test") { Description = "crash on purpose one second in, to check the crash report", HelpName = "main|thread" };
+        crashTest.AcceptOnlyFromAmong("main", "thread");
+        root.Options.Add(crashTest);
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption)
+                option.Action = new PrintVersion();
+        }
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -97,6 +106,7 @@ internal static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
+            CrashTest = result.GetValue(crashTest) switch { "main" => CrashTestKind.Main, "thread" => CrashTestKind.Thread, _ => null },
         };
         return (options, 0);
     }
@@ -171,6 +181,16 @@ internal static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384
             && height is >= 64 and <= 16384;
+    }
+
+    // The parser's own --version prints the raw build string; ours names the game and the commit.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     private static (HostOptions?, int) Fail(TextWriter error, string message)

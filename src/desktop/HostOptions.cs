@@ -32,5 +32,8 @@ internal sealed record HostOptions
     /// <summary>The developer keys of the traffic menu work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>A deliberate crash one second in, to check the crash report end to end.</summary>
+    public CrashTestKind? CrashTest { get; init; }
+
     public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }
