@@ -37,6 +37,8 @@ internal static class CommandLine
         var crashTest = new Option<string?>("--crash-test") { Description = "crash on purpose one second in, to check the crash report", HelpName = "main|thread" };
         crashTest.AcceptOnlyFromAmong("main", "thread");
         root.Options.Add(crashTest);
+        var writeIcons = new Option<string?>("--write-icons") { Description = "write the icon as PNGs at every size into DIR, and exit (for packaging)", HelpName = "DIR" };
+        root.Options.Add(writeIcons);
         foreach (var option in root.Options)
         {
             if (option is VersionOption)
@@ -52,6 +54,9 @@ internal static class CommandLine
             // --help or --version: let the parser print it.
             return (null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
         }
+
+        if (result.GetValue(writeIcons) is { } iconFolder)
+            return WriteIcons(iconFolder, output, error);
 
         int width = 1280, height = 720;
         if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
@@ -181,6 +186,23 @@ internal static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384
             && height is >= 64 and <= 16384;
+    }
+
+    private static (HostOptions?, int) WriteIcons(string folder, TextWriter output, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+            return Fail(error, "--write-icons needs a folder name");
+        try
+        {
+            foreach (var path in Icon.GameIcon.WriteAll(folder))
+                output.WriteLine(path);
+            return (null, 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"zelvoria: the icons could not be written to '{folder}': {e.Message}");
+            return (null, 1);
+        }
     }
 
     // The parser's own --version prints the raw build string; ours names the game and the commit.

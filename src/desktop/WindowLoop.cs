@@ -48,6 +48,7 @@ internal sealed class WindowLoop : IDisposable
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
+        WindowIcon.Set();
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         display.AfterOpen();
