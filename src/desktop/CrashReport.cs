@@ -46,6 +46,21 @@ internal sealed class CrashReport
         }
     }
 
+    /// <summary>Runs <paramref name="run"/> on this thread; an exception that gets out of it is reported. True when one did.</summary>
+    public bool Catch(Action run)
+    {
+        try
+        {
+            run();
+            return false;
+        }
+        catch (Exception e)
+        {
+            Write(e, "main");
+            return true;
+        }
+    }
+
     /// <summary>
     /// Writes the report for <paramref name="exception"/> and returns the line that says where it is.
     /// A second crash (another thread, the same moment) gets the first one's line and writes nothing.

@@ -63,17 +63,15 @@ internal static class Host
         {
             if (options.Headless)
             {
-                try
+                using var loads = new SceneLoadLog(world);
+                if (crashes.Report.Catch(() =>
                 {
-                    using var loads = new SceneLoadLog(world);
                     loads.Begin();
                     GameSetup.Start(world, start);
                     loads.End();
                     HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
-                }
-                catch (Exception e)
+                }))
                 {
-                    crashes.Report.Write(e, "main");
                     status = CrashReport.ExitStatus;
                 }
             }
@@ -83,15 +81,11 @@ internal static class Host
                 if (window.Open())
                 {
                     crashes.WindowWatching = true;
-                    try
+                    crashes.Report.Catch(() =>
                     {
                         window.Start(() => GameSetup.Start(world, start));
                         window.Run(stats, () => interrupt.IsCancellationRequested || crashes.Report.Line is not null);
-                    }
-                    catch (Exception e)
-                    {
-                        crashes.Report.Write(e, "main");
-                    }
+                    });
                     if (crashes.Report.Line is { } line)
                     {
                         // A crash on another thread waits for this screen to close before the process ends.
