@@ -35,5 +35,8 @@ internal sealed record HostOptions
     /// <summary>A deliberate crash one second in, to check the crash report end to end.</summary>
     public CrashTestKind? CrashTest { get; init; }
 
+    /// <summary>Frames a second of a headless run: each frame steps the world by its inverse.</summary>
+    public float HeadlessFps { get; init; } = 60f;
+
     public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }
