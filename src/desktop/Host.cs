@@ -75,6 +75,11 @@ internal static class Host
                     status = CrashReport.ExitStatus;
                 }
             }
+            else if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                error.WriteLine($"zelvoria: {noDisplay}; --headless runs without one");
+                status = 1;
+            }
             else
             {
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));

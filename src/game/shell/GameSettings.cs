@@ -332,7 +332,7 @@ public sealed class GameSettings
             return placement;
         var bad = placement.Width is < WindowPlacement.MinSize or > WindowPlacement.MaxSize ? WindowWidthKey
             : placement.Height is < WindowPlacement.MinSize or > WindowPlacement.MaxSize ? WindowHeightKey
-            : Math.Abs(placement.X) > WindowPlacement.MaxOffset ? WindowXKey
+            : placement.X is < -WindowPlacement.MaxOffset or > WindowPlacement.MaxOffset ? WindowXKey
             : WindowYKey;
         Warn(bad, "is out of range for a window", "none");
         return null;
