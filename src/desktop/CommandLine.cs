@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using Zelvoria.Game;
 
@@ -26,6 +27,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in driver plays" };
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
+        var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3D scene at this share of the window (50 to 100, in steps of 5), or pick it to hold the frame rate", HelpName = "N|auto" };
         var fps = new Option<string?>("--fps") { Description = "frames a second the headless run steps at (default 60)", HelpName = "N" };
         var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
@@ -34,7 +36,18 @@ internal static class CommandLine
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
         root.Options.Add(developer);
+        root.Options.Add(renderScale);
         root.Options.Add(fps);
+        var crashTest = new Option<string?>("--crash-test") { Description = "crash on purpose one second in, to check the crash report", HelpName = "main|thread" };
+        crashTest.AcceptOnlyFromAmong("main", "thread");
+        root.Options.Add(crashTest);
+        var writeIcons = new Option<string?>("--write-icons") { Description = "write the icon as PNGs at every size into DIR, and exit (for packaging)", HelpName = "DIR" };
+        root.Options.Add(writeIcons);
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption)
+                option.Action = new PrintVersion();
+        }
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -45,6 +58,9 @@ internal static class CommandLine
             // --help or --version: let the parser print it.
             return (null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
         }
+
+        if (result.GetValue(writeIcons) is { } iconFolder)
+            return WriteIcons(iconFolder, output, error);
 
         int width = 1280, height = 720;
         if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
@@ -77,6 +93,13 @@ internal static class CommandLine
         var shotsFolder = result.GetValue(screenshots);
         if (shotsFolder is not null && string.IsNullOrWhiteSpace(shotsFolder))
             return Fail(error, "--screenshots needs a folder name");
+        int? scalePercent = null;
+        if (result.GetValue(renderScale) is { } scaleText)
+        {
+            if (!TryParseRenderScale(scaleText, out int percent))
+                return Fail(error, $"--render-scale wants auto or a percentage from 50 to 100 in steps of 5, like 75, not '{scaleText}'");
+            scalePercent = percent;
+        }
         float headlessFps = 60f;
         if (result.GetValue(fps) is { } fpsText)
         {
@@ -107,6 +130,8 @@ internal static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
+            CrashTest = result.GetValue(crashTest) switch { "main" => CrashTestKind.Main, "thread" => CrashTestKind.Thread, _ => null },
+            RenderScale = scalePercent,
             HeadlessFps = headlessFps,
         };
         return (options, 0);
@@ -173,6 +198,17 @@ internal static class CommandLine
         return null;
     }
 
+    /// <summary>"auto" (0) or a whole percentage the settings accept; a trailing % is allowed.</summary>
+    public static bool TryParseRenderScale(string text, out int percent)
+    {
+        percent = 0;
+        if (string.Equals(text, "auto", StringComparison.OrdinalIgnoreCase))
+            return true;
+        var digits = text.EndsWith('%') ? text[..^1] : text;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out percent)
+            && percent != 0 && Zelvoria.Game.Shell.GameSettings.IsRenderScale(percent);
+    }
+
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -182,6 +218,33 @@ internal static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384
             && height is >= 64 and <= 16384;
+    }
+
+    private static (HostOptions?, int) WriteIcons(string folder, TextWriter output, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+            return Fail(error, "--write-icons needs a folder name");
+        try
+        {
+            foreach (var path in Icon.GameIcon.WriteAll(folder))
+                output.WriteLine(path);
+            return (null, 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"zelvoria: the icons could not be written to '{folder}': {e.Message}");
+            return (null, 1);
+        }
+    }
+
+    // The parser's own --version prints the raw build string; ours names the game and the commit.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     private static (HostOptions?, int) Fail(TextWriter error, string message)
