@@ -114,7 +114,7 @@ public static class MenuSettingsPanel
     {
         // The header sits clear of the tab row's focus ring; the last row and the message still end above RESET.
         const float top = -166f;
-        const float rowStep = 37f;
+        const float rowStep = 33f;
         float[] columns = [-140f, 30f, 200f, 370f];
         string[] heads = ["KEY", "KEY 2", "PAD", "PAD 2"];
         for (var c = 0; c < columns.Length; c++)
@@ -130,7 +130,7 @@ public static class MenuSettingsPanel
                 {
                     var (action, device, slot) = (a, d, s);
                     var column = columns[(int)d * InputBindings.Slots + s];
-                    var b = UiKit.Button(page, "Bind" + a + d + s, "-", new Vector2(column, y), new Vector2(160f, 32f), Binding, () => tabs.Rebind(action, device, slot), UiKit.Top);
+                    var b = UiKit.Button(page, "Bind" + a + d + s, "-", new Vector2(column, y), new Vector2(160f, 30f), Binding, () => tabs.Rebind(action, device, slot), UiKit.Top);
                     var caption = b.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
                     caption.fontSize = 16f;
                     labels[SettingsPanel.BindingIndex(a, d, s)] = caption;

@@ -57,7 +57,8 @@ public sealed class RaceCameraViews : Behaviour
             chaseMount = mount.localPosition;
         view = Math.Clamp(world.Prefs.GetInt(PrefsKey), 0, Names.Length - 1);
         Apply();
-        snap = true;
+        // A chase view starts from where the scene put the camera, as the chase camera does.
+        snap = view == FarChase;
     }
 
     protected override void OnFrame()

@@ -5,11 +5,11 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Race;
 
 /// <summary>
-/// After the line. An opponent that has finished drives a cool-down lap: at an easy pace, a few metres to
-/// the outside of the racing line, and its body no longer meets anything solid (it rides on its wheels),
-/// so it can never be hit by a car still racing. When the player finishes, the built-in driver takes the
-/// wheel and brings the car to a stop beside the racing line, so keys held on behind the results drive
-/// nothing.
+/// After the line. An opponent that has finished drives a cool-down lap: braking to an easy pace, on a line
+/// near the outer edge of the track, and its body no longer meets other cars (it still stands on the ground
+/// and stops at the barriers), so it can never be hit by a car still racing. When the player finishes, the
+/// built-in driver takes the wheel and brings the car to a stop on that line, so keys held on behind the
+/// results drive nothing; the player's car too passes through the cars still racing.
 /// </summary>
 public sealed class RaceCoolDown : Behaviour
 {
@@ -22,7 +22,10 @@ public sealed class RaceCoolDown : Behaviour
     public float offset = 5f;
 
     /// <summary>How many nodes ahead a cooling car aims.</summary>
-    public int aimAhead = 5;
+    public int aimAhead = 3;
+
+    /// <summary>Steering gain on the cool-down line: a nearer aim and a firmer hand than racing, to hold the lane.</summary>
+    public float steerGain = 2f;
 
     /// <summary>The cool-down line, one point beside each node; without it, <see cref="offset"/> to the outside of the bend.</summary>
     public Vector3[]? line;
@@ -64,9 +67,9 @@ public sealed class RaceCoolDown : Behaviour
         if (!cooling[i])
             StartCooling(i);
         var aim = Aim(im.currentNode);
-        im.horizontal = inputManager.SteerTowards(im.transform.InverseTransformPoint(aim), im.sterrForce);
+        im.horizontal = Math.Clamp(inputManager.SteerTowards(im.transform.InverseTransformPoint(aim), im.sterrForce * steerGain), -1f, 1f);
         var kph = cars[i].KPH;
-        im.vertical = kph > pace + 8f ? 0f : kph < pace ? im.acceleration : 0.3f * im.acceleration;
+        im.vertical = kph > pace + 15f ? -0.3f : kph > pace + 3f ? 0f : kph < pace ? im.acceleration : 0.3f * im.acceleration;
         im.handbrake = false;
         im.boosting = false;
         return true;
@@ -82,9 +85,8 @@ public sealed class RaceCoolDown : Behaviour
     private void StartCooling(int i)
     {
         cooling[i] = true;
-        // Its box turns to a trigger: the wheels hold the car up, and no car can run into it any more.
-        if (found[i].GetComponent<Collider>() is { } body)
-            body.isTrigger = true;
+        if (found[i].GetComponent<Rigidbody>() is { } body)
+            body.collidesWithBodies = false;
         Log.Info($"cool-down: {cars[i].carName} eases off the racing line");
     }
 
@@ -96,6 +98,8 @@ public sealed class RaceCoolDown : Behaviour
         if (input is null || input.autopilot is not null)
             return;
         tookOver = true;
+        if (player.GetComponent<Rigidbody>() is { } body)
+            body.collidesWithBodies = false;
         // The built-in driver of demos, told not to press the results' button: that stays the player's.
         var driver = sceneObject.AddComponent<RaceAutoplay>();
         driver.manager = manager;

@@ -164,6 +164,8 @@ public sealed class RaceRescue : Behaviour
         b.rotation = Rotation.LookRotation(heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Vector3.UnitZ);
         rescues++;
         world.FindFirst<RaceCameraViews>()?.Snap();
+        // Against the clock a rescue is not free.
+        world.FindFirst<TimeTrialSession>()?.AddPenalty(2f);
         Log.Info($"rescue: {b.sceneObject.name} ({reason}) put back on the track at node {Math.Max(at, 0)}");
     }
 

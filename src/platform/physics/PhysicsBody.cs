@@ -22,6 +22,9 @@ internal sealed class PhysicsBody
     public float drag;
     public float angularDrag = 0.05f;
     public bool isKinematic;
+
+    /// <summary>False: the body meets only shapes without a body (the ground, walls), and passes through other bodies.</summary>
+    public bool collidesWithBodies = true;
     public bool useGravity = true;
     public RigidbodyConstraints constraints;
 

@@ -82,6 +82,24 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the body meets other bodies. Off, it still stands on the ground and stops at walls (shapes with no
+    /// body), but passes through every other body, and no collision with one is reported.
+    /// </summary>
+    public bool collidesWithBodies
+    {
+        get => _collidesWithBodies;
+        set
+        {
+            if (_collidesWithBodies == value) return;
+            _collidesWithBodies = value;
+            Body.collidesWithBodies = value;
+            Body.Wake();
+        }
+    }
+
+    private bool _collidesWithBodies = true;
+
     public RigidbodyConstraints constraints
     {
         get => _constraints;
@@ -271,6 +289,7 @@ public sealed class Rigidbody : Component
             angularDrag = _angularDrag,
             useGravity = _useGravity,
             isKinematic = _isKinematic,
+            collidesWithBodies = _collidesWithBodies,
             constraints = _constraints,
             velocity = _velocity,
             angularVelocity = _angularVelocity,

@@ -53,7 +53,7 @@ public sealed class CoolDownTests
     }
 
     [Fact]
-    public void A_finished_rival_slows_to_the_cool_down_pace_beside_the_racing_line_and_meets_nothing_solid()
+    public void A_finished_rival_slows_to_the_cool_down_pace_beside_the_racing_line_and_meets_no_other_car()
     {
         var race = new RaceWorld("superMarioMap");
         race.Player.GetComponent<Rigidbody>()!.position = new Vector3(-900f, 0.05f, -900f);
@@ -64,7 +64,7 @@ public sealed class CoolDownTests
         race.Run(12f);
         var coolDown = race.World.FindFirst<RaceCoolDown>()!;
         Assert.True(car.KPH < coolDown.pace + 10f && car.KPH > 20f, $"{car.KPH:F0} km/h after {fast:F0}");
-        Assert.True(rival.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.False(rival.GetComponent<Rigidbody>()!.collidesWithBodies);
         var nodes = race.Nodes;
         var (at, _) = inputManager.NearestNode(nodes, rival.transform.position, 1);
         var off = nodes[at].position - rival.transform.position;
