@@ -29,6 +29,8 @@ public sealed class cameraController : Behaviour
         mainCamera = world.Render.MainCamera;
         defaltFOV = mainCamera?.fieldOfView ?? 60f;
         desiredFOV = defaltFOV + 15f;
+        // It moves on the tick with the car, so it is drawn blended between ticks as the car is.
+        world.Poses.Track(transform);
     }
 
     protected override void OnPhysicsStep()
