@@ -76,6 +76,14 @@ public sealed class GameManager : Behaviour
     // Order in which the cars crossed the line (0 = not yet), so the results put earlier finishers first.
     private int[] finishOrder = [];
     private int finishers;
+
+    // Seconds from the release to each car's crossing (-1 = not yet), counted on the tick.
+    private float[] finishTimes = [];
+    private float sinceRelease;
+
+    // Laps round from the grid and the node seen last tick: the nearest node alone starts again at the line.
+    private int[] laps = [];
+    private int[] lastNode = [];
     private string positionSuffix = "";
     private bool released;
     private string? lastCountdownText;
@@ -105,6 +113,10 @@ public sealed class GameManager : Behaviour
             carInputs[i] = fullArray[i].GetComponent<inputManager>()!;
         }
         finishOrder = new int[n];
+        finishTimes = new float[n];
+        Array.Fill(finishTimes, -1f);
+        laps = new int[n];
+        lastNode = new int[n];
         positionSuffix = "/" + n.ToString(CultureInfo.InvariantCulture);
         // Driving uses the arrows and Space: the menus get them back when a panel opens.
         world.Ui.NavigationEnabled = false;
@@ -130,7 +142,10 @@ public sealed class GameManager : Behaviour
 
     protected override void OnPhysicsStep()
     {
+        if (released)
+            sinceRelease += Time.deltaTime;
         NoteFinishers();
+        CountLaps();
         if (RR!.hasFinished)
             displayArray();
         kph!.text = NumberLabels.Number((int)MathF.Round(RR.KPH, MidpointRounding.AwayFromZero));
@@ -240,8 +255,55 @@ public sealed class GameManager : Behaviour
     private void NoteFinishers()
     {
         for (var i = 0; i < carControllers.Length; i++)
+        {
             if (finishOrder[i] == 0 && carControllers[i].hasFinished)
+            {
                 finishOrder[i] = ++finishers;
+                finishTimes[i] = sinceRelease;
+            }
+        }
+    }
+
+    // A jump from the last quarter of the nodes to the first is a lap begun, the other way one undone. A car
+    // on the grid behind the line starts nearest the last nodes, so it counts as a lap short until it crosses.
+    private void CountLaps()
+    {
+        for (var i = 0; i < carInputs.Length; i++)
+        {
+            var count = carInputs[i].nodes.Count;
+            var node = carInputs[i].currentNode;
+            var last = lastNode[i];
+            if (last >= count - count / 4 && node < count / 4)
+                laps[i]++;
+            else if (last < count / 4 && node >= count - count / 4)
+                laps[i]--;
+            lastNode[i] = node;
+        }
+    }
+
+    /// <summary>
+    /// How far ahead a car stands: any finisher before any car still racing, earlier finishers first; the
+    /// rest by laps and then the node they are nearest.
+    /// </summary>
+    private long Progress(int car)
+    {
+        if (finishOrder[car] != 0)
+            return long.MaxValue - finishOrder[car];
+        return (long)laps[car] * Math.Max(1, carInputs[car].nodes.Count) + carInputs[car].currentNode;
+    }
+
+    /// <summary>Seconds from the release to the car's crossing of the line, or -1 while it races.</summary>
+    public float FinishTime(SceneObject car)
+    {
+        var i = Array.IndexOf(fullArray, car);
+        return i >= 0 ? finishTimes[i] : -1f;
+    }
+
+    /// <summary>Laps the car has begun since the grid (0 until it has crossed the line once from behind it).</summary>
+    public int LapsOf(SceneObject car)
+    {
+        var i = Array.IndexOf(fullArray, car);
+        return i >= 0 ? laps[i] : 0;
     }
 
     private void sortArray()
@@ -253,6 +315,7 @@ public sealed class GameManager : Behaviour
             RefreshFrozen();
             return;
         }
+        Span<int> order = stackalloc int[n];
         for (var i = 0; i < n; i++)
         {
             var r = presentVehicles[i];
@@ -260,13 +323,16 @@ public sealed class GameManager : Behaviour
             r.name = carControllers[i].carName;
             r.node = carInputs[i].currentNode;
             recordCars[i] = fullArray[i];
+            order[i] = i;
         }
+        // Finishers ahead in crossing order, the rest by laps and node; then reversed, leader first.
         for (var p = 0; p < n; p++)
         {
             for (var q = p + 1; q < n; q++)
             {
-                if (presentVehicles[q].node < presentVehicles[p].node)
+                if (Progress(order[q]) < Progress(order[p]))
                 {
+                    (order[p], order[q]) = (order[q], order[p]);
                     (presentVehicles[p], presentVehicles[q]) = (presentVehicles[q], presentVehicles[p]);
                     (recordCars[p], recordCars[q]) = (recordCars[q], recordCars[p]);
                 }
@@ -307,7 +373,8 @@ public sealed class GameManager : Behaviour
             return;
         FinalStandings();
         uiList?.SetActive(true);
-        for (var index = 0; index < presentVehicles.Count; index++)
+        // Rows are laid from the bottom up, so the last place goes first and the winner tops the list.
+        for (var index = presentVehicles.Count - 1; index >= 0; index--)
             generateList(index, presentVehicles[index].hasFinished, presentVehicles[index].name);
         arrarDisplayed = true;
         backImage?.SetActive(true);
@@ -344,13 +411,7 @@ public sealed class GameManager : Behaviour
         SetPosition(finishPlace);
     }
 
-    private bool Ahead(int a, int b)
-    {
-        int fa = finishOrder[a], fb = finishOrder[b];
-        if (fa != 0 || fb != 0)
-            return fa != 0 && (fb == 0 || fa < fb);
-        return carInputs[a].currentNode > carInputs[b].currentNode;
-    }
+    private bool Ahead(int a, int b) => Progress(a) > Progress(b);
 
     private void generateList(int index, bool num, string nameValue)
     {
