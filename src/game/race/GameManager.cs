@@ -76,17 +76,17 @@ public sealed class GameManager : Behaviour
     // Order in which the cars crossed the line (0 = not yet), so the results put earlier finishers first.
     private int[] finishOrder = [];
     private int finishers;
-
-    // Seconds from the release to each car's crossing (-1 = not yet), counted on the tick.
-    private float[] finishTimes = [];
-    private float sinceRelease;
-
-    // Laps round from the grid and the node seen last tick: the nearest node alone starts again at the line.
-    private int[] laps = [];
-    private int[] lastNode = [];
     private string positionSuffix = "";
     private bool released;
     private string? lastCountdownText;
+    private int laps = 1;
+    private bool timeTrial;
+
+    // Seconds from the release to each car's crossing of the finish (-1 = not yet), on the race clock.
+    private float[] finishTimes = [];
+
+    // Each car's lap counter at the line: with the nearest node it says how far round a car is.
+    private finishTrigger?[] carLines = [];
 
     protected override void OnCreate()
     {
@@ -115,8 +115,15 @@ public sealed class GameManager : Behaviour
         finishOrder = new int[n];
         finishTimes = new float[n];
         Array.Fill(finishTimes, -1f);
-        laps = new int[n];
-        lastNode = new int[n];
+        carLines = new finishTrigger?[n];
+        for (var i = 0; i < n; i++)
+            carLines[i] = fullArray[i].GetComponent<finishTrigger>();
+        var setup = RaceSetup.For(world);
+        laps = setup.Laps;
+        timeTrial = setup.Mode == RaceMode.TimeTrial;
+        foreach (var car in fullArray)
+            if (car.GetComponent<finishTrigger>() is { } line)
+                line.laps = laps;
         positionSuffix = "/" + n.ToString(CultureInfo.InvariantCulture);
         // Driving uses the arrows and Space: the menus get them back when a panel opens.
         world.Ui.NavigationEnabled = false;
@@ -142,10 +149,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (released)
-            sinceRelease += Time.deltaTime;
         NoteFinishers();
-        CountLaps();
         if (RR!.hasFinished)
             displayArray();
         kph!.text = NumberLabels.Number((int)MathF.Round(RR.KPH, MidpointRounding.AwayFromZero));
@@ -245,7 +249,10 @@ public sealed class GameManager : Behaviour
 
     private void TickClock()
     {
-        if (!released || arrarDisplayed)
+        if (!released)
+            return;
+        RaceSeconds += Time.deltaTime;
+        if (arrarDisplayed)
             return;
         raceTime += Time.deltaTime;
         if (raceClock is not null)
@@ -259,51 +266,29 @@ public sealed class GameManager : Behaviour
             if (finishOrder[i] == 0 && carControllers[i].hasFinished)
             {
                 finishOrder[i] = ++finishers;
-                finishTimes[i] = sinceRelease;
+                finishTimes[i] = RaceSeconds;
             }
-        }
-    }
-
-    // A jump from the last quarter of the nodes to the first is a lap begun, the other way one undone. A car
-    // on the grid behind the line starts nearest the last nodes, so it counts as a lap short until it crosses.
-    private void CountLaps()
-    {
-        for (var i = 0; i < carInputs.Length; i++)
-        {
-            var count = carInputs[i].nodes.Count;
-            var node = carInputs[i].currentNode;
-            var last = lastNode[i];
-            if (last >= count - count / 4 && node < count / 4)
-                laps[i]++;
-            else if (last < count / 4 && node >= count - count / 4)
-                laps[i]--;
-            lastNode[i] = node;
         }
     }
 
     /// <summary>
     /// How far ahead a car stands: any finisher before any car still racing, earlier finishers first; the
-    /// rest by laps and then the node they are nearest.
+    /// rest by the laps counted at the line and then the node they are nearest, so a car on its last metres
+    /// ranks as nearly round, and one just over the line as a lap further on.
     /// </summary>
     private long Progress(int car)
     {
         if (finishOrder[car] != 0)
             return long.MaxValue - finishOrder[car];
-        return (long)laps[car] * Math.Max(1, carInputs[car].nodes.Count) + carInputs[car].currentNode;
+        var lapsDone = carLines[car]?.lapsDone ?? 0;
+        return (long)lapsDone * Math.Max(1, carInputs[car].nodes.Count) + carInputs[car].currentNode;
     }
 
-    /// <summary>Seconds from the release to the car's crossing of the line, or -1 while it races.</summary>
+    /// <summary>Seconds from the release to the car's crossing of the finish, or -1 while it races.</summary>
     public float FinishTime(SceneObject car)
     {
         var i = Array.IndexOf(fullArray, car);
         return i >= 0 ? finishTimes[i] : -1f;
-    }
-
-    /// <summary>Laps the car has begun since the grid (0 until it has crossed the line once from behind it).</summary>
-    public int LapsOf(SceneObject car)
-    {
-        var i = Array.IndexOf(fullArray, car);
-        return i >= 0 ? laps[i] : 0;
     }
 
     private void sortArray()
@@ -438,7 +423,8 @@ public sealed class GameManager : Behaviour
 
     private void PayAndReport()
     {
-        winnings = RaceWinnings.Credit(world.Prefs, finishPlace, Log);
+        // A time trial races no one, so it pays nothing; a longer race pays for every lap.
+        winnings = timeTrial ? 0 : RaceWinnings.Credit(world.Prefs, finishPlace, Log, laps);
         var n = fullArray.Length;
         var seconds = raceTime.ToString("0.0", CultureInfo.InvariantCulture);
         if (resultTitle is not null)
@@ -447,13 +433,23 @@ public sealed class GameManager : Behaviour
             resultTime.text = "Time " + RaceClock.Precise(raceTime);
         if (resultWinnings is not null)
             resultWinnings.text = "+$" + winnings.ToString(CultureInfo.InvariantCulture);
-        Log.Info($"race finished: {finishPlace}/{n} in {seconds} s");
+        if (!timeTrial)
+            Log.Info(laps > 1 ? $"race finished: {finishPlace}/{n} in {seconds} s ({laps} laps)" : $"race finished: {finishPlace}/{n} in {seconds} s");
         world.Ui.NavigationEnabled = true;
         world.Ui.Focus(resultsButton);
     }
 
+    /// <summary>Laps to the finish in this race.</summary>
+    public int Laps => laps;
+
+    /// <summary>The player races alone against the ghost of the best lap.</summary>
+    public bool IsTimeTrial => timeTrial;
+
     /// <summary>How many cars race, the player's included.</summary>
     public int CarCount => fullArray.Length;
+
+    /// <summary>Seconds since the cars were released, still counting after the player's finish (for the others' laps).</summary>
+    public float RaceSeconds { get; private set; }
 
     /// <summary>True once the cars have been let go.</summary>
     public bool Released => released;
