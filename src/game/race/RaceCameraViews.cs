@@ -41,6 +41,7 @@ public sealed class RaceCameraViews : Behaviour
 
     private float labelLeft;
     private Transform? car;
+    private cameraController? chase;
     private Zelvoria.Platform.Physics.Rigidbody? carBody;
     private Transform? mount;
     private Transform? aim;
@@ -51,6 +52,7 @@ public sealed class RaceCameraViews : Behaviour
     {
         car = FindWithTag("Player")?.transform;
         carBody = car?.sceneObject.GetComponent<Zelvoria.Platform.Physics.Rigidbody>();
+        chase = GetComponent<cameraController>();
         mount = car?.Find("camera constraint");
         aim = car?.Find("camera lookAt");
         if (mount is not null)
@@ -102,12 +104,32 @@ public sealed class RaceCameraViews : Behaviour
             transform.LookAt(car.TransformPoint(bumperAim), car.up);
             return;
         }
-        var p = snap ? mount.position : transform.position;
-        snap = false;
-        // Kept clear of where the car will be once this tick has moved it.
+        if (snap)
+        {
+            snap = false;
+            if (chase is not null)
+                chase.Snap();
+            else
+                transform.position = mount.position;
+        }
+        // Kept clear of where the car will be once this tick has moved it; a barrier the chase camera was
+        // pulled in front of wins over the distance.
+        var p = transform.position;
         var carAt = car.position + (carBody?.velocity ?? Vector3.Zero) * Time.deltaTime;
-        transform.position = KeptClear(p, carAt, car.forward, MinDistance, minHeight);
+        var kept = KeptClear(p, carAt, car.forward, MinDistance, minHeight);
+        if (kept != p && !BehindBarrier(kept))
+            transform.position = kept;
         transform.LookAt(aim?.position ?? car.position);
+    }
+
+    private bool BehindBarrier(Vector3 at)
+    {
+        if (chase is null || chase.obstacleMask == 0 || car is null)
+            return false;
+        var origin = car.position + new Vector3(0f, 1.05f, 0f);
+        var toward = at - origin;
+        var length = toward.Length();
+        return length > 1e-3f && world.Physics.Raycast(origin, toward / length, length + chase.wallMargin, chase.obstacleMask);
     }
 
     private float MinDistance => view == FarChase ? minDistance * 1.5f : minDistance;

@@ -56,7 +56,7 @@ internal static class RaceScene
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 700f;
-        cam.AddComponent<cameraController>();
+        cam.AddComponent<cameraController>().obstacleMask = 1 << TrackBuilder.BarrierLayer;
         // After the chase camera, so a view can move the camera on from where the chase put it.
         var views = cam.AddComponent<RaceCameraViews>();
 
