@@ -137,11 +137,9 @@ internal static class Drivetrain
         return true;
     }
 
-    // Each car adds its own check of the shift speed: the opponent tolerates a short list. The engine need
-    // only be in the top tenth of its range: a car working through a bend, where the power curve has little
-    // left near the limiter, might otherwise never reach it and stay in the gear for good.
+    // Each car adds its own check of the shift speed: the opponent tolerates a short list.
     internal static bool RevsCallForUpshift(float engineRPM, float maxRPM, int gearNum, int gearCount, bool reverse) =>
-        engineRPM > maxRPM - 0.1f * (maxRPM - 1000f) && gearNum < gearCount - 1 && !reverse;
+        engineRPM > maxRPM && gearNum < gearCount - 1 && !reverse;
 
     internal static bool RevsCallForDownshift(float engineRPM, float minRPM, int gearNum) =>
         engineRPM < minRPM && gearNum > 0;

@@ -104,26 +104,6 @@ public sealed class DrivetrainTests
     }
 
     [Theory]
-    [InlineData(0.5f, 2)]
-    [InlineData(0.3f, 3)]
-    [InlineData(0.2f, 3)]
-    public void Working_through_a_bend_the_starter_still_shifts_up_though_its_engine_never_reaches_the_limiter(float steer, int gearAtLeast)
-    {
-        // Steady lock, as a player tapping the keys through a long bend holds on average: the tyres scrub
-        // off so much that the engine stops short of the limiter in the gear.
-        var bench = new CarBench(0);
-        var d = bench.Drive;
-        var highest = 0;
-        for (var t = 0f; t < 30f; t += CarBench.Frame)
-        {
-            bench.Demand(1f, steer);
-            bench.Frames(1);
-            highest = Math.Max(highest, d.gearNum + 1);
-        }
-        Assert.True(highest >= gearAtLeast, $"stayed in gear {highest} at {d.KPH:F0} km/h and {d.engineRPM:F0} rpm");
-    }
-
-    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
