@@ -33,6 +33,8 @@ internal static class CommandLine
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
         root.Options.Add(developer);
+        var audioOut = new Option<string?>("--audio-out") { Description = "write the sound as it goes to the device to a 16-bit 44.1 kHz stereo WAV", HelpName = "FILE" };
+        root.Options.Add(audioOut);
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -75,6 +77,9 @@ internal static class CommandLine
         var shotsFolder = result.GetValue(screenshots);
         if (shotsFolder is not null && string.IsNullOrWhiteSpace(shotsFolder))
             return Fail(error, "--screenshots needs a folder name");
+        var audioFile = result.GetValue(audioOut);
+        if (audioFile is not null && string.IsNullOrWhiteSpace(audioFile))
+            return Fail(error, "--audio-out needs a file name");
         var sceneName = result.GetValue(scene);
         if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
             return Fail(error, "--scene needs a scene name");
@@ -97,6 +102,7 @@ internal static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
+            AudioOutFile = audioFile,
         };
         return (options, 0);
     }

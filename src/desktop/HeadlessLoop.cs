@@ -3,12 +3,13 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Desktop;
 
-/// <summary>Steps the world at a fixed 1/60 s, as fast as it goes, with no window and no sound.</summary>
+/// <summary>Steps the world at a fixed 1/60 s, as fast as it goes, with no window and no sound device; the mix
+/// goes to the --audio-out file, one frame's slice at a time, when there is one.</summary>
 internal static class HeadlessLoop
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static void Run(World world, HostOptions options, FrameStats stats, SceneLoadLog loads, Func<bool> stopRequested)
+    public static void Run(World world, HostOptions options, FrameStats stats, SceneLoadLog loads, Func<bool> stopRequested, SoundOutput? sound = null)
     {
         long frames = 0;
         while (!world.Services.QuitRequested && !stopRequested())
@@ -16,6 +17,7 @@ internal static class HeadlessLoop
             if (options.Seconds is { } limit && frames * (double)FrameSeconds >= limit - 1e-6)
                 break;
             long start = Stopwatch.GetTimestamp();
+            sound?.Pump(FrameSeconds);
             world.Update(FrameSeconds);
             loads.Begin();
             world.EndFrame();

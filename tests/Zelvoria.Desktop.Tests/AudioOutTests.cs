@@ -1,0 +1,95 @@
+using System.Buffers.Binary;
+
+namespace Zelvoria.Desktop.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class AudioOutTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-audio-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    private (int Code, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = Host.Run(args, output, error);
+        return (code, error.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_writes_one_frame_of_sound_per_frame_as_16_bit_stereo_at_44100()
+    {
+        var wav = Path.Combine(folder, "sub", "race.wav");
+        var (code, _) = Run("--headless", "--seconds", "5", "--scene", "superMarioMap", "--prefs", Path.Combine(folder, "p.json"), "--audio-out", wav);
+        Assert.Equal(0, code);
+
+        var file = Wav.Read(wav);
+        Assert.Equal((1, 2, 44100, 16), (file.Format, file.Channels, file.Rate, file.Bits));
+        // 300 frames of 1/60 s, 735 sample frames each.
+        Assert.Equal(300 * 735, file.Frames);
+        Assert.True(file.Rms() > 0.01, "the race should be heard");
+    }
+
+    [Fact]
+    public void An_audio_file_that_cannot_be_written_ends_the_run_with_status_2()
+    {
+        Directory.CreateDirectory(folder);
+        var (code, error) = Run("--headless", "--seconds", "0.1", "--prefs", Path.Combine(folder, "p.json"), "--audio-out", folder);
+        Assert.Equal(2, code);
+        Assert.Contains("--audio-out", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--audio-out|", "--audio-out needs a file name")]
+    [InlineData("--audio-out", "--audio-out needs a value")]
+    [InlineData("--audio-out|--headless", "'--headless' is an option")]
+    public void The_audio_file_needs_a_name(string line, string message)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(line.Split('|'), output, error);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.5f, -16384)]
+    [InlineData(1f, 32767)]
+    [InlineData(1.5f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(-7f, -32767)]
+    [InlineData(float.NaN, 0)]
+    public void Samples_become_rounded_16_bit_values_held_at_full_scale(float sample, short expected)
+    {
+        Assert.Equal(expected, WavWriter.ToPcm(sample));
+    }
+
+    [Fact]
+    public void The_header_tells_the_length_even_before_the_file_is_closed()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "open.wav");
+        using var writer = new WavWriter(path, 44100);
+        var second = new float[44100 * 2];
+        second[0] = 0.25f;
+        second[1] = -0.25f;
+        writer.Write(second);
+        writer.Write(second.AsSpan(0, 200));
+
+        // Read while the writer still holds the file: the first whole second is counted already.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var head = new byte[48];
+        stream.ReadExactly(head);
+        Assert.Equal(44100u * 4, BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(40)));
+        Assert.Equal((short)8192, BinaryPrimitives.ReadInt16LittleEndian(head.AsSpan(44)));
+        Assert.Equal((short)-8192, BinaryPrimitives.ReadInt16LittleEndian(head.AsSpan(46)));
+    }
+}
