@@ -17,7 +17,11 @@ public sealed class AudioSystem
 
     private const int MaxOneShots = 48;
     private const float PanWidth = 0.7f;
-    private const float LimiterKnee = 0.9f;
+
+    /// <summary>No output sample gets as loud as this: 1 dB under full scale.</summary>
+    public const float Ceiling = 0.8913f;
+
+    private const float LimiterKnee = 0.8f;
 
     // A Doppler shift never bends a sound by more than an octave either way.
     private const float MinDoppler = 0.5f;
@@ -68,6 +72,9 @@ public sealed class AudioSystem
 
     /// <summary>How fast the ears move, measured from where they were at the end of each frame.</summary>
     public Vector3 ListenerVelocity => listenerMotion.Velocity;
+
+    /// <summary>Output samples the limiter had to bend since the world began: next to none when the sources are balanced.</summary>
+    public long LimitedSamples { get; private set; }
 
     /// <summary>Number of sources that can sound now.</summary>
     public int LiveSourceCount => live.Count;
@@ -355,17 +362,21 @@ public sealed class AudioSystem
         return near / d;
     }
 
-    // Leaves quiet mixes untouched and bends loud peaks smoothly under 1 instead of clipping them.
+    // A safety net on the master bus, not the balance: samples under the knee pass untouched, louder ones are
+    // bent smoothly toward the ceiling and never reach it.
     private void Limit(Span<float> output)
     {
         float master = float.IsFinite(MasterVolume) ? Math.Max(0f, MasterVolume) : 0f;
-        const float headroom = 1f - LimiterKnee;
+        const float headroom = Ceiling - LimiterKnee;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i] * master;
             float magnitude = Math.Abs(x);
             if (magnitude > LimiterKnee)
-                x = Math.Sign(x) * (LimiterKnee + headroom * MathF.Tanh((magnitude - LimiterKnee) / headroom));
+            {
+                x = float.IsFinite(x) ? Math.Sign(x) * (LimiterKnee + headroom * MathF.Tanh((magnitude - LimiterKnee) / headroom)) : 0f;
+                LimitedSamples++;
+            }
             output[i] = x;
         }
     }

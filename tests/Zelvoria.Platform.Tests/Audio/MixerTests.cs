@@ -427,17 +427,20 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void A_loud_mix_is_bent_under_full_scale_and_a_quiet_one_is_untouched()
+    public void A_loud_mix_is_held_under_the_ceiling_and_a_quiet_one_is_untouched()
     {
         var source = LiveSource();
         for (int i = 0; i < 5; i++)
             source.PlayOneShot(Constant(0.6f, 10));
         var loud = Mix(1);
-        Assert.InRange(loud[0], 0.9f, 1f);
+        Assert.InRange(loud[0], 0.85f, AudioSystem.Ceiling);
+        Assert.Equal(-1.0, 20 * Math.Log10(AudioSystem.Ceiling), 2);
+        Assert.Equal(2, audio.LimitedSamples);
 
         audio.MasterVolume = 0.25f;
         var quiet = Mix(1);
         Assert.Equal(0.75f, quiet[0], 5);
+        Assert.Equal(2, audio.LimitedSamples);
     }
 
     [Fact]
