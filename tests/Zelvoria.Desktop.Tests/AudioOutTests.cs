@@ -36,6 +36,27 @@ public sealed class AudioOutTests : IDisposable
     }
 
     [Fact]
+    public void Every_scene_plays_a_minute_at_one_loudness_with_no_sample_near_the_limit()
+    {
+        string[] scenes = ["MainMenu", "Level001", "awakeScene", "superMarioMap", "ComunityMap", "mainMenu", "highWayGameplay", "cityGameplay", "FreeDrive"];
+        var table = new System.Text.StringBuilder();
+        var faults = new List<string>();
+        foreach (var scene in scenes)
+        {
+            var wav = Path.Combine(folder, scene + ".wav");
+            var (code, error) = Run("--headless", "--autoplay", "--seconds", "60", "--scene", scene, "--prefs", Path.Combine(folder, scene + ".json"), "--audio-out", wav);
+            Assert.True(code == 0, $"{scene}: {error}");
+            var file = Wav.Read(wav);
+            double rms = Wav.Db(file.Rms()), peak = Wav.Db(file.Peak() / 32768.0);
+            int atLimit = file.Samples.Count(s => s is short.MaxValue or short.MinValue or -short.MaxValue);
+            table.AppendLine(System.FormattableString.Invariant($"{scene,-16} RMS {rms,6:F1} dBFS  peak {peak,6:F1} dBFS  at the limit {atLimit}"));
+            if (Math.Abs(rms + 18) > 2 || peak > -1 || atLimit > 0)
+                faults.Add(scene);
+        }
+        Assert.True(faults.Count == 0, $"out of the mix in {string.Join(", ", faults)}:\n{table}");
+    }
+
+    [Fact]
     public void An_audio_file_that_cannot_be_written_ends_the_run_with_status_2()
     {
         Directory.CreateDirectory(folder);

@@ -29,7 +29,7 @@ public static class MixLevels
     public const float Countdown = -21f;
 
     /// <summary>A crash or a beast's roar: the loudest moments, still well under the ceiling.</summary>
-    public const float Impact = -16f;
+    public const float Impact = -14f;
 
     /// <summary>The source volume that plays a loop at <paramref name="dbfs"/> RMS, at most full volume.</summary>
     public static float LoopVolume(AudioClip clip, float dbfs) => VolumeFor(Rms(clip, clip.FrameCount), dbfs);

@@ -22,20 +22,23 @@ public static class Sounds
     // these clips are made at the loudness they are heard at from the chase camera.
     private const float RaceEnginePeak = 0.19f;
 
+    /// <summary>How often the race engine's low clips fire at pitch 1: the note the revs raise.</summary>
+    internal const int RaceEngineFiringHz = 34;
+
     /// <summary>Race engine, low revs on the throttle (pitched up to about 6 times).</summary>
-    public static AudioClip EngineLowAccel => engineLowAccel ??= Clip("engine-low-accel", Engine(34, 0.35f, 0.15f, 0.3f, 21, RaceEnginePeak));
+    public static AudioClip EngineLowAccel => engineLowAccel ??= Clip("engine-low-accel", Engine(RaceEngineFiringHz, 0.35f, 0.15f, 0.3f, 21, RaceEnginePeak));
 
     /// <summary>Race engine, low revs off the throttle.</summary>
-    public static AudioClip EngineLowDecel => engineLowDecel ??= Clip("engine-low-decel", Engine(34, 0f, 0.25f, 0.45f, 22, RaceEnginePeak));
+    public static AudioClip EngineLowDecel => engineLowDecel ??= Clip("engine-low-decel", Engine(RaceEngineFiringHz, 0f, 0.25f, 0.45f, 22, RaceEnginePeak));
 
     /// <summary>
     /// Race engine, high revs on the throttle (pitched from a quarter to about one and a half). It fires four times
     /// as fast as the low clips, so at its quarter pitch the crossfade between them never bends the note.
     /// </summary>
-    public static AudioClip EngineHighAccel => engineHighAccel ??= Clip("engine-high-accel", Engine(136, 0.45f, 0.08f, 0.2f, 23, RaceEnginePeak));
+    public static AudioClip EngineHighAccel => engineHighAccel ??= Clip("engine-high-accel", Engine(4 * RaceEngineFiringHz, 0.45f, 0.08f, 0.2f, 23, RaceEnginePeak));
 
     /// <summary>Race engine, high revs off the throttle.</summary>
-    public static AudioClip EngineHighDecel => engineHighDecel ??= Clip("engine-high-decel", Engine(136, 0.1f, 0.14f, 0.35f, 24, RaceEnginePeak));
+    public static AudioClip EngineHighDecel => engineHighDecel ??= Clip("engine-high-decel", Engine(4 * RaceEngineFiringHz, 0.1f, 0.14f, 0.35f, 24, RaceEnginePeak));
 
     /// <summary>Tyres sliding: played in a loop while skid marks are drawn.</summary>
     public static AudioClip SkidLoop => skidLoop ??= Clip("skid", Skid());

@@ -16,6 +16,12 @@ public sealed class AudioSystem
     public const float SpeedOfSound = 343f;
 
     private const int MaxOneShots = 48;
+
+    /// <summary>
+    /// How many copies of one clip a source sounds at once. A tick started every frame (a count-up) would
+    /// otherwise pile up dozens of copies into a roar; a further start fades the oldest copy out instead.
+    /// </summary>
+    public const int MaxCopiesOfAClip = 2;
     private const float PanWidth = 0.7f;
 
     /// <summary>No output sample gets as loud as this: 1 dB under full scale.</summary>
@@ -157,6 +163,11 @@ public sealed class AudioSystem
             var voice = oneShots[i];
             if (!voice.Active || voice.Owner!.Paused)
                 continue;
+            if (voice.FadingOut)
+            {
+                voice.Release();
+                continue;
+            }
             if (!Resampler.Skip(voice.Clip!, ref voice.Position, Step(voice.Clip!, voice.Owner.pitch * Doppler(voice.Owner)), false, frames))
                 voice.Release();
         }
@@ -190,6 +201,7 @@ public sealed class AudioSystem
 
     internal void StartOneShot(AudioSource owner, AudioClip clip, float volumeScale)
     {
+        FadeOldestCopyIfFull(owner, clip);
         var voice = FreeOrOldestOneShot();
         voice.Release();
         voice.Start(owner, clip, volumeScale, oneShotOrder++);
@@ -212,6 +224,23 @@ public sealed class AudioSystem
                 return true;
         }
         return false;
+    }
+
+    private void FadeOldestCopyIfFull(AudioSource owner, AudioClip clip)
+    {
+        OneShotVoice? oldest = null;
+        int copies = 0;
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            var voice = oneShots[i];
+            if (!ReferenceEquals(voice.Owner, owner) || !ReferenceEquals(voice.Clip, clip) || voice.FadingOut)
+                continue;
+            copies++;
+            if (oldest is null || voice.StartOrder < oldest.StartOrder)
+                oldest = voice;
+        }
+        if (copies >= MaxCopiesOfAClip && oldest is not null)
+            oldest.FadingOut = true;
     }
 
     private OneShotVoice FreeOrOldestOneShot()
@@ -272,7 +301,7 @@ public sealed class AudioSystem
             return;
         }
         double from = voice.StepPrimed ? voice.LastStep : step;
-        Gains(owner, owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
+        Gains(owner, voice.FadingOut ? 0f : owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
         if (!voice.GainsPrimed)
         {
             voice.LastLeft = left;
@@ -286,7 +315,8 @@ public sealed class AudioSystem
         voice.LastRight = rightGain;
         voice.LastStep = step;
         voice.StepPrimed = true;
-        if (!goesOn)
+        // A copy faded out has ramped to silence across this buffer and is done.
+        if (!goesOn || voice.FadingOut)
             voice.Release();
     }
 

@@ -35,6 +35,33 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_clip_started_every_frame_sounds_at_most_twice_at_once_and_the_oldest_copy_fades_out()
+    {
+        var source = LiveSource();
+        var tick = Constant(0.25f, 44100);
+        var other = Constant(0.1f, 44100);
+        source.PlayOneShot(other);
+        source.PlayOneShot(tick);
+        Mix(735);
+        source.PlayOneShot(tick);
+        Assert.All(Left(Mix(735)), s => Assert.Equal(0.6f, s, 5));
+
+        // A third copy: the first one ramps away across this buffer while the newest comes in whole.
+        source.PlayOneShot(tick);
+        var fading = Left(Mix(735));
+        Assert.Equal(0.85f, fading[0], 2);
+        Assert.Equal(0.6f, fading[^1], 2);
+        for (int i = 1; i < fading.Length; i++)
+            Assert.True(Math.Abs(fading[i] - fading[i - 1]) < 0.001f, $"step at {i}");
+        for (int frame = 0; frame < 10; frame++)
+        {
+            source.PlayOneShot(tick);
+            Mix(735);
+        }
+        Assert.All(Left(Mix(735)), s => Assert.Equal(0.6f, s, 5));
+    }
+
+    [Fact]
     public void A_one_shot_does_not_cut_the_main_clip()
     {
         var source = LiveSource();
