@@ -26,6 +26,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in driver plays" };
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
+        var fps = new Option<string?>("--fps") { Description = "frames a second the headless run steps at (default 60)", HelpName = "N" };
         var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
         var root = new RootCommand("Zelvoria: dodge dinosaurs, race the circuit, weave through traffic.")
@@ -33,6 +34,7 @@ internal static class CommandLine
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
         root.Options.Add(developer);
+        root.Options.Add(fps);
         var audioOut = new Option<string?>("--audio-out") { Description = "write the sound as it goes to the device to a 16-bit 44.1 kHz stereo WAV", HelpName = "FILE" };
         root.Options.Add(audioOut);
         if (FindMissingValue(root, args) is { } missing)
@@ -77,6 +79,14 @@ internal static class CommandLine
         var shotsFolder = result.GetValue(screenshots);
         if (shotsFolder is not null && string.IsNullOrWhiteSpace(shotsFolder))
             return Fail(error, "--screenshots needs a folder name");
+        float headlessFps = 60f;
+        if (result.GetValue(fps) is { } fpsText)
+        {
+            if (!TryParsePlainNumber(fpsText, out headlessFps) || headlessFps < 1f || headlessFps > 1000f)
+                return Fail(error, $"--fps must be a number of frames a second from 1 to 1000, not '{fpsText}'");
+            if (!noWindow)
+                return Fail(error, "--fps sets the headless step; a window runs at the display's rate");
+        }
         var audioFile = result.GetValue(audioOut);
         if (audioFile is not null && string.IsNullOrWhiteSpace(audioFile))
             return Fail(error, "--audio-out needs a file name");
@@ -103,6 +113,7 @@ internal static class CommandLine
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
             AudioOutFile = audioFile,
+            HeadlessFps = headlessFps,
         };
         return (options, 0);
     }

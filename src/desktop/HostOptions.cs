@@ -35,5 +35,8 @@ internal sealed record HostOptions
     /// <summary>The developer keys of the traffic menu work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Frames a second of a headless run: each frame steps the world by its inverse.</summary>
+    public float HeadlessFps { get; init; } = 60f;
+
     public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }

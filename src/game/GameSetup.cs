@@ -33,6 +33,8 @@ public static class GameSetup
         world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
         world.Scenes.Register(Content.Debug.GalleryScene.BuildIndex, Content.Debug.GalleryScene.Name, Content.Debug.GalleryScene.Build);
         Services.AddOrUpdate(world, ads);
+        if (options.DeveloperKeys)
+            world.Physics.warnForcesOutsideTick = true;
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
     }

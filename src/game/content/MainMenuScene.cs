@@ -85,6 +85,8 @@ public static class MainMenuScene
         {
             scroller = scroller,
             blurbs = StripBlurbs(scroller.bttn.Count),
+            modes = StripModes(scroller.bttn.Count),
+            trafficRoads = ["highWayGameplay", "cityGameplay"],
             blurb = panelMenu.transform.Find("ModeBlurb")!.sceneObject.GetComponent<Text>(),
         });
         root.AddComponent(new MenuCarLabels
@@ -193,6 +195,14 @@ public static class MainMenuScene
             scroller.bttn.Add(b.sceneObject);
         }
         return scroller;
+    }
+
+    private static int[] StripModes(int count)
+    {
+        var modes = new int[count];
+        for (var i = 0; i < count; i++)
+            modes[i] = i % 3;
+        return modes;
     }
 
     private static string[] StripBlurbs(int count)

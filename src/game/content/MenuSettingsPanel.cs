@@ -92,7 +92,8 @@ public static class MenuSettingsPanel
         tabs.fullScreenLabel = Toggle(page, "FullScreen", "FULL SCREEN", -190f, tabs.ToggleFullScreen);
         tabs.vSyncLabel = Toggle(page, "VSync", "VERTICAL SYNC", -280f, tabs.ToggleVSync);
         tabs.fpsLabel = Toggle(page, "Fps", "FRAME-RATE READOUT", -370f, tabs.ToggleFps);
-        MenuStyle.Label(page, "Hint", "F11 or Alt+Enter: full screen anywhere    F3: frame rate", 18f, Hint, UiKit.Top, new Vector2(0f, -450f), new Vector2(900f, 26f), TextAnchor.MiddleCenter, bold: false);
+        tabs.minimapLabel = Toggle(page, "Minimap", "RACE MINIMAP", -460f, tabs.ToggleMinimap);
+        MenuStyle.Label(page, "Hint", "F11 or Alt+Enter: full screen anywhere    F3: frame rate", 18f, Hint, UiKit.Top, new Vector2(0f, -540f), new Vector2(900f, 26f), TextAnchor.MiddleCenter, bold: false);
     }
 
     private static Text Toggle(SceneObject page, string name, string caption, float y, Action toggle)

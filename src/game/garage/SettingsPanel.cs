@@ -41,6 +41,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? vSyncLabel;
 
     public Text? fpsLabel;
+    public Text? minimapLabel;
 
     /// <summary>
     /// Captions of the binding buttons, indexed by <see cref="BindingIndex"/>: each action's two keys
@@ -187,6 +188,12 @@ public sealed class SettingsPanel : Behaviour
         RefreshDisplay();
     }
 
+    public void ToggleMinimap()
+    {
+        Settings.ShowMinimap = !Settings.ShowMinimap;
+        RefreshDisplay();
+    }
+
     // ---------------------------------------------------------------- controls
 
     /// <summary>Waits for the next key (or pad control) and binds it to that slot; Escape leaves it as it was.</summary>
@@ -280,6 +287,8 @@ public sealed class SettingsPanel : Behaviour
             vSyncLabel.text = Settings.VSync ? "ON" : "OFF";
         if (fpsLabel is not null)
             fpsLabel.text = Settings.ShowFps ? "ON" : "OFF";
+        if (minimapLabel is not null)
+            minimapLabel.text = Settings.ShowMinimap ? "ON" : "OFF";
     }
 
     private void RefreshBindings()

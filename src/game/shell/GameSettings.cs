@@ -21,6 +21,7 @@ public sealed class GameSettings
     public const string FullScreenKey = "settings.fullScreen";
     public const string VSyncKey = "settings.vSync";
     public const string ShowFpsKey = "settings.showFps";
+    public const string ShowMinimapKey = "settings.showMinimap";
     public const string WindowXKey = "settings.windowX";
     public const string WindowYKey = "settings.windowY";
     public const string WindowWidthKey = "settings.windowWidth";
@@ -33,6 +34,7 @@ public sealed class GameSettings
     public const bool DefaultFullScreen = false;
     public const bool DefaultVSync = true;
     public const bool DefaultShowFps = false;
+    public const bool DefaultShowMinimap = true;
 
     private static readonly ConditionalWeakTable<World, GameSettings> PerWorld = new();
 
@@ -43,6 +45,7 @@ public sealed class GameSettings
     private bool fullScreen = DefaultFullScreen;
     private bool vSync = DefaultVSync;
     private bool showFps = DefaultShowFps;
+    private bool showMinimap = DefaultShowMinimap;
     private WindowPlacement? window;
     private InputBindings bindings;
     private bool loading;
@@ -109,6 +112,13 @@ public sealed class GameSettings
         set => SetFlag(ref showFps, value, ShowFpsKey);
     }
 
+    /// <summary>Show the race's minimap.</summary>
+    public bool ShowMinimap
+    {
+        get => showMinimap;
+        set => SetFlag(ref showMinimap, value, ShowMinimapKey);
+    }
+
     /// <summary>The window's last place and size, or null when none is remembered (the host then picks).</summary>
     public WindowPlacement? Window
     {
@@ -157,6 +167,7 @@ public sealed class GameSettings
         FullScreen = DefaultFullScreen;
         VSync = DefaultVSync;
         ShowFps = DefaultShowFps;
+        ShowMinimap = DefaultShowMinimap;
         Window = null;
         ResetControls();
     }
@@ -173,6 +184,7 @@ public sealed class GameSettings
             fullScreen = ReadFlag(FullScreenKey, DefaultFullScreen);
             vSync = ReadFlag(VSyncKey, DefaultVSync);
             showFps = ReadFlag(ShowFpsKey, DefaultShowFps);
+            showMinimap = ReadFlag(ShowMinimapKey, DefaultShowMinimap);
             window = ReadWindow();
             ApplyVolumes();
             UseBindings(world.Input.Bindings);

@@ -190,21 +190,43 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion target) => rotation = target;
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body.AddForce(force, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
+        Body.AddForce(force, mode);
+    }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>A force given in the object's own frame.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        Body.AddForce(Vector3.Transform(force, rotation), mode);
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
         Body.AddForceAtPosition(force, worldPoint, mode);
+    }
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body.AddTorque(torque, mode);
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
+        Body.AddTorque(torque, mode);
+    }
 
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        Body.AddTorque(Vector3.Transform(torque, rotation), mode);
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
+
+    // A push meant to last (a force or an acceleration) belongs in a physics step: added in a frame step it
+    // acts once per drawn frame, so a faster display would push harder. Kicks (impulses) may come any time.
+    private void NoteOutsideTick(ForceMode mode)
+    {
+        if (mode is ForceMode.Impulse or ForceMode.VelocityChange || sceneObject is null)
+            return;
+        var w = world;
+        if (w.Time.InPhysicsStep || !w.Physics.warnForcesOutsideTick || w.Physics.warnedForceOutsideTick)
+            return;
+        w.Physics.warnedForceOutsideTick = true;
+        w.Log.Warning($"physics: a force was added to '{sceneObject.name}' outside a physics step; it will act once per drawn frame");
+    }
 
     /// <summary>Velocity of a world point carried by the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)

@@ -20,8 +20,7 @@ public sealed class WheelCollider : Component
     private float _motorTorque;
     private float _brakeTorque;
 
-    /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
-    public int layerMask = PhysicsWorld.AllLayers;
+    private int _layerMask = PhysicsWorld.AllLayers;
 
     [NotCloned]
     private PhysicsWheel? _wheel;
@@ -39,7 +38,18 @@ public sealed class WheelCollider : Component
     public Vector3 center
     {
         get => _center;
-        set => _center = value;
+        set
+        {
+            _center = value;
+            if (registered) transform.MarkPoseChanged();
+        }
+    }
+
+    /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
+    public int layerMask
+    {
+        get => _layerMask;
+        set => Wheel.layerMask = _layerMask = value;
     }
 
     public float radius
@@ -185,6 +195,7 @@ public sealed class WheelCollider : Component
             steerAngle = _steerAngle,
             motorTorque = _motorTorque,
             brakeTorque = _brakeTorque,
+            layerMask = _layerMask,
         };
         w.ClearContact();
         return w;

@@ -53,6 +53,7 @@ internal static class RaceScene
         var pause = pauseObject.AddComponent<RacePause>();
         pause.manager = manager;
         RaceInterface.Build(world, manager, pause, countdown: true);
+        RaceMinimapView.Build(world.Find("Dashboard")!, circuit, circuit.Opponents.Length + 1);
 
         var music = world.CreateObject("BackGroundMusic");
         var source = music.AddComponent<AudioSource>();
