@@ -56,6 +56,20 @@ public sealed class AudioOutTests : IDisposable
         Assert.True(faults.Count == 0, $"out of the mix in {string.Join(", ", faults)}:\n{table}");
     }
 
+    [NeedsWindowFact]
+    public void In_a_window_the_file_takes_the_sound_in_real_time()
+    {
+        Directory.CreateDirectory(folder);
+        var wav = Path.Combine(folder, "window.wav");
+        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(90), "--scene", "superMarioMap", "--seconds", "4", "--prefs", Path.Combine(folder, "p.json"), "--audio-out", wav);
+        Assert.True(code == 0, output);
+
+        var file = Wav.Read(wav);
+        // The sound starts after the first frame is drawn and runs until the window closes.
+        Assert.InRange(file.Frames / 44100.0, 2.5, 4.2);
+        Assert.True(file.Rms() > 0.01, "the race should be heard");
+    }
+
     [Fact]
     public void An_audio_file_that_cannot_be_written_ends_the_run_with_status_2()
     {
