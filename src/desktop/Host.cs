@@ -58,6 +58,11 @@ internal static class Host
                 using var sound = audioFile is null ? null : SoundOutput.ToFile(world.Audio, audioFile);
                 HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested, sound);
             }
+            else if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                error.WriteLine($"zelvoria: {noDisplay}; --headless runs without one");
+                status = 1;
+            }
             else
             {
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world))) { AudioFile = audioFile };

@@ -62,6 +62,9 @@ public static class MainMenuScene
         menu.TotalCash = cash;
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
+        // A second copy keeps no progress: said under the wallets, with the key hint moved clear of it.
+        if (NotSavedNotice.UnderWallet(world, cash.transform.parent!.sceneObject) is not null)
+            panelMenu.transform.Find("KeysHint")!.sceneObject.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(0f, -62f);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
         var panelSettings = MenuSettingsPanel.Build(root, menu, links, out var firstSetting);
         var panelError = BuildPanelError(root, menu, out var continueButton);

@@ -82,6 +82,9 @@ public sealed class GameRecords
         return (raceRecord, lapRecord);
     }
 
+    /// <summary>Keeps a single lap where it beats the best lap of that track, car and lap count; true when it did.</summary>
+    public bool OfferLap(string track, string car, int laps, float lap) => OfferTime(RaceKey(track, car, laps, "bestLap"), lap);
+
     // ---- reading and keeping ----
 
     private int ReadCount(string key)
