@@ -36,24 +36,61 @@ public sealed class AudioOutTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_plays_a_minute_at_one_loudness_with_no_sample_near_the_limit()
+    public async Task Every_scene_plays_a_minute_at_one_loudness_with_no_sample_near_the_limit()
     {
         string[] scenes = ["MainMenu", "Level001", "awakeScene", "superMarioMap", "ComunityMap", "mainMenu", "highWayGameplay", "cityGameplay", "FreeDrive"];
         var table = new System.Text.StringBuilder();
         var faults = new List<string>();
-        foreach (var scene in scenes)
+        Directory.CreateDirectory(folder);
+        // Each scene in a game of its own, started as a player would start it: the built-in drivers keep
+        // counts across visits within one process.
+        using var few = new SemaphoreSlim(3);
+        var results = await Task.WhenAll(scenes.Select(async scene =>
         {
-            var wav = Path.Combine(folder, scene + ".wav");
-            var (code, error) = Run("--headless", "--autoplay", "--seconds", "60", "--scene", scene, "--prefs", Path.Combine(folder, scene + ".json"), "--audio-out", wav);
-            Assert.True(code == 0, $"{scene}: {error}");
-            var file = Wav.Read(wav);
+            await few.WaitAsync();
+            try
+            {
+                return await Task.Run(() => PlayAlone(scene));
+            }
+            finally
+            {
+                few.Release();
+            }
+        }));
+        for (int i = 0; i < scenes.Length; i++)
+        {
+            var (code, output) = results[i];
+            Assert.True(code == 0, $"{scenes[i]}: {output}");
+            var file = Wav.Read(Path.Combine(folder, scenes[i] + ".wav"));
             double rms = Wav.Db(file.Rms()), peak = Wav.Db(file.Peak() / 32768.0);
             int atLimit = file.Samples.Count(s => s is short.MaxValue or short.MinValue or -short.MaxValue);
-            table.AppendLine(System.FormattableString.Invariant($"{scene,-16} RMS {rms,6:F1} dBFS  peak {peak,6:F1} dBFS  at the limit {atLimit}"));
+            table.AppendLine(System.FormattableString.Invariant($"{scenes[i],-16} RMS {rms,6:F1} dBFS  peak {peak,6:F1} dBFS  at the limit {atLimit}"));
             if (Math.Abs(rms + 18) > 2 || peak > -1 || atLimit > 0)
-                faults.Add(scene);
+                faults.Add(scenes[i]);
         }
         Assert.True(faults.Count == 0, $"out of the mix in {string.Join(", ", faults)}:\n{table}");
+    }
+
+    private (int Code, string Output) PlayAlone(string scene)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "zelvoria.dll"), "--headless", "--autoplay", "--seconds", "60", "--scene", scene,
+            "--prefs", Path.Combine(folder, scene + ".json"), "--audio-out", Path.Combine(folder, scene + ".wav") })
+            start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            game.Kill(entireProcessTree: true);
+            return (-1, $"{scene} did not finish in 3 minutes");
+        }
+        return (game.ExitCode, output.Result + error.Result);
     }
 
     [NeedsWindowFact]
