@@ -128,8 +128,9 @@ internal static class RaceInterface
         var row = UiKit.Group(folder, "uiList");
         UiKit.Place(row, UiKit.Center, new Vector2(0f, 88f), new Vector2(540f, 44f));
         UiKit.Label(row, "vehicle place", "PLACE", 20, Palette.UiText.WithAlpha(0.75f), UiKit.Left, new Vector2(50f, 0f), new Vector2(90f, 40f)).bold = true;
-        UiKit.Label(row, "vehicle name", "CAR", 26, Palette.UiText, UiKit.Left, new Vector2(230f, 0f), new Vector2(240f, 40f), TextAnchor.MiddleLeft);
-        UiKit.Label(row, "vehicle node", "", 22, Palette.UiGood, UiKit.Right, new Vector2(-70f, 0f), new Vector2(140f, 40f));
+        UiKit.Label(row, "vehicle name", "CAR", 26, Palette.UiText, UiKit.Left, new Vector2(200f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        UiKit.Label(row, RaceResultTimes.TimeLabel, "TIME", 22, Palette.UiText, UiKit.Right, new Vector2(-160f, 0f), new Vector2(140f, 40f), TextAnchor.MiddleRight);
+        UiKit.Label(row, "vehicle node", "", 18, Palette.UiGood, UiKit.Right, new Vector2(-20f, 0f), new Vector2(110f, 40f));
         row.sceneObject.SetActive(false);
 
         var go = UiKit.Button(card, "ContinueButton", "CONTINUE", new Vector2(0f, 50f), new Vector2(300f, 70f), Go, manager.loadAwakeScene, UiKit.Bottom);

@@ -43,6 +43,7 @@ internal static class RaceScene
         manager.list = list;
         manager.startPosition = start;
         managerObject.AddComponent<RaceMarshal>().manager = manager;
+        managerObject.AddComponent<RaceResultTimes>().manager = manager;
         var coolDown = managerObject.AddComponent<RaceCoolDown>();
         coolDown.manager = manager;
         coolDown.line = CoolDownLine.Of(circuit);
