@@ -132,7 +132,8 @@ public sealed class RaceAutoplay : Behaviour
         {
             // Off the racing line to the cool-down line, braking to a stop there.
             im.horizontal = coolDown is not null ? SteerAt(coolDown.Aim(im.currentNode)) : Steer(im.currentNode, 10f);
-            im.vertical = car.KPH > 12f ? -1f : 0f;
+            // A touch of brake: the brakes do the stopping, and the wheels never spin backwards (the dial would read R).
+            im.vertical = car.KPH > 12f ? -0.1f : 0f;
             return;
         }
         var v = car.KPH / 3.6f;

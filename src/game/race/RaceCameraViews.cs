@@ -31,8 +31,8 @@ public sealed class RaceCameraViews : Behaviour
     /// <summary>The far chase view's mount, in the car's frame.</summary>
     public Vector3 farMount = new(0f, 3.6f, -10.5f);
 
-    /// <summary>The bumper view: where the camera sits on the car and the point ahead it looks at.</summary>
-    public Vector3 bumperSeat = new(0f, 1.0f, 1.4f);
+    /// <summary>The bumper view: where the camera sits on the car (worked out from the car's body: just ahead of its nose) and the point ahead it looks at.</summary>
+    public Vector3 bumperSeat = new(0f, 0.8f, 2.4f);
 
     public Vector3 bumperAim = new(0f, 0.9f, 20f);
 
@@ -57,6 +57,9 @@ public sealed class RaceCameraViews : Behaviour
         aim = car?.Find("camera lookAt");
         if (mount is not null)
             chaseMount = mount.localPosition;
+        // Just ahead of the body and low, so the view is the road and nothing of the car.
+        if (car?.sceneObject.GetComponent<Zelvoria.Platform.Physics.BoxCollider>() is { } body)
+            bumperSeat = new Vector3(0f, body.center.Y - body.size.Y * 0.1f, body.center.Z + body.size.Z * 0.5f + 0.15f);
         view = Math.Clamp(world.Prefs.GetInt(PrefsKey), 0, Names.Length - 1);
         Apply();
         // A chase view starts from where the scene put the camera, as the chase camera does.
