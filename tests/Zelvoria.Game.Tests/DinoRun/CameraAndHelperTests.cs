@@ -214,6 +214,7 @@ public sealed class CameraAndHelperTests
     public void The_built_in_driver_steers_with_the_buttons_and_gives_tilt_steering_back_when_the_run_is_left()
     {
         var run = new DinoRunWorld(tilt: true, autoplay: true);
+        run.World.Prefs.SetInt("tiltControl", 1); // the player's choice, made in the settings
         run.Run(1f);
         Assert.False(Zelvoria.Game.Shell.PlayerInfo.tiltControl);
         run.Controls.mainMenu();
