@@ -27,6 +27,7 @@ public static class Level001Interface
         var steer = SteeringButtons(games, controls);
         var tilt = TiltControls(games);
         Pedals(games, controls);
+        Warnings(games);
         UiKit.Button(games, "CameraButton", "CAM", new Vector2(-190f, -50f), new Vector2(96f, 60f), Orange, controls.changeCamera, UiKit.TopRight);
         UiKit.Button(games, "PauseButton", "II", new Vector2(-70f, -50f), new Vector2(80f, 60f), Orange, controls.pauseGame, UiKit.TopRight);
 
@@ -168,6 +169,29 @@ public static class Level001Interface
         // Hidden from the start without tilt steering, so the hint does not count a showing nobody saw.
         group.SetActive(PlayerInfo.tiltControl);
         return group;
+    }
+
+    // Killer warnings over the lanes at the horizon: a gold sign with a "!" for each lane a killer comes down.
+    private static void Warnings(SceneObject games)
+    {
+        var board = UiKit.Group(games, "KillerWarnings").sceneObject;
+        var warnings = board.AddComponent<KillerWarnings>();
+        var markers = new Image[Level001Road.Lanes];
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var m = UiKit.Image(board, "Warning" + i, Palette.UiGold, UiKit.BottomLeft, Vector2.Zero, new Vector2(44f, 44f), null, 10f);
+            m.raycastTarget = false;
+            m.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
+            var mark = UiKit.Label(m, "Bang", "!", 34, Palette.UiTextDark, UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+            mark.bold = true;
+            mark.raycastTarget = false;
+            markers[i] = m;
+        }
+        warnings.markers = markers;
+        warnings.lanes = [Level001Road.LaneCentre(0), Level001Road.LaneCentre(1), Level001Road.LaneCentre(2)];
+        warnings.roar = DinoSounds.Roar;
+        var voice = board.AddComponent<Platform.Audio.AudioSource>();
+        voice.volume = 0.8f;
     }
 
     private static void Pedals(SceneObject games, VehicleControls controls)

@@ -262,6 +262,52 @@ public sealed class ControlsTests
         Assert.Equal(stopped, cam.position.Z);
     }
 
+    [Theory]
+    [InlineData("buttons")]
+    [InlineData("escape")]
+    [InlineData("focus")]
+    public void The_nitrous_charge_survives_a_pause_and_the_resume(string how)
+    {
+        var t = Run();
+        t.Step(2);
+        NitrousIndicator.NitrousCount = 42f;
+        var ui = t.One<UIControl>();
+        switch (how)
+        {
+            case "buttons": t.Tap("pauseIngame"); break;
+            case "escape": t.Key(Key.Escape); break;
+            default:
+                t.World.Display.HasFocus = false;
+                t.Step();
+                t.World.Display.HasFocus = true;
+                break;
+        }
+        t.Step();
+        Assert.True(ui.IsPaused);
+        Assert.False(t.Shown("NitrousUi"));
+        Assert.Equal(42f, NitrousIndicator.NitrousCount);
+        if (how == "escape")
+            t.Key(Key.Escape);
+        else
+            t.Tap("resume");
+        t.Step();
+        Assert.False(ui.IsPaused);
+        Assert.True(t.Shown("NitrousUi"));
+        Assert.Equal(42f, NitrousIndicator.NitrousCount);
+        Assert.Equal(1f - Math.Clamp(1f - 43f / 100f, 0.01f, 0.99f), NitrousIndicator.Static.barScaler!.localScale.X, 4);
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_an_empty_charge()
+    {
+        var t = Run();
+        t.Step(2);
+        NitrousIndicator.NitrousCount = 42f;
+        t.World.Scenes.LoadNow("highWayGameplay");
+        t.Step(2);
+        Assert.Equal(0f, NitrousIndicator.NitrousCount);
+    }
+
     [Fact]
     public void A_crash_ends_the_run_once_with_the_end_menu_and_the_log_line()
     {
