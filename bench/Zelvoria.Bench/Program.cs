@@ -1,6 +1,6 @@
 namespace Zelvoria.Bench;
 
-/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|prefs|all]`.</summary>
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|prefs|all|laps]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,6 +19,8 @@ public static class Program
             SceneBench.Run();
         if (what is "prefs" or "all")
             PrefsBench.Run();
+        if (what is "laps")
+            LapBench.Run();
         return 0;
     }
 }

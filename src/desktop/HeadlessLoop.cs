@@ -3,7 +3,7 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Desktop;
 
-/// <summary>Steps the world at a fixed 1/60 s, as fast as it goes, with no window and no sound.</summary>
+/// <summary>Steps the world at a fixed frame (1/60 s unless --fps says otherwise), as fast as it goes, with no window and no sound.</summary>
 internal static class HeadlessLoop
 {
     public const float FrameSeconds = 1f / 60f;
@@ -11,12 +11,13 @@ internal static class HeadlessLoop
     public static void Run(World world, HostOptions options, FrameStats stats, SceneLoadLog loads, Func<bool> stopRequested)
     {
         long frames = 0;
+        float frame = options.HeadlessFps > 0f ? 1f / options.HeadlessFps : FrameSeconds;
         while (!world.Services.QuitRequested && !stopRequested())
         {
-            if (options.Seconds is { } limit && frames * (double)FrameSeconds >= limit - 1e-6)
+            if (options.Seconds is { } limit && frames * (double)frame >= limit - 1e-6)
                 break;
             long start = Stopwatch.GetTimestamp();
-            world.Update(FrameSeconds);
+            world.Update(frame);
             loads.Begin();
             world.EndFrame();
             loads.End();

@@ -54,6 +54,11 @@ internal static class Host
                 loads.End();
                 HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
             }
+            else if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                error.WriteLine($"zelvoria: {noDisplay}; --headless runs without one");
+                status = 1;
+            }
             else
             {
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));

@@ -29,8 +29,14 @@ internal sealed record HostOptions
     public bool Stats { get; init; }
     public bool Msaa { get; init; }
 
+    /// <summary>--render-scale for this run: a percentage, 0 for auto, null when not given (the setting holds).</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>The developer keys of the traffic menu work.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>Frames a second of a headless run: each frame steps the world by its inverse.</summary>
+    public float HeadlessFps { get; init; } = 60f;
 
     public GameOptions ToGameOptions() => new() { Ads = Ads, Autoplay = Autoplay, ScreenshotsFolder = ScreenshotsFolder, DeveloperKeys = Developer };
 }

@@ -39,6 +39,9 @@ internal sealed class WindowDisplay
     public (int Width, int Height, ConfigFlags Flags) BeforeOpen()
     {
         var (w, h) = WindowOpening.OpeningSize(options, settings.Window);
+        // A remembered size from a larger screen would first make a window (and a frame buffer) that big.
+        if (!options.SizeGiven && DisplayCheck.DesktopSize is { } desktop)
+            (w, h) = (Math.Min(w, desktop.Width), Math.Min(h, desktop.Height));
         vSync = settings.VSync;
         return (w, h, vSync ? ConfigFlags.VSyncHint : 0);
     }
@@ -46,9 +49,8 @@ internal sealed class WindowDisplay
     /// <summary>Puts the window back where it was and into full screen when that was the choice.</summary>
     public void AfterOpen()
     {
-        int monitor = Raylib.GetCurrentMonitor();
         if (!options.SizeGiven && WindowOpening.OnScreen(settings.Window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } place)
+                Monitors(), Raylib.GetCurrentMonitor(), world.Log.Warning) is { } place)
         {
             if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
                 Raylib.SetWindowSize(place.Width, place.Height);
@@ -122,6 +124,17 @@ internal sealed class WindowDisplay
             windowed = CurrentPlace();
         if (windowed is { } place && place.IsValid)
             settings.Window = place;
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
     }
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -33,6 +33,10 @@ public static class GameSetup
         world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
         world.Scenes.Register(Content.Debug.GalleryScene.BuildIndex, Content.Debug.GalleryScene.Name, Content.Debug.GalleryScene.Build);
         Services.AddOrUpdate(world, ads);
+        // Before anything reads the stored progress, settings included.
+        SavedProgressCheck.Run(world, Array.ConvertAll(RaceCars.Tunings, t => t.Name));
+        if (options.DeveloperKeys)
+            world.Physics.warnForcesOutsideTick = true;
         // Volumes and control bindings apply from the first frame.
         GameSettings.For(world);
     }
@@ -52,6 +56,7 @@ public static class GameSetup
         if (sceneName != BuildList[0] && Services.TryGetValue(world, out var ads))
             AdMobManager.CreatePersistent(world, ads);
         takeScreenShot.CreatePersistent(world);
+        NotSavedNotice.ShowBanner(world);
         // Normally the main menu loads the profile; a run started directly must see the stored one too,
         // or its game over would save a fresh profile over the player's cash and unlocks.
         if (sceneName != BuildList[0] && sceneName != "MainMenu")

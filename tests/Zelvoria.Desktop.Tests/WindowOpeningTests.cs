@@ -27,6 +27,28 @@ public sealed class WindowOpeningTests
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh), place);
     }
 
+    // Two monitors side by side, 1920x1080 at the origin (current) and 1280x1024 to its right.
+    [Theory]
+    [InlineData(2200, 100, 1000, 700, 2200, 100, 1000, 700, "")]
+    [InlineData(2200, 100, 1600, 700, 2200, 100, 1280, 700, "settings.windowWidth")]
+    [InlineData(60000, 100, 1000, 700, 0, 100, 1000, 700, "settings.windowX")]
+    [InlineData(2147483600, 100, 1000, 700, 0, 100, 1000, 700, "settings.windowX")]
+    [InlineData(-2147483648, -2147483648, 1000, 700, 0, 0, 1000, 700, "settings.windowX settings.windowY")]
+    [InlineData(100, 5000, 3000, 2000, 100, 0, 1920, 1080, "settings.windowY settings.windowWidth settings.windowHeight")]
+    public void A_place_off_every_monitor_comes_back_onto_the_current_one_and_each_change_names_its_key(
+        int x, int y, int w, int h, int ex, int ey, int ew, int eh, string keys)
+    {
+        MonitorArea[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
+        var warnings = new List<string>();
+        var place = WindowOpening.OnScreen(new WindowPlacement(x, y, w, h), w, h, monitors, 0, warnings.Add);
+
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh), place);
+        var expected = keys.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected.Length, warnings.Count);
+        foreach (var key in expected)
+            Assert.Contains(warnings, line => line.Contains($"\"{key}\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Nothing_remembered_means_no_place_to_go_back_to() =>
         Assert.Null(WindowOpening.OnScreen(null, 1280, 720, 1920, 1080));

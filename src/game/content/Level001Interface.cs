@@ -62,12 +62,15 @@ public static class Level001Interface
         finalScore.bold = true;
         var cash = UiKit.Label(over, "cashTextGameOver", "", 64, Palette.UiGold, UiKit.Center, new Vector2(150f, 50f), new Vector2(260f, 80f));
         cash.bold = true;
+        var best = UiKit.Label(over, "bestTextGameOver", "", 34, Palette.UiGold, UiKit.Center, new Vector2(0f, -22f), new Vector2(560f, 50f));
+        best.bold = true;
         UiKit.Button(over, "RetryButton", "RETRY", new Vector2(-170f, -110f), new Vector2(300f, 86f), Go, controls.reTryButton);
         UiKit.Button(over, "MenuButton", "MAIN MENU", new Vector2(170f, -110f), new Vector2(300f, 86f), Orange, controls.mainMenu);
 
         manager.PanelLoadAds = loading;
         manager.scoreTextGameOver = finalScore;
         manager.cashTextGameOver = cash;
+        manager.bestTextGameOver = best;
         controls.CountDownText = countDown;
         controls.MyPanels = [games, timer, pause, loading, over];
         controls.uiButtons = [steer, tilt];

@@ -62,6 +62,9 @@ public static class MainMenuScene
         menu.TotalCash = cash;
 
         var panelMenu = BuildPanelMenu(root, menu, share, links, out var playButton, out var scroller);
+        // A second copy keeps no progress: said under the wallets, with the key hint moved clear of it.
+        if (NotSavedNotice.UnderWallet(world, cash.transform.parent!.sceneObject) is not null)
+            panelMenu.transform.Find("KeysHint")!.sceneObject.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(0f, -62f);
         var panelSelection = BuildPanelSelection(root, menu, carModels, out var browser, out var carButton, out var nextButton);
         var panelSettings = MenuSettingsPanel.Build(root, menu, links, out var firstSetting);
         var panelError = BuildPanelError(root, menu, out var continueButton);
@@ -85,6 +88,8 @@ public static class MainMenuScene
         {
             scroller = scroller,
             blurbs = StripBlurbs(scroller.bttn.Count),
+            modes = StripModes(scroller.bttn.Count),
+            trafficRoads = ["highWayGameplay", "cityGameplay"],
             blurb = panelMenu.transform.Find("ModeBlurb")!.sceneObject.GetComponent<Text>(),
         });
         root.AddComponent(new MenuCarLabels
@@ -193,6 +198,14 @@ public static class MainMenuScene
             scroller.bttn.Add(b.sceneObject);
         }
         return scroller;
+    }
+
+    private static int[] StripModes(int count)
+    {
+        var modes = new int[count];
+        for (var i = 0; i < count; i++)
+            modes[i] = i % 3;
+        return modes;
     }
 
     private static string[] StripBlurbs(int count)

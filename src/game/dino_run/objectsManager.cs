@@ -44,6 +44,9 @@ public sealed class objectsManager : Behaviour
     private bool gameOverCheck;
     private int ScoreCheck = 2;
 
+    /// <summary>The game-over window's best: "BEST n", or "NEW BEST" when this run set it.</summary>
+    public Text? bestTextGameOver;
+
     // Labels are rewritten only when their number changes, so the frame makes no garbage.
     private int shownScore = -1;
     private int shownLives = int.MinValue;
@@ -91,6 +94,8 @@ public sealed class objectsManager : Behaviour
         bonusScoreText!.text = "";
         scoreTextGameOver!.text = "";
         cashTextGameOver!.text = "";
+        if (bestTextGameOver is not null)
+            bestTextGameOver.text = "";
         scoreText!.text = "";
         speedText!.text = "";
         hitsLeftText!.text = "";
@@ -198,6 +203,14 @@ public sealed class objectsManager : Behaviour
         bonusScoreText!.text = "";
     }
 
+    private void ShowBest()
+    {
+        var records = GameRecords.For(world);
+        var newBest = records.OfferDinoScore(score);
+        if (bestTextGameOver is not null)
+            bestTextGameOver.text = newBest ? "NEW BEST" : "BEST " + NumberLabels.Number(records.DinoBestScore);
+    }
+
     private IEnumerator GameOver()
     {
         yield return new WaitSeconds(livesLeft <= 0 ? 0.3f : 1.5f);
@@ -214,6 +227,7 @@ public sealed class objectsManager : Behaviour
             // A near miss during the last wait is paid too, so the window shows what was paid.
             scoreTextGameOver!.text = NumberLabels.Number(score);
             cashTextGameOver!.text = NumberLabels.Prefixed("$", score);
+            ShowBest();
         }
         world.Destroy(playerCar);
     }

@@ -10,6 +10,8 @@ namespace Zelvoria.Game.Garage;
 /// The upgrade shop on the showroom's upgrades canvas: a row of upgrade kinds for the car on show,
 /// and for an opened kind one button per level that buys or selects it with the garage wallet. The
 /// car's <see cref="carModifier"/> stores the levels and prices; the shop only reads and charges.
+/// Every level up to the highest ever bought stays owned: that level is stored beside the chosen one,
+/// so going back to a lower level and up again never charges twice, in this visit or after a restart.
 /// </summary>
 public sealed class CarUpgrades : Behaviour
 {
@@ -53,7 +55,19 @@ public sealed class CarUpgrades : Behaviour
 
     private const int FirstX = -520;
 
-    protected override void OnStart() => organiseUpgradesPanel();
+    /// <summary>Suffix of the key that keeps the highest level of a kind ever bought for a car.</summary>
+    public const string BoughtSuffix = "Bought";
+
+    /// <summary>What the last refused press of a level was short of, in dollars; 0 when nothing was refused.</summary>
+    public int shortOfCash;
+
+    // The row is laid out each time the shop opens, so it always shows what the car on show sells.
+    protected override void OnActivate()
+    {
+        if (OpenKind is not null)
+            CloseList();
+        organiseUpgradesPanel();
+    }
 
     /// <summary>The upgrade kind whose level list is open, or null for the row of kinds.</summary>
     public string? OpenKind =>
@@ -106,13 +120,27 @@ public sealed class CarUpgrades : Behaviour
     {
         if (OpenKind is null || generatedArray is not { Length: > 0 })
             return;
-        DestroyGenerated();
-        exitPanelButton!.SetActive(true);
+        CloseList();
         organiseUpgradesPanel();
-        engineFlag = spoilerFlag = nitrusFlag = colorFlag = wheelFlag = handlingFlag = false;
     }
 
-    /// <summary>The row of kinds the car on show offers, left to right from x = -520.</summary>
+    private void CloseList()
+    {
+        DestroyGenerated();
+        exitPanelButton!.SetActive(true);
+        engineFlag = spoilerFlag = nitrusFlag = colorFlag = wheelFlag = handlingFlag = false;
+        shortOfCash = 0;
+    }
+
+    /// <summary>The highest level of a kind the car on show owns: the one chosen, or a higher one bought before.</summary>
+    public int OwnedLevel(string upgradeName)
+    {
+        var prefs = world.Prefs;
+        var key = CarName() + upgradeName;
+        return Math.Max(prefs.GetInt(key), prefs.GetInt(key + BoughtSuffix));
+    }
+
+    /// <summary>The row of kinds the car on show offers, left to right from x = -520; the others are hidden.</summary>
     private void organiseUpgradesPanel()
     {
         var m = Modifier();
@@ -127,9 +155,9 @@ public sealed class CarUpgrades : Behaviour
 
     private void PlaceKind(bool offered, SceneObject button, Text priceLabel)
     {
+        button.SetActive(offered);
         if (!offered)
             return;
-        button.SetActive(true);
         priceLabel.text = "";
         button.transform.localPosition = new Vector3(xPointer, 0f, 0f);
         xPointer += Spacing;
@@ -150,21 +178,22 @@ public sealed class CarUpgrades : Behaviour
         xPointer = FirstX;
         generatedArray = new SceneObject[prices.Count];
         var level = world.Prefs.GetInt(CarName() + upgradeName);
+        var owned = OwnedLevel(upgradeName);
         for (var i = 0; i < prices.Count; i++)
-            generateArray(upgradeName, kindButton, prices, i, priceLabel, level);
+            generateArray(upgradeName, kindButton, prices, i, priceLabel, level, owned);
         flag = true;
         disablePanel();
         exitPanelButton!.SetActive(false);
     }
 
-    private void generateArray(string testUpgradeString, SceneObject obj, IList<int> length, int i, Text priceTextBox, int upgradeType)
+    private void generateArray(string testUpgradeString, SceneObject obj, IList<int> length, int i, Text priceTextBox, int upgradeType, int owned)
     {
         var name = testUpgradeString;
         var prices = length;
         var index = i;
         var level = upgradeType;
         priceTextBox.text = i == upgradeType ? "selected"
-            : length[i] != 0 ? length[i].ToString(CultureInfo.InvariantCulture)
+            : length[i] != 0 && i > owned ? length[i].ToString(CultureInfo.InvariantCulture)
             : "owned";
         var clone = world.Clone(obj, Vector3.Zero, Quaternion.Identity);
         clone.transform.SetParent(chilldObject!.transform, worldPositionStays: true);
@@ -179,17 +208,28 @@ public sealed class CarUpgrades : Behaviour
     private void buy(string testUpgradeString, int i, int k, int upgradeType)
     {
         var prefs = world.Prefs;
-        if (upgradeType < k && prefs.GetInt("currency") >= i)
-        {
-            prefs.SetInt("currency", prefs.GetInt("currency") - i);
-            applyPurchase(testUpgradeString, k);
-            refreshCurrentCanvas();
-        }
+        // A level owned once is free for good, whatever the price list in memory says.
+        if (k <= OwnedLevel(testUpgradeString))
+            i = 0;
         if (i == 0)
         {
             applyPurchase(testUpgradeString, k);
             refreshCurrentCanvas();
+            return;
         }
+        var wallet = prefs.GetInt("currency");
+        if (upgradeType >= k)
+            return;
+        if (wallet < i)
+        {
+            shortOfCash = i - wallet;
+            return;
+        }
+        prefs.SetInt("currency", wallet - i);
+        var boughtKey = CarName() + testUpgradeString + BoughtSuffix;
+        prefs.SetInt(boughtKey, Math.Max(k, prefs.GetInt(boughtKey)));
+        applyPurchase(testUpgradeString, k);
+        refreshCurrentCanvas();
     }
 
     private void applyPurchase(string testUpgradeString, int value)
@@ -230,6 +270,7 @@ public sealed class CarUpgrades : Behaviour
 
     private void Reopen(ref bool flag, Action open)
     {
+        shortOfCash = 0;
         DestroyGenerated();
         flag = false;
         open();

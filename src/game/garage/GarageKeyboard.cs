@@ -40,7 +40,11 @@ public sealed class GarageKeyboard : Behaviour
             usingKeys = false;
         var sideways = browseKeys.Read(input);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+        {
+            // Going back by a key is working the menus by keys: the canvas shown next gets its ring at once.
+            usingKeys = true;
             Back();
+        }
         else if (sideways != 0 && manager is { } m && ShownCanvas() == m.vehicleSelectCanvas)
             Browse(sideways);
     }

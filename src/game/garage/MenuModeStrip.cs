@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
 
@@ -17,6 +18,12 @@ public sealed class MenuModeStrip : Behaviour
 
     public Text? blurb;
 
+    /// <summary>The mode of each strip button (0 dinosaur run, 1 circuit race, 2 traffic run), for its best.</summary>
+    public int[] modes = [];
+
+    /// <summary>The traffic roads whose best distance the traffic run's blurb shows.</summary>
+    public string[] trafficRoads = [];
+
     private readonly List<Button> buttons = [];
     private bool steering;
 
@@ -24,6 +31,28 @@ public sealed class MenuModeStrip : Behaviour
     {
         foreach (var b in scroller!.bttn)
             buttons.Add(b.GetComponent<Button>()!);
+        AddBests();
+    }
+
+    // A best to beat, under the mode it belongs to; a mode never played says nothing.
+    private void AddBests()
+    {
+        var records = GameRecords.For(world);
+        var dino = records.DinoBestScore;
+        var traffic = 0;
+        foreach (var road in trafficRoads)
+            traffic = Math.Max(traffic, records.TrafficBestDistance(road));
+        for (var i = 0; i < blurbs.Length && i < modes.Length; i++)
+        {
+            var best = modes[i] switch
+            {
+                0 when dino > 0 => "BEST " + NumberLabels.Number(dino),
+                2 when traffic > 0 => "BEST " + NumberLabels.Suffixed(traffic, " m"),
+                _ => null,
+            };
+            if (best is not null)
+                blurbs[i] += "      " + best;
+        }
     }
 
     protected override void OnFrame()

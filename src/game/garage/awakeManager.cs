@@ -64,13 +64,29 @@ public sealed class awakeManager : Behaviour
         DeafaultCanvas!.SetActive(true);
         vehicleSelectCanvas!.SetActive(false);
         RepairWallet();
-        var wallet = Money(world.Prefs.GetInt("currency"));
-        DeafaultCanvasCurrency!.text = wallet;
-        upgradesCurrency!.text = wallet;
+        ShowWallet();
         vehiclePointer = ClampedPointer();
         OwnFreeFirstCar();
         SpawnDisplayModel(vehiclePointer);
         getCarInfo();
+    }
+
+    // Every wallet on show follows the store, whoever spent from it (a car here, a part in the shop).
+    protected override void OnFrame()
+    {
+        if (world.Prefs.GetInt("currency") != walletShown)
+            ShowWallet();
+    }
+
+    private int walletShown = int.MinValue;
+
+    private void ShowWallet()
+    {
+        walletShown = world.Prefs.GetInt("currency");
+        var wallet = Money(walletShown);
+        DeafaultCanvasCurrency!.text = wallet;
+        upgradesCurrency!.text = wallet;
+        currency!.text = wallet;
     }
 
     protected override void OnPhysicsStep()
@@ -134,6 +150,7 @@ public sealed class awakeManager : Behaviour
         prefs.SetInt("currency", wallet - car.carPrice);
         prefs.SetString(car.carName, car.carName);
         getCarInfo();
+        ShowWallet();
     }
 
     /// <summary>From home to the car browser; also the way back from the upgrade shop and the track choice.</summary>

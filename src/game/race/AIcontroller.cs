@@ -86,11 +86,16 @@ public sealed class AIcontroller : Behaviour
             return;
         lastValue = engineRPM;
         addDownForce();
-        animateWheels();
         steerVehicle();
         calculateEnginePower();
         if (sceneObject.CompareTag("AI"))
             AIDrive();
+    }
+
+    protected override void OnFrame()
+    {
+        if (myRigidbody is not null)
+            animateWheels();
     }
 
     private void addDownForce() => Drivetrain.AddDownForce(myRigidbody!, transform, DownForceValue);

@@ -79,6 +79,8 @@ public sealed class GameManager : Behaviour
     private string positionSuffix = "";
     private bool released;
     private string? lastCountdownText;
+    private int laps = 1;
+    private bool timeTrial;
 
     protected override void OnCreate()
     {
@@ -105,6 +107,12 @@ public sealed class GameManager : Behaviour
             carInputs[i] = fullArray[i].GetComponent<inputManager>()!;
         }
         finishOrder = new int[n];
+        var setup = RaceSetup.For(world);
+        laps = setup.Laps;
+        timeTrial = setup.Mode == RaceMode.TimeTrial;
+        foreach (var car in fullArray)
+            if (car.GetComponent<finishTrigger>() is { } line)
+                line.laps = laps;
         positionSuffix = "/" + n.ToString(CultureInfo.InvariantCulture);
         // Driving uses the arrows and Space: the menus get them back when a panel opens.
         world.Ui.NavigationEnabled = false;
@@ -230,7 +238,10 @@ public sealed class GameManager : Behaviour
 
     private void TickClock()
     {
-        if (!released || arrarDisplayed)
+        if (!released)
+            return;
+        RaceSeconds += Time.deltaTime;
+        if (arrarDisplayed)
             return;
         raceTime += Time.deltaTime;
         if (raceClock is not null)
@@ -377,7 +388,8 @@ public sealed class GameManager : Behaviour
 
     private void PayAndReport()
     {
-        winnings = RaceWinnings.Credit(world.Prefs, finishPlace, Log);
+        // A time trial races no one, so it pays nothing; a longer race pays for every lap.
+        winnings = timeTrial ? 0 : RaceWinnings.Credit(world.Prefs, finishPlace, Log, laps);
         var n = fullArray.Length;
         var seconds = raceTime.ToString("0.0", CultureInfo.InvariantCulture);
         if (resultTitle is not null)
@@ -386,13 +398,23 @@ public sealed class GameManager : Behaviour
             resultTime.text = "Time " + RaceClock.Precise(raceTime);
         if (resultWinnings is not null)
             resultWinnings.text = "+$" + winnings.ToString(CultureInfo.InvariantCulture);
-        Log.Info($"race finished: {finishPlace}/{n} in {seconds} s");
+        if (!timeTrial)
+            Log.Info(laps > 1 ? $"race finished: {finishPlace}/{n} in {seconds} s ({laps} laps)" : $"race finished: {finishPlace}/{n} in {seconds} s");
         world.Ui.NavigationEnabled = true;
         world.Ui.Focus(resultsButton);
     }
 
+    /// <summary>Laps to the finish in this race.</summary>
+    public int Laps => laps;
+
+    /// <summary>The player races alone against the ghost of the best lap.</summary>
+    public bool IsTimeTrial => timeTrial;
+
     /// <summary>How many cars race, the player's included.</summary>
     public int CarCount => fullArray.Length;
+
+    /// <summary>Seconds since the cars were released, still counting after the player's finish (for the others' laps).</summary>
+    public float RaceSeconds { get; private set; }
 
     /// <summary>True once the cars have been let go.</summary>
     public bool Released => released;

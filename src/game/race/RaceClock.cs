@@ -20,6 +20,21 @@ public static class RaceClock
     private static string Format(int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
+    private static readonly string?[] TenthTexts = new string?[Cached * 10];
+
+    /// <summary>"m:ss.t" from tenths of a second, made once per value and reused.</summary>
+    public static string Tenths(int tenths)
+    {
+        if (tenths < 0)
+            tenths = 0;
+        if (tenths >= TenthTexts.Length)
+            return FormatTenths(tenths);
+        return TenthTexts[tenths] ??= FormatTenths(tenths);
+    }
+
+    private static string FormatTenths(int tenths) =>
+        string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+
     /// <summary>"m:ss.hh", e.g. 1:23.45.</summary>
     public static string Precise(float seconds)
     {

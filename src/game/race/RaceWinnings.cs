@@ -17,10 +17,12 @@ public static class RaceWinnings
     public static string PlaceWord(int place) =>
         place >= 1 && place <= Words.Length ? Words[place - 1] : place.ToString(System.Globalization.CultureInfo.InvariantCulture) + "th";
 
-    /// <summary>Adds the prize for a place to the stored wallet and returns it.</summary>
-    public static int Credit(PreferenceStore prefs, int place, Log log)
+    /// <summary>Adds the prize for a place, once per lap raced, to the stored wallet and returns it.</summary>
+    public static int Credit(PreferenceStore prefs, int place, Log log, int laps = 1)
     {
-        var prize = Prize(place);
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(log);
+        var prize = (int)Math.Min((long)Prize(place) * Math.Max(1, laps), int.MaxValue);
         var wallet = prefs.GetInt("currency");
         if (wallet < 0)
         {

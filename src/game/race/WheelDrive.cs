@@ -6,7 +6,8 @@ namespace Zelvoria.Game.Race;
 
 /// <summary>
 /// A bare keyboard car: steers the wheels ahead of the centre, drives the front, the rear or all of them in
-/// proportion to the throttle, brakes the rear ones on X, and sets the wheels' sub-stepping.
+/// proportion to the throttle, brakes the rear ones on X, and sets the wheels' sub-stepping. Torques go on
+/// with the physics tick; the wheel models follow each drawn frame.
 /// </summary>
 public sealed class WheelDrive : Behaviour
 {
@@ -41,7 +42,7 @@ public sealed class WheelDrive : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         if (m_Wheels.Length == 0)
             return;
@@ -52,6 +53,14 @@ public sealed class WheelDrive : Behaviour
         var brake = input.GetKey(Key.X) ? brakeTorque : 0f;
         foreach (var wheel in m_Wheels)
             Apply(wheel, angle, torque, brake);
+    }
+
+    protected override void OnFrame()
+    {
+        if (wheelShape is null)
+            return;
+        foreach (var wheel in m_Wheels)
+            PoseModel(wheel);
     }
 
     private void Apply(WheelCollider wheel, float angle, float torque, float brake)
@@ -67,7 +76,11 @@ public sealed class WheelDrive : Behaviour
         }
         if (z >= 0f && driveType != DriveType.RearWheelDrive)
             wheel.motorTorque = torque;
-        if (wheelShape is null || wheel.transform.childCount == 0)
+    }
+
+    private static void PoseModel(WheelCollider wheel)
+    {
+        if (wheel.transform.childCount == 0)
             return;
         wheel.GetWorldPose(out var p, out var q);
         var shape = wheel.transform.GetChild(0);

@@ -7,8 +7,9 @@ namespace Zelvoria.Game.Race;
 
 /// <summary>
 /// The race car: engine, automatic gearbox with a bouncing limiter, speed-dependent steering and down
-/// force, and for the player's car the grip, drift and nitrous steps. It runs in the frame step with the
-/// frame time; in the showroom it stays idle.
+/// force, and for the player's car the grip, drift and nitrous steps. Everything that pushes the car runs on
+/// the physics tick with the tick's length, so a race comes out the same at any frame rate; the frame step
+/// only moves the wheel models. In the showroom it stays idle.
 /// </summary>
 public sealed class controller : Behaviour
 {
@@ -102,21 +103,28 @@ public sealed class controller : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
-        if (world.Scenes.ActiveSceneName == ShowroomScene || IM is null)
+        if (IM is null)
             return;
         horizontal = IM.horizontal;
         vertical = IM.vertical;
         lastValue = engineRPM;
         addDownForce();
-        animateWheels();
         steerVehicle();
         calculateEnginePower();
         if (isAI)
             return;
         adjustTraction();
         activateNitrus();
+    }
+
+    // The wheel models only show: they follow the wheels every drawn frame.
+    protected override void OnFrame()
+    {
+        if (IM is null)
+            return;
+        animateWheels();
     }
 
     private void addDownForce() => Drivetrain.AddDownForce(myRigidbody!, transform, DownForceValue);

@@ -21,6 +21,8 @@ public sealed class GameSettings
     public const string FullScreenKey = "settings.fullScreen";
     public const string VSyncKey = "settings.vSync";
     public const string ShowFpsKey = "settings.showFps";
+    public const string RenderScaleKey = "settings.renderScale";
+    public const string ShowMinimapKey = "settings.showMinimap";
     public const string WindowXKey = "settings.windowX";
     public const string WindowYKey = "settings.windowY";
     public const string WindowWidthKey = "settings.windowWidth";
@@ -33,6 +35,13 @@ public sealed class GameSettings
     public const bool DefaultFullScreen = false;
     public const bool DefaultVSync = true;
     public const bool DefaultShowFps = false;
+    public const bool DefaultShowMinimap = true;
+
+    /// <summary>The render scale that the host picks by itself to hold the frame rate.</summary>
+    public const int AutoRenderScale = 0;
+    public const int LowestRenderScale = 50;
+    public const int HighestRenderScale = 100;
+    public const int RenderScaleStep = 5;
 
     private static readonly ConditionalWeakTable<World, GameSettings> PerWorld = new();
 
@@ -43,6 +52,8 @@ public sealed class GameSettings
     private bool fullScreen = DefaultFullScreen;
     private bool vSync = DefaultVSync;
     private bool showFps = DefaultShowFps;
+    private int renderScale = AutoRenderScale;
+    private bool showMinimap = DefaultShowMinimap;
     private WindowPlacement? window;
     private InputBindings bindings;
     private bool loading;
@@ -109,6 +120,33 @@ public sealed class GameSettings
         set => SetFlag(ref showFps, value, ShowFpsKey);
     }
 
+    /// <summary>
+    /// The share of the window the 3D scene is drawn at, in percent (50 to 100 in steps of 5), or
+    /// <see cref="AutoRenderScale"/> for the host to choose. Anything else stays as it was.
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            if (!IsRenderScale(value) || renderScale == value)
+                return;
+            renderScale = value;
+            world.Prefs.SetInt(RenderScaleKey, value);
+            Changed?.Invoke();
+        }
+    }
+
+    public static bool IsRenderScale(int value) =>
+        value == AutoRenderScale || (value is >= LowestRenderScale and <= HighestRenderScale && value % RenderScaleStep == 0);
+
+    /// <summary>Show the race's minimap.</summary>
+    public bool ShowMinimap
+    {
+        get => showMinimap;
+        set => SetFlag(ref showMinimap, value, ShowMinimapKey);
+    }
+
     /// <summary>The window's last place and size, or null when none is remembered (the host then picks).</summary>
     public WindowPlacement? Window
     {
@@ -157,6 +195,8 @@ public sealed class GameSettings
         FullScreen = DefaultFullScreen;
         VSync = DefaultVSync;
         ShowFps = DefaultShowFps;
+        RenderScale = AutoRenderScale;
+        ShowMinimap = DefaultShowMinimap;
         Window = null;
         ResetControls();
     }
@@ -173,6 +213,8 @@ public sealed class GameSettings
             fullScreen = ReadFlag(FullScreenKey, DefaultFullScreen);
             vSync = ReadFlag(VSyncKey, DefaultVSync);
             showFps = ReadFlag(ShowFpsKey, DefaultShowFps);
+            renderScale = ReadRenderScale();
+            showMinimap = ReadFlag(ShowMinimapKey, DefaultShowMinimap);
             window = ReadWindow();
             ApplyVolumes();
             UseBindings(world.Input.Bindings);
@@ -292,6 +334,17 @@ public sealed class GameSettings
         return fallback;
     }
 
+    private int ReadRenderScale()
+    {
+        var prefs = world.Prefs;
+        if (!prefs.HasKey(RenderScaleKey))
+            return AutoRenderScale;
+        if (prefs.TryGetInt(RenderScaleKey, out var v) && IsRenderScale(v))
+            return v;
+        Warn(RenderScaleKey, "is not 0 (auto) or a percentage from 50 to 100 in steps of 5", "0, auto");
+        return AutoRenderScale;
+    }
+
     private WindowPlacement? ReadWindow()
     {
         var prefs = world.Prefs;
@@ -320,7 +373,7 @@ public sealed class GameSettings
             return placement;
         var bad = placement.Width is < WindowPlacement.MinSize or > WindowPlacement.MaxSize ? WindowWidthKey
             : placement.Height is < WindowPlacement.MinSize or > WindowPlacement.MaxSize ? WindowHeightKey
-            : Math.Abs(placement.X) > WindowPlacement.MaxOffset ? WindowXKey
+            : placement.X is < -WindowPlacement.MaxOffset or > WindowPlacement.MaxOffset ? WindowXKey
             : WindowYKey;
         Warn(bad, "is out of range for a window", "none");
         return null;

@@ -9,7 +9,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     // Far enough for any desktop of several monitors, near enough to catch a garbled file.
     public const int MaxOffset = 65536;
 
+    // Compared as ranges, not by Math.Abs, which has no answer for int.MinValue.
     public bool IsValid =>
         Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize
-        && Math.Abs(X) <= MaxOffset && Math.Abs(Y) <= MaxOffset;
+        && X is >= -MaxOffset and <= MaxOffset && Y is >= -MaxOffset and <= MaxOffset;
 }

@@ -23,6 +23,11 @@ public sealed class EndScoreDisplayer : Behaviour
     public SceneObject? mainMenuButton;
     public Vector3[] originalPositions = new Vector3[2];
 
+    /// <summary>The run's near misses, and the road's best distance or "NEW BEST" when this run set it.</summary>
+    public TextMesh? nearMissText;
+    public TextMesh? bestText;
+    public NearMissCounter? nearMisses;
+
     private static EventHandler? showFullScreenAdHandlers;
 
     /// <summary>Raised as the buttons come back; nothing listens by default.</summary>
@@ -43,10 +48,23 @@ public sealed class EndScoreDisplayer : Behaviour
         Tween.ValueTo(sceneObject, Tween.Hash("from", coins, "to", (float)GamePlayController.collectedCoinsCounts, "time", 1f, "easetype", EaseType.easeInOutCubic,
             "onupdate", "changeCoinText", "delay", 1.2f, "oncomplete", "startDistanceCount"));
         Tween.ColorTo(coinsText.sceneObject, Tween.Hash("color", new Color(1f, 0f, 0f, 1f), "time", 1f, "delay", 1.2f));
+        ShowRecords();
         var prefs = world.Prefs;
         prefs.SetInt(TotalCoins.Key, TotalCoins.Saturated(GamePlayController.collectedCoinsCounts + (long)prefs.GetInt(TotalCoins.Key, 0)));
         SoundController.Static.BgSoundsObj?.SetActive(false);
         SoundController.Static.swithAudioSources(SoundController.Static.CarCrashSound);
+    }
+
+    private void ShowRecords()
+    {
+        var misses = nearMisses is null ? 0 : nearMisses.NearMisses;
+        if (nearMissText is not null)
+            nearMissText.text = misses == 1 ? "1 NEAR MISS" : NumberLabels.Suffixed(misses, " NEAR MISSES");
+        var road = world.Scenes.ActiveSceneName;
+        var records = GameRecords.For(world);
+        var newBest = records.OfferTrafficDistance(road, GamePlayController.distanceTravelled);
+        if (bestText is not null)
+            bestText.text = newBest ? "NEW BEST" : "BEST " + NumberLabels.Suffixed(records.TrafficBestDistance(road), " m");
     }
 
     public void changeCoinText(float value)

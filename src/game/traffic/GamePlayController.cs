@@ -33,6 +33,9 @@ public sealed class GamePlayController : Behaviour
     public float startPlayerCarPositionZ;
     public carCamera? camScript;
 
+    /// <summary>Counts the run's near misses; the end line and the end score read it.</summary>
+    public NearMissCounter? nearMisses;
+
     // Where each of the four trees goes: x from low (included) to high (excluded), and how far ahead.
     private static readonly (int low, int high, float ahead)[] TreePlaces = [(-80, -60, 780f), (-90, -60, 1230f), (60, 80, 820f), (60, 90, 1320f)];
 
@@ -92,7 +95,8 @@ public sealed class GamePlayController : Behaviour
     public void onGameEnd(object? sender, EventArgs arguments)
     {
         CancelInvoke();
-        Log.Info($"traffic run over: {collectedCoinsCounts} coins, {distanceTravelled} m");
+        var misses = nearMisses is null ? 0 : nearMisses.NearMisses;
+        Log.Info($"traffic run over: {collectedCoinsCounts} coins, {distanceTravelled} m, {misses} near misses");
         gameEndMenu?.SetActive(true);
         enabled = false;
     }

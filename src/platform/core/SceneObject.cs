@@ -39,7 +39,12 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (objectLayer == value)
+                return;
             objectLayer = value;
+            // Ray masks read the layer from the shapes: a collider here takes the new one before the next query.
+            if (transform.physicsParts > 0)
+                transform.MarkPoseChanged();
         }
     }
 

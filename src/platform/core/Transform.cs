@@ -17,6 +17,15 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor's, so systems can cache world poses.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Moved (itself or through an ancestor) since the physics last took its pose. Only transforms that carry
+    /// a body, collider or wheel raise it, and each is queued once, so a tick never looks at what stood still.
+    /// </summary>
+    internal bool poseChanged;
+
+    /// <summary>How many bodies, colliders and wheels on this object the physics is following.</summary>
+    internal int physicsParts;
+
     public Transform? parent => parentTransform;
 
     public int childCount => children.Count;
@@ -274,8 +283,19 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
+        if (physicsParts > 0)
+            MarkPoseChanged();
         for (var i = 0; i < children.Count; i++)
             children[i].Touch();
+    }
+
+    /// <summary>Raises the changed-transform flag and queues this transform for the physics, once until it is read.</summary>
+    internal void MarkPoseChanged()
+    {
+        if (poseChanged)
+            return;
+        poseChanged = true;
+        sceneObject.world.Physics.PoseChanged(this);
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

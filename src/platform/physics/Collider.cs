@@ -23,9 +23,6 @@ public abstract class Collider : Component
     internal int syncedVersion = -1;
 
     [NotCloned]
-    internal int syncedBodyVersion = -1;
-
-    [NotCloned]
     internal bool registered;
 
     private protected Collider()
@@ -93,6 +90,7 @@ public abstract class Collider : Component
     {
         syncedVersion = -1;
         _shape?.body?.MarkMassDirty();
+        if (registered) world.Physics.Repose(this);
     }
 
     protected internal override void OnLive() => world.Physics.Register(this);

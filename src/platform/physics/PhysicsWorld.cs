@@ -19,6 +19,8 @@ public sealed class PhysicsWorld
     private readonly Registry<Collider> _colliders = new();
     private readonly Registry<WheelCollider> _wheels = new();
     private readonly List<PhysicsBody> _teleported = [];
+    // Transforms carrying physics parts that moved since the last look, each once (their changed-transform flag).
+    private readonly List<Transform> _moved = [];
     private readonly List<Collision> _collisions = [];
     private bool _structureDirty;
 
@@ -30,6 +32,21 @@ public sealed class PhysicsWorld
     private readonly List<WheelCollider> _scratchWheels = [];
 
     internal PhysicsWorld(World world) => _world = world;
+
+    /// <summary>
+    /// Warn (once) when a continuous force is added between ticks, where it would act once per drawn frame
+    /// and so make driving depend on the frame rate. On in debug builds; tests and --developer switch it on.
+    /// </summary>
+#if DEBUG
+    public bool warnForcesOutsideTick { get; set; } = true;
+#else
+    public bool warnForcesOutsideTick { get; set; }
+#endif
+
+    internal bool warnedForceOutsideTick;
+
+    /// <summary>The bodies the simulation moves, for the drawing's pose history.</summary>
+    internal Registry<Rigidbody> Bodies => _bodies;
 
     public Vector3 gravity
     {
@@ -126,7 +143,9 @@ public sealed class PhysicsWorld
         body.rotation = t.rotation;
         body.kinematicMove = Vector3.Zero;
         body.kinematicTurn = Quaternion.Identity;
+        body.Wake();
         rb.syncedVersion = t.Version;
+        t.physicsParts++;
         _simulation.RegisterBody(body);
         QueueTree(rb.sceneObject);
     }
@@ -135,6 +154,7 @@ public sealed class PhysicsWorld
     {
         if (!rb.registered) return;
         rb.registered = false;
+        rb.transform.physicsParts--;
         _bodies.Remove(rb);
         _simulation.RemoveBody(rb.Body);
         QueueTree(rb.sceneObject);
@@ -147,7 +167,8 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.Shape.layer = c.sceneObject.layer;
         _simulation.RegisterShape(c.Shape, null);
-        c.syncedVersion = -1;
+        c.transform.physicsParts++;
+        Repose(c);
         _pendingColliders.Add(c);
         _structureDirty = true;
     }
@@ -156,6 +177,7 @@ public sealed class PhysicsWorld
     {
         if (!c.registered) return;
         c.registered = false;
+        c.transform.physicsParts--;
         c.attached = null;
         _colliders.Remove(c);
         _simulation.RemoveShape(c.Shape);
@@ -165,6 +187,8 @@ public sealed class PhysicsWorld
     {
         if (w.registered) return;
         w.registered = true;
+        w.transform.physicsParts++;
+        w.transform.MarkPoseChanged();
         _wheels.Add(w);
         _pendingWheels.Add(w);
         _structureDirty = true;
@@ -174,6 +198,7 @@ public sealed class PhysicsWorld
     {
         if (!w.registered) return;
         w.registered = false;
+        w.transform.physicsParts--;
         _wheels.Remove(w);
         DetachWheel(w);
     }
@@ -181,59 +206,40 @@ public sealed class PhysicsWorld
     /// <summary>Brings the simulation up to date with the scene before a query between ticks.</summary>
     internal void SyncForQuery() => SyncFromScene();
 
+    /// <summary>A transform with physics parts moved: its parts are re-posed at the next look, not before.</summary>
+    internal void PoseChanged(Transform t) => _moved.Add(t);
+
+    /// <summary>A collider's size or place on its body changed: it is re-posed at the next look.</summary>
+    internal void Repose(Collider c)
+    {
+        c.syncedVersion = -1;
+        c.transform.MarkPoseChanged();
+    }
+
     private void SyncFromScene()
     {
         if (_structureDirty) RebuildStructure();
+        if (_moved.Count == 0) return;
+
+        // Bodies first, so the colliders and wheels below them are placed on where the bodies now stand.
         _teleported.Clear();
-        foreach (var rb in _bodies)
+        foreach (var t in _moved)
         {
-            var t = rb.transform;
-            int version = t.Version;
-            if (version == rb.syncedVersion) continue;
-            rb.syncedVersion = version;
-            var body = rb.Body;
-            var p = t.position;
-            var q = t.rotation;
-            // Moved by content: a kinematic or frozen body carries the move into the tick as a pushing speed.
-            body.kinematicMove += p - body.position;
-            body.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(body.rotation) * body.kinematicTurn);
-            body.position = p;
-            body.rotation = q;
-            _teleported.Add(body);
+            if (t.sceneObject.GetComponent<Rigidbody>() is { registered: true } rb) SyncBody(rb);
         }
 
-        foreach (var c in _colliders)
+        foreach (var t in _moved)
         {
-            c.Shape.layer = c.sceneObject.layer;
-            var t = c.transform;
-            int version = t.Version;
-            if (version == c.syncedVersion) continue;
-            c.syncedVersion = version;
-            var rb = c.attached;
-            var shape = c.Shape;
-            if (rb == null)
+            t.poseChanged = false;
+            var parts = t.sceneObject.Components;
+            for (int i = 0; i < parts.Count; i++)
             {
-                c.ApplyShape(shape, t.position, t.rotation, t.lossyScale);
+                if (parts[i] is Collider { registered: true } c) SyncCollider(c);
+                else if (parts[i] is WheelCollider { registered: true } w) SyncWheel(w);
             }
-            else
-            {
-                var bt = rb.transform;
-                var inverse = Quaternion.Inverse(bt.rotation);
-                var oldPosition = shape.localPosition;
-                var oldExtents = shape.halfExtents;
-                float oldRadius = shape.radius;
-                c.ApplyShape(shape, Vector3.Transform(t.position - bt.position, inverse), inverse * t.rotation, t.lossyScale);
-                // The body's own moves touch its children too; only a real change of shape re-spreads the mass.
-                if (Vector3.DistanceSquared(oldPosition, shape.localPosition) > 1e-10f ||
-                    Vector3.DistanceSquared(oldExtents, shape.halfExtents) > 1e-10f || oldRadius != shape.radius)
-                {
-                    shape.body?.MarkMassDirty();
-                }
-            }
-
-            shape.UpdateWorldPose();
         }
 
+        _moved.Clear();
         foreach (var body in _teleported)
         {
             foreach (var s in body.shapes)
@@ -241,19 +247,68 @@ public sealed class PhysicsWorld
                 s.UpdateWorldPose();
             }
         }
+    }
 
-        foreach (var w in _wheels)
+    /// <summary>Moved by content: a kinematic or frozen body carries the move into the tick as a pushing speed.</summary>
+    private void SyncBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        int version = t.Version;
+        if (version == rb.syncedVersion) return;
+        rb.syncedVersion = version;
+        var body = rb.Body;
+        var p = t.position;
+        var q = t.rotation;
+        body.kinematicMove += p - body.position;
+        body.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(body.rotation) * body.kinematicTurn);
+        body.position = p;
+        body.rotation = q;
+        body.Wake();
+        _teleported.Add(body);
+    }
+
+    private static void SyncCollider(Collider c)
+    {
+        var t = c.transform;
+        var shape = c.Shape;
+        shape.layer = c.sceneObject.layer;
+        int version = t.Version;
+        if (version == c.syncedVersion) return;
+        c.syncedVersion = version;
+        var rb = c.attached;
+        if (rb == null)
         {
-            var rb = w.attached;
-            if (rb == null) continue;
-            var t = w.transform;
-            var bt = rb.transform;
-            var inverse = Quaternion.Inverse(bt.rotation);
-            var wheel = w.Wheel;
-            wheel.layerMask = w.layerMask;
-            wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
-            wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
+            c.ApplyShape(shape, t.position, t.rotation, t.lossyScale);
+            shape.UpdateWorldPose();
+            return;
         }
+
+        var bt = rb.transform;
+        var inverse = Quaternion.Inverse(bt.rotation);
+        var oldPosition = shape.localPosition;
+        var oldExtents = shape.halfExtents;
+        float oldRadius = shape.radius;
+        c.ApplyShape(shape, Vector3.Transform(t.position - bt.position, inverse), inverse * t.rotation, t.lossyScale);
+        // The body's own moves touch its children too; only a real change of shape re-spreads the mass.
+        if (Vector3.DistanceSquared(oldPosition, shape.localPosition) > 1e-10f ||
+            Vector3.DistanceSquared(oldExtents, shape.halfExtents) > 1e-10f || oldRadius != shape.radius)
+        {
+            shape.body?.MarkMassDirty();
+        }
+
+        shape.UpdateWorldPose();
+    }
+
+    private static void SyncWheel(WheelCollider w)
+    {
+        var rb = w.attached;
+        if (rb == null) return;
+        var t = w.transform;
+        var bt = rb.transform;
+        var inverse = Quaternion.Inverse(bt.rotation);
+        var wheel = w.Wheel;
+        wheel.localPosition = Vector3.Transform(t.TransformPoint(w.Center) - bt.position, inverse);
+        wheel.localRotation = Quaternion.Normalize(inverse * t.rotation);
     }
 
     private void SyncToScene()
@@ -261,7 +316,7 @@ public sealed class PhysicsWorld
         foreach (var rb in _bodies)
         {
             var body = rb.Body;
-            if (body.isImmovable && !rb.writeBack) continue;
+            if ((body.isImmovable || body.asleep) && !rb.writeBack) continue;
             rb.writeBack = false;
             var t = rb.transform;
             t.SetPositionAndRotation(body.position, body.rotation);
@@ -306,7 +361,7 @@ public sealed class PhysicsWorld
             {
                 c.attached = rb;
                 _simulation.AttachShape(c.Shape, rb?.Body);
-                c.syncedVersion = -1;
+                Repose(c);
             }
         }
 
@@ -323,6 +378,7 @@ public sealed class PhysicsWorld
             else
             {
                 _simulation.AttachWheel(w.Wheel, rb.Body);
+                w.transform.MarkPoseChanged();
             }
         }
 

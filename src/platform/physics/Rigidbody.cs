@@ -59,7 +59,12 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => _useGravity;
-        set => Body.useGravity = _useGravity = value;
+        set
+        {
+            if (_useGravity == value) return;
+            Body.useGravity = _useGravity = value;
+            Body.Wake();
+        }
     }
 
     /// <summary>A kinematic body is moved only by its transform or its position, and pushes what it meets.</summary>
@@ -73,6 +78,7 @@ public sealed class Rigidbody : Component
             var b = Body;
             b.isKinematic = value;
             b.velocity = b.angularVelocity = Vector3.Zero;
+            b.Wake();
         }
     }
 
@@ -84,6 +90,7 @@ public sealed class Rigidbody : Component
             _constraints = value;
             Body.constraints = value;
             Body.ApplyConstraintsToVelocity();
+            Body.Wake();
         }
     }
 
@@ -126,6 +133,7 @@ public sealed class Rigidbody : Component
         {
             _velocity = value;
             var b = Body;
+            if (b.velocity != value) b.Wake();
             b.velocity = value;
             b.ApplyConstraintsToVelocity();
         }
@@ -139,6 +147,7 @@ public sealed class Rigidbody : Component
         {
             _angularVelocity = value;
             var b = Body;
+            if (b.angularVelocity != value) b.Wake();
             b.angularVelocity = value;
             b.ApplyConstraintsToVelocity();
         }
@@ -157,6 +166,7 @@ public sealed class Rigidbody : Component
             }
 
             var b = Body;
+            if (b.position != value) b.Wake();
             b.kinematicMove += value - b.position;
             b.position = value;
             writeBack = true;
@@ -176,6 +186,7 @@ public sealed class Rigidbody : Component
             }
 
             var b = Body;
+            if (b.rotation != q) b.Wake();
             b.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(b.rotation) * b.kinematicTurn);
             b.rotation = q;
             writeBack = true;
@@ -190,21 +201,43 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion target) => rotation = target;
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body.AddForce(force, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
+        Body.AddForce(force, mode);
+    }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>A force given in the object's own frame.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        Body.AddForce(Vector3.Transform(force, rotation), mode);
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
         Body.AddForceAtPosition(force, worldPoint, mode);
+    }
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body.AddTorque(torque, mode);
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        NoteOutsideTick(mode);
+        Body.AddTorque(torque, mode);
+    }
 
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        Body.AddTorque(Vector3.Transform(torque, rotation), mode);
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
+
+    // A push meant to last (a force or an acceleration) belongs in a physics step: added in a frame step it
+    // acts once per drawn frame, so a faster display would push harder. Kicks (impulses) may come any time.
+    private void NoteOutsideTick(ForceMode mode)
+    {
+        if (mode is ForceMode.Impulse or ForceMode.VelocityChange || sceneObject is null)
+            return;
+        var w = world;
+        if (w.Time.InPhysicsStep || !w.Physics.warnForcesOutsideTick || w.Physics.warnedForceOutsideTick)
+            return;
+        w.Physics.warnedForceOutsideTick = true;
+        w.Log.Warning($"physics: a force was added to '{sceneObject.name}' outside a physics step; it will act once per drawn frame");
+    }
 
     /// <summary>Velocity of a world point carried by the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)

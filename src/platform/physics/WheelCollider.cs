@@ -20,8 +20,7 @@ public sealed class WheelCollider : Component
     private float _motorTorque;
     private float _brakeTorque;
 
-    /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
-    public int layerMask = PhysicsWorld.AllLayers;
+    private int _layerMask = PhysicsWorld.AllLayers;
 
     [NotCloned]
     private PhysicsWheel? _wheel;
@@ -39,7 +38,18 @@ public sealed class WheelCollider : Component
     public Vector3 center
     {
         get => _center;
-        set => _center = value;
+        set
+        {
+            _center = value;
+            if (registered) transform.MarkPoseChanged();
+        }
+    }
+
+    /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
+    public int layerMask
+    {
+        get => _layerMask;
+        set => Wheel.layerMask = _layerMask = value;
     }
 
     public float radius
@@ -98,14 +108,25 @@ public sealed class WheelCollider : Component
     public float motorTorque
     {
         get => _motorTorque;
-        set => Wheel.motorTorque = _motorTorque = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            float torque = float.IsFinite(value) ? value : 0f;
+            if (torque != _motorTorque) Wheel.body.Wake();
+            Wheel.motorTorque = _motorTorque = torque;
+        }
     }
 
     /// <summary>Newton metres that slow the spin toward a stop (never past it).</summary>
     public float brakeTorque
     {
         get => _brakeTorque;
-        set => Wheel.brakeTorque = _brakeTorque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+        set
+        {
+            // Letting go of the brake on a slope must let a parked car roll.
+            float torque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+            if (torque != _brakeTorque) Wheel.body.Wake();
+            Wheel.brakeTorque = _brakeTorque = torque;
+        }
     }
 
     /// <summary>Spin in revolutions per minute, signed.</summary>
@@ -185,6 +206,7 @@ public sealed class WheelCollider : Component
             steerAngle = _steerAngle,
             motorTorque = _motorTorque,
             brakeTorque = _brakeTorque,
+            layerMask = _layerMask,
         };
         w.ClearContact();
         return w;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zelvoria.Platform.Prefs;
 
 /// <summary>Replaces a file so that readers only ever see the old or the new contents, whole.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>
     /// The temporary file beside <paramref name="path"/>: named per process, so two copies of the game never

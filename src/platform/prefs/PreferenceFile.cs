@@ -54,9 +54,10 @@ internal static class PreferenceFile
     /// </summary>
     public static bool TryParse(byte[] bytes, PreferenceTables tables, List<string> problems)
     {
-        // Skip a byte-order mark that a text editor may have added.
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        var data = bytes.AsMemory(start);
+        // A text editor may have saved the file as UTF-16 or UTF-32, or put a byte-order mark before UTF-8.
+        var data = PreferenceText.AsUtf8(bytes);
+        // Bare NaN or Infinity (another tool's idea of JSON) would make the whole file unreadable.
+        data = PreferenceText.QuoteNonJsonNumbers(data);
         int length = MeasureRootObject(data.Span, problems);
         if (length < 0)
             return false;
@@ -142,6 +143,11 @@ internal static class PreferenceFile
         foreach (var entry in section.Value.EnumerateObject())
         {
             string key = entry.Name;
+            if (PreferenceText.IsQuotedNonJsonNumber(entry.Value, out string? token))
+            {
+                problems.Add($"key \"{key}\" in \"{section.Name}\" holds {token}, which is not a JSON number; dropped it");
+                continue;
+            }
             if (!read(entry.Value, out T value, out string? note))
             {
                 problems.Add($"key \"{key}\" in \"{section.Name}\" {note}; dropped it");

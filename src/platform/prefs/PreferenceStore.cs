@@ -81,8 +81,11 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(warn);
         var store = new PreferenceStore(Path.GetFullPath(path), warn, clock);
         store.FindTarget();
+        store.MakeFolder();
         if (exclusive)
             store.TakeLock();
+        if (store.lockFile is not null)
+            store.RemoveStaleTemporaries();
         store.Load();
         return store;
     }
@@ -248,6 +251,90 @@ public sealed class PreferenceStore : IDisposable
         var kind = FileProbe.KindOf(WritePath);
         if (kind is not (PathKind.Missing or PathKind.RegularFile))
             throw new PreferencePathException($"preferences: {path} is {FileProbe.Describe(kind)}, not a regular file");
+    }
+
+    // A folder that cannot be made (a file stands where it should be) would lose the whole session's progress.
+    private void MakeFolder()
+    {
+        string folder = Path.GetDirectoryName(WritePath!) ?? ".";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferencePathException($"preferences: the folder {folder} for {FilePath} cannot be made ({Blocker(folder) ?? e.Message})", e);
+        }
+    }
+
+    // The part of the path that is there but is no folder, the usual reason a folder cannot be made.
+    private static string? Blocker(string folder)
+    {
+        for (string? part = folder; !string.IsNullOrEmpty(part); part = Path.GetDirectoryName(part))
+        {
+            var kind = FileProbe.KindOf(part);
+            if (kind == PathKind.Folder)
+                return null;
+            if (kind != PathKind.Missing)
+                return $"{part} is {FileProbe.Describe(kind)}, not a folder";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Removes what saves cut short left behind: temporary files of this file whose process is gone. Only the
+    /// holder of the lock writes, so with the lock in hand none of them is being written; one of a process that
+    /// is still running, and was running when the file was written, stays all the same.
+    /// </summary>
+    private void RemoveStaleTemporaries()
+    {
+        string folder = Path.GetDirectoryName(WritePath!) ?? ".";
+        string prefix = Path.GetFileName(WritePath!) + ".tmp-";
+        int removed = 0;
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                string digits = Path.GetFileName(temp)[prefix.Length..];
+                if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) || pid == Environment.ProcessId)
+                    continue;
+                if (FileProbe.KindOf(temp) != PathKind.RegularFile || WriterMayBeAlive(pid, File.GetLastWriteTimeUtc(temp)))
+                    continue;
+                File.Delete(temp);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"preferences: could not clear the temporary files beside {FilePath}: {e.Message}");
+        }
+        if (removed > 0)
+            warn($"preferences: removed {removed} temporary file{(removed == 1 ? "" : "s")} left beside {FilePath} by copies of the game that ended while saving");
+    }
+
+    // A process number can be taken again by an unrelated program; one that started after the file was
+    // last written cannot have written it.
+    private static bool WriterMayBeAlive(int pid, DateTime writtenUtc)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            if (process.HasExited)
+                return false;
+            return process.StartTime.ToUniversalTime() <= writtenUtc + TimeSpan.FromSeconds(2);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return true;
+        }
     }
 
     private void TakeLock()

@@ -12,7 +12,7 @@ public sealed class DinoRunWorld
 {
     public const float Frame = 1f / 60f;
 
-    public DinoRunWorld(int vehicle = 0, bool tilt = false, bool sound = true, bool autoplay = false, int seed = 5, AdsMode? houseAds = null)
+    public DinoRunWorld(int vehicle = 0, bool tilt = false, bool sound = true, bool autoplay = false, int seed = 5, Platform.Prefs.PreferenceStore? prefs = null, AdsMode? houseAds = null)
     {
         PlayerInfo.ResetToProgramStart();
         PlayerInfo.currentVehicle = vehicle;
@@ -20,6 +20,8 @@ public sealed class DinoRunWorld
         PlayerInfo.soundOnn = sound;
         World = new World(seed);
         World.Log.EchoToConsole = false;
+        if (prefs is not null)
+            World.Prefs = prefs;
         GameSetup.Install(World, new GameOptions { Autoplay = autoplay, Ads = AdsMode.Off });
         Ads = new AdsFakeService();
         // The desktop's own house ad, where a test is about how often it fills.

@@ -77,6 +77,16 @@ public sealed class GarageWorld
         World.Step(Frame);
     }
 
+    /// <summary>Clicks a button with the pointer, down and up on its centre, as a mouse does.</summary>
+    public void Click(string buttonName)
+    {
+        var centre = Find(buttonName).GetComponent<RectTransform>()!.ScreenRect.center;
+        World.Input.Script.SetPointer(centre, held: true);
+        World.Step(Frame);
+        World.Input.Script.SetPointer(centre, held: false);
+        World.Step(Frame);
+    }
+
     public void Tap(Key key)
     {
         World.Input.Script.Press(key);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zelvoria.Game.Content.Race;
+using Zelvoria.Game.Garage;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
 
@@ -58,10 +60,12 @@ public sealed class ShowroomTests
         Assert.Equal(owned ? "Owned" : "Comet $ 3000", g.Label("carInfo"));
         Assert.Equal(owned, g.Shown("startButton"));
         Assert.Equal(!owned, g.Shown("buyButton"));
-        Assert.Equal("$" + after, g.Label("currency"));
-        // The home and shop wallets keep what they read when the scene loaded.
-        Assert.Equal("$" + wallet, g.Label("DeafaultCanvasCurrency"));
-        Assert.Equal("$" + wallet, g.Label("upgradesCurrency"));
+        // Every wallet on show says what the store holds.
+        foreach (var label in new[] { "currency", "DeafaultCanvasCurrency", "upgradesCurrency" })
+            Assert.Equal("$" + after, g.Label(label));
+        // Short of the price, the browser says by how much and BUY is greyed out.
+        Assert.Equal(wallet < 3000 ? "Not enough cash: $" + (3000 - wallet) + " more" : "", g.Label("CashNote"));
+        Assert.Equal(wallet < 3000, g.Find("buyButton").GetComponent<DimmedLook>()!.dimmed);
     }
 
     [Fact]
@@ -80,10 +84,18 @@ public sealed class ShowroomTests
     public void Browsing_stops_at_both_ends_stores_the_pointer_at_once_and_keeps_one_model()
     {
         var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        // The arrow that would go past an end is greyed out, yet keeps its place for the focus.
+        void Dimmed(bool left, bool right)
+        {
+            Assert.Equal(left, g.Find("LeftButton").GetComponent<DimmedLook>()!.dimmed);
+            Assert.Equal(right, g.Find("RightButton").GetComponent<DimmedLook>()!.dimmed);
+            Assert.True(g.Find("LeftButton").GetComponent<Platform.Ui.Button>()!.IsClickable);
+        }
         g.Press("StartButton");
         g.Press("LeftButton");
         Assert.Equal(0, g.Manager.vehiclePointer);
         Assert.False(g.Prefs.HasKey("pointer"));
+        Dimmed(left: true, right: false);
 
         g.Press("RightButton");
         Assert.Equal(1, g.Prefs.GetInt("pointer"));
@@ -94,12 +106,14 @@ public sealed class ShowroomTests
         Assert.StartsWith("Viper", g.Model.name, StringComparison.Ordinal);
         Assert.Equal("Viper $ 9000", g.Label("carInfo"));
         Assert.Equal("Viper   3/3", g.Label("CarTitle"));
+        Dimmed(left: false, right: true);
         // The model rides the turntable.
         Assert.Equal("toRotate", g.Model.transform.parent!.name);
 
         g.Press("LeftButton");
         Assert.Equal(1, g.Prefs.GetInt("pointer"));
         Assert.StartsWith("Comet", g.Model.name, StringComparison.Ordinal);
+        Dimmed(left: false, right: false);
     }
 
     [Fact]
@@ -323,6 +337,119 @@ public sealed class ShowroomTests
         var music = sources.Single(s => s.loop);
         Assert.Equal(playing, music.isPlaying);
         Assert.Equal(Zelvoria.Platform.Audio.AudioGroup.Music, music.group);
+    }
+
+    [Fact]
+    public void The_stat_bars_rank_the_cars_by_their_race_figures_and_show_what_upgrades_add()
+    {
+        var g = new GarageWorld(p => p.SetInt("currency", 100000));
+        g.Press("StartButton");
+        var stats = g.World.FindFirst<GarageCarStats>()!;
+        var shares = new List<float[]>();
+        for (var i = 0; i < RaceCars.Count; i++)
+        {
+            Assert.True(g.Shown("StatsCard"));
+            Assert.Equal(MathF.Round(RaceCars.Tunings[i].GearTopSpeeds[^1]).ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h", g.Label("StatFigure0"));
+            Assert.Equal(stats.StockShares, stats.UpgradedShares);
+            shares.Add([.. stats.StockShares]);
+            g.Press("RightButton");
+        }
+        // Each dearer car is faster, and the best of each figure fills four fifths of its bar.
+        for (var i = 1; i < shares.Count; i++)
+            Assert.True(shares[i][0] > shares[i - 1][0], $"car {i}");
+        for (var bar = 0; bar < 3; bar++)
+            Assert.Equal(0.8f, shares.Max(s => s[bar]), 3);
+
+        // An engine and a handling level on the car on show lengthen its bars beyond the stock part.
+        g.Press("UpgradesButton");
+        g.Press("engineUpgrade");
+        g.PressLevel(2);
+        g.Press("LevelsBack");
+        g.Press("handlingUpgrade");
+        g.PressLevel(1);
+        g.Press("LevelsBack");
+        g.Press("exitPanelButton");
+        g.World.Step(GarageWorld.Frame);
+        Assert.Equal(shares[^1], stats.StockShares);
+        Assert.Equal(stats.StockShares[0], stats.UpgradedShares[0]);
+        Assert.Equal(stats.StockShares[1] * 1.12f, stats.UpgradedShares[1], 3);
+        Assert.Equal(stats.StockShares[2] * 1.05f, stats.UpgradedShares[2], 3);
+    }
+
+    [Fact]
+    public void The_showroom_figures_of_an_upgraded_car_are_those_its_race_car_drives_with()
+    {
+        var race = new Race.RaceWorld(pointer: 2, prefs: p =>
+        {
+            p.SetInt("BisonengineUpgrade", 2);
+            p.SetInt("BisonwheelUpgrade", 1);
+            p.SetInt("BisonhandlingUpgrade", 2);
+        });
+        race.Step();
+        var prefs = race.World.Prefs;
+        var shown = CarFigures.Of(race.Manager.list!.vehicles[2], prefs);
+        var driven = CarFigures.Of(race.Player.sceneObject, prefs, withUpgrades: false);
+        Assert.True(shown.TopSpeedKph > 100f);
+        Assert.Equal(shown.TopSpeedKph, driven.TopSpeedKph, 2);
+        Assert.Equal(shown.Pull, driven.Pull, 3);
+        Assert.Equal(shown.Grip, driven.Grip, 3);
+        Assert.True(shown.Pull > CarFigures.Of(race.Manager.list!.vehicles[2], prefs, withUpgrades: false).Pull);
+    }
+
+    public static TheoryData<string, bool> EscapePaths
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var from in new[] { "shop", "level list", "track choice", "car browser" })
+            {
+                data.Add(from, false);
+                data.Add(from, true);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EscapePaths))]
+    public void Escape_shows_the_focus_ring_on_the_canvas_it_lands_on_in_the_same_frame(string from, bool byMouse)
+    {
+        var g = new GarageWorld(cars: GarageWorld.ThreeCars());
+        void Go(string button)
+        {
+            if (byMouse)
+                g.Click(button);
+            else
+                g.Press(button);
+        }
+        Go("StartButton");
+        var landsOn = "DeafaultCanvas";
+        switch (from)
+        {
+            case "shop":
+                Go("UpgradesButton");
+                landsOn = "vehicleSelectCanvas";
+                break;
+            case "level list":
+                Go("UpgradesButton");
+                Go("engineUpgrade");
+                landsOn = "upgradesCanvas";
+                break;
+            case "track choice":
+                Go("startButton");
+                landsOn = "vehicleSelectCanvas";
+                break;
+        }
+        var ui = g.World.Ui;
+        Assert.False(byMouse && ui.FocusVisible);
+
+        g.World.Input.Script.Press(Key.Escape);
+        g.World.Step(GarageWorld.Frame);
+        Assert.Equal(landsOn, g.Canvases);
+        Assert.True(ui.FocusVisible);
+        var focused = ui.FocusedButton!;
+        Assert.True(focused.IsClickable);
+        Assert.True(focused.transform.IsChildOf(g.Find(landsOn).transform), focused.name);
     }
 
     private static float Angle(float degrees) => ((degrees % 360f) + 360f) % 360f;

@@ -1,3 +1,4 @@
+using Zelvoria.Game.Garage;
 using Zelvoria.Game.Race;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
@@ -7,13 +8,13 @@ namespace Zelvoria.Game.Tests.Garage;
 [Collection("world")]
 public sealed class UpgradeShopTests
 {
-    private static GarageWorld InShop(int wallet, Func<Zelvoria.Platform.Core.World, vehicleList>? cars = null, Action<Zelvoria.Platform.Prefs.PreferenceStore>? seed = null)
+    private static GarageWorld InShop(int wallet, Func<Zelvoria.Platform.Core.World, vehicleList>? cars = null, Action<Zelvoria.Platform.Prefs.PreferenceStore>? seed = null, bool gameCars = false)
     {
         var g = new GarageWorld(p =>
         {
             p.SetInt("currency", wallet);
             seed?.Invoke(p);
-        }, cars ?? GarageWorld.ThreeCars());
+        }, gameCars ? null : cars ?? GarageWorld.ThreeCars());
         g.Press("StartButton");
         g.Press("UpgradesButton");
         return g;
@@ -43,8 +44,8 @@ public sealed class UpgradeShopTests
         Assert.Equal(1, g.Prefs.GetInt("BuggyengineUpgrade"));
         Assert.Equal(["owned", "selected", "2500"], g.Levels());
         Assert.Equal(200, g.Prefs.GetInt("currency"));
-        // The showroom's wallets are written only at load.
-        Assert.Equal("$1200", g.Label("upgradesCurrency"));
+        foreach (var wallet in new[] { "upgradesCurrency", "currency", "DeafaultCanvasCurrency" })
+            Assert.Equal("$200", g.Label(wallet));
     }
 
     [Theory]
@@ -60,6 +61,114 @@ public sealed class UpgradeShopTests
         Assert.Equal(levelAfter, g.Prefs.GetInt("BuggyengineUpgrade"));
         if (levelAfter == 2)
             Assert.Equal(["owned", "owned", "selected"], g.Levels());
+    }
+
+    [Fact]
+    public void A_level_the_wallet_cannot_pay_says_how_much_is_missing_and_charges_nothing()
+    {
+        var g = InShop(700);
+        g.Press("engineUpgrade");
+        var hint = g.Find("ShopHint").GetComponent<Text>()!;
+        g.PressLevel(2);
+        Assert.Equal("Not enough cash: $1800 more", hint.text);
+        Assert.Equal(700, g.Prefs.GetInt("currency"));
+        Assert.Equal(["selected", "1000", "2500"], g.Levels());
+
+        // Picking a level that can be had puts the usual line back, and so does closing the list.
+        g.PressLevel(0);
+        Assert.Equal("ENGINE: buy a level, or pick one you own", hint.text);
+        g.PressLevel(1);
+        Assert.Equal("Not enough cash: $300 more", hint.text);
+        g.Press("LevelsBack");
+        Assert.Equal("Pick a part", hint.text);
+    }
+
+    public static TheoryData<string, int, string> Effects => new()
+    {
+        { "engineUpgrade", 0, "stock power" },
+        { "engineUpgrade", 1, "+6 % power" },
+        { "engineUpgrade", 3, "+18 % power" },
+        { "nitrusUpgrade", 2, "+4 s nitrous" },
+        { "wheelUpgrade", 1, "+5 % grip" },
+        { "handlingUpgrade", 2, "+10 % grip" },
+        { "spoilerUpgrade", 2, "tall wing (looks)" },
+        { "colorUpgrade", 1, "paint 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Each_level_card_says_what_the_level_gives_the_car(string kind, int level, string effect)
+    {
+        // The game's own Bison sells every kind.
+        var g = InShop(0, seed: p => p.SetInt("pointer", 2), gameCars: true);
+        g.Press(kind);
+        var card = g.Shop.generatedArray![level];
+        Assert.Equal(effect, SceneSearch.FindDeep(card, "Effect")!.GetComponent<Text>()!.text);
+        var swatch = SceneSearch.FindDeep(card, "Swatch")!;
+        Assert.Equal(kind == "colorUpgrade", swatch.activeSelf);
+        if (swatch.activeSelf)
+            Assert.Equal(Template(g, 2).L_colorUpgrade[level].color, swatch.GetComponent<Image>()!.color);
+
+        // In the row, the kind says what the car has now.
+        g.Press("LevelsBack");
+        Assert.Equal(UpgradeEffects.Describe(kind, 0), SceneSearch.FindDeep(g.Find(kind), "Effect")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("scene loaded again")]
+    [InlineData("restart on the file")]
+    public void Levels_bought_stay_owned_when_the_shop_is_built_again_and_are_never_charged_twice(string how)
+    {
+        var folder = Directory.CreateTempSubdirectory("zelvoria-owned-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            var g = new GarageWorld(p => p.SetInt("currency", 4000), GarageWorld.ThreeCars(), Open(path));
+            g.Press("StartButton");
+            g.Press("UpgradesButton");
+            g.Press("engineUpgrade");
+            g.PressLevel(2);
+            g.PressLevel(0);
+            Assert.Equal(1500, g.Prefs.GetInt("currency"));
+            Assert.Equal(["selected", "owned", "owned"], g.Levels());
+
+            if (how == "restart on the file")
+            {
+                g.Prefs.Save();
+                g = new GarageWorld(cars: GarageWorld.ThreeCars(), prefs: Open(path));
+            }
+            else
+            {
+                g.World.Scenes.LoadNow("awakeScene");
+                g.World.Step(GarageWorld.Frame);
+            }
+            g.Press("StartButton");
+            g.Press("UpgradesButton");
+            g.Press("engineUpgrade");
+            Assert.Equal(["selected", "owned", "owned"], g.Levels());
+            g.PressLevel(1);
+            Assert.Equal(["owned", "selected", "owned"], g.Levels());
+            g.PressLevel(2);
+            Assert.Equal(2, g.Prefs.GetInt("BuggyengineUpgrade"));
+            Assert.Equal(1500, g.Prefs.GetInt("currency"));
+            Assert.Equal("$1500", g.Label("upgradesCurrency"));
+        }
+        finally
+        {
+            // The stores write in the background: they finish before the folder goes.
+            foreach (var store in opened)
+                store.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private readonly List<Zelvoria.Platform.Prefs.PreferenceStore> opened = [];
+
+    private Zelvoria.Platform.Prefs.PreferenceStore Open(string path)
+    {
+        var store = Zelvoria.Platform.Prefs.PreferenceStore.Open(path, _ => { });
+        opened.Add(store);
+        return store;
     }
 
     [Fact]
@@ -103,33 +212,31 @@ public sealed class UpgradeShopTests
     }
 
     [Fact]
-    public void The_row_stays_built_for_the_first_car_until_a_list_is_closed_but_the_lists_follow_the_car_on_show()
+    public void The_row_follows_the_car_on_show_each_time_the_shop_opens()
     {
         var g = InShop(0);
+        string[] Row() => [.. new[] { "engineUpgrade", "handlingUpgrade", "nitrusUpgrade", "wheelUpgrade", "spoilerUpgrade", "colorUpgrade" }.Where(g.Shown)];
+        float X(string kind) => g.Find(kind).GetComponent<RectTransform>()!.anchoredPosition.X;
+        Assert.Equal(["engineUpgrade", "spoilerUpgrade", "colorUpgrade"], Row());
+
+        // To the Viper (engine, handling, nitrous) and in again: its kinds, laid out from the left.
         g.Press("exitPanelButton");
         g.Press("RightButton");
         g.Press("RightButton");
         g.Press("UpgradesButton");
-        // Built for the Buggy (engine, spoiler, paint), not for the Viper (engine, handling, nitrous).
-        Assert.True(g.Shown("spoilerUpgrade"));
-        Assert.False(g.Shown("handlingUpgrade"));
-
-        g.Press("engineUpgrade");
-        Assert.Equal(["selected", "2000", "4000"], g.Levels());
-        g.Press("LevelsBack");
-        Assert.True(g.Shown("handlingUpgrade"));
-        Assert.True(g.Shown("nitrusUpgrade"));
-        Assert.Equal(-310f, g.Find("handlingUpgrade").GetComponent<RectTransform>()!.anchoredPosition.X);
-        Assert.Equal(-100f, g.Find("nitrusUpgrade").GetComponent<RectTransform>()!.anchoredPosition.X);
-
-        // Back on the Buggy the row still shows the Viper's handling, which the Buggy has no levels of.
-        g.Press("exitPanelButton");
-        g.Press("LeftButton");
-        g.Press("LeftButton");
-        g.Press("UpgradesButton");
+        Assert.Equal(["engineUpgrade", "handlingUpgrade", "nitrusUpgrade"], Row());
+        Assert.Equal([-520f, -310f, -100f], [X("engineUpgrade"), X("handlingUpgrade"), X("nitrusUpgrade")]);
         g.Press("handlingUpgrade");
-        Assert.Null(g.Shop.OpenKind);
-        Assert.True(g.Shown("exitPanelButton"));
+        Assert.Equal(["selected", "1200"], g.Levels());
+        g.Press("LevelsBack");
+
+        // Back on the Buggy, nothing of the Viper's is left in the row.
+        g.Press("exitPanelButton");
+        g.Press("LeftButton");
+        g.Press("LeftButton");
+        g.Press("UpgradesButton");
+        Assert.Equal(["engineUpgrade", "spoilerUpgrade", "colorUpgrade"], Row());
+        Assert.Equal([-520f, -310f, -100f], [X("engineUpgrade"), X("spoilerUpgrade"), X("colorUpgrade")]);
         Assert.Equal(0, g.Warnings);
     }
 
@@ -178,10 +285,12 @@ public sealed class UpgradeShopTests
             p.SetInt("BuggyspoilerUpgrade", 9);
             p.SetInt("BuggyengineUpgrade", 7);
         });
+        // A stored level past the list owns every level there is: each is picked for nothing.
         g.Press("engineUpgrade");
-        Assert.Equal(["owned", "1000", "2500"], g.Levels());
+        Assert.Equal(["owned", "owned", "owned"], g.Levels());
         g.PressLevel(1);
         Assert.Equal(5000, g.Prefs.GetInt("currency"));
+        Assert.Equal(1, g.Prefs.GetInt("BuggyengineUpgrade"));
         g.PressLevel(0);
         Assert.Equal(0, g.Prefs.GetInt("BuggyengineUpgrade"));
         // The stored spoiler has no model: the car shows its last one, and the log says so.

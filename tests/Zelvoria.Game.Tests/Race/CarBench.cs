@@ -67,6 +67,13 @@ public sealed class CarBench
             World.Step(dt);
     }
 
+    /// <summary>Steps frames one physics tick long, so each runs exactly one tick.</summary>
+    public void Ticks(int n)
+    {
+        for (var i = 0; i < n; i++)
+            World.Step(World.Time.fixedDeltaTime);
+    }
+
     public void Seconds(float s) => Frames((int)MathF.Round(s / Frame));
 
     /// <summary>Runs until the car is at least this fast, or the time is up; false if it never got there.</summary>

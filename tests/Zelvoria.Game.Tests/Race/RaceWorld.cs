@@ -11,11 +11,13 @@ public sealed class RaceWorld
 {
     public const float Frame = 1f / 60f;
 
-    public RaceWorld(string scene = "superMarioMap", int pointer = 0, bool autoplay = false, Action<PreferenceStore>? prefs = null)
+    public RaceWorld(string scene = "superMarioMap", int pointer = 0, bool autoplay = false, Action<PreferenceStore>? prefs = null, PreferenceStore? store = null)
     {
         PlayerInfo.ResetToProgramStart();
         World = new World(5);
         World.Log.EchoToConsole = false;
+        if (store is not null)
+            World.Prefs = store;
         GameSetup.Install(World, new GameOptions { Autoplay = autoplay, Ads = AdsMode.Off });
         World.Prefs.SetInt("pointer", pointer);
         prefs?.Invoke(World.Prefs);

@@ -17,7 +17,7 @@ public sealed class TractionTests
 
         bench.Demand(0.01f);
         bench.Body.velocity = bench.Car.transform.forward * (150f / 3.6f);
-        bench.Frames(1);
+        bench.Ticks(1);
         var expected = bench.Drive.KPH * 2f / 300f + 1f;
         Assert.InRange(bench.Drive.KPH, 148f, 151f);
         for (var w = 0; w < 4; w++)
@@ -34,7 +34,7 @@ public sealed class TractionTests
         bench.Demand(0f);
         bench.Seconds(2f);
         bench.Demand(0f, handbrake: true);
-        bench.Frames(2);
+        bench.Ticks(2);
         Assert.InRange(bench.Drive.driftFactor, 0f, 1e-4f);
         Assert.Equal(0.320f, bench.Sideways(2).extremumValue, 3);
         Assert.Equal(0.320f, bench.Forward(3).asymptoteValue, 3);

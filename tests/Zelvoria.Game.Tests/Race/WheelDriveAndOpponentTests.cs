@@ -79,7 +79,7 @@ public sealed class WheelDriveAndOpponentTests
         Assert.Equal(0f, wheels["a1l"].steerAngle);
         Assert.Equal(0f, wheels["mid"].steerAngle);
         world.Input.Script.Release(Key.X);
-        world.Step(1f / 60f);
+        world.Step(world.Time.fixedDeltaTime);
         Assert.Equal(0f, wheels["a1r"].brakeTorque);
     }
 

@@ -324,7 +324,7 @@ public sealed class ControlsTests
             Assert.Equal(1, ends);
             Assert.True(t.Shown("GameEndMenu"));
             Assert.False(t.Shown("NitrousUi"));
-            Assert.Contains(t.LogLines(), l => l.StartsWith("traffic run over: ", StringComparison.Ordinal) && l.EndsWith(" m", StringComparison.Ordinal));
+            Assert.Contains(t.LogLines(), l => l.StartsWith("traffic run over: ", StringComparison.Ordinal) && l.EndsWith(" near misses", StringComparison.Ordinal));
             t.One<TrafficCarDriver>().Crash();
             t.Run(1f);
             Assert.Equal(1, ends);

@@ -113,7 +113,9 @@ public sealed class MenuTests
     [InlineData(0, 0, 0, "0")]
     public void The_wallet_adds_to_the_stored_value_and_stops_at_the_ends_of_its_range(int stored, int change, int expected, string label)
     {
-        var t = new TrafficWorld("mainMenu", p => p.SetInt("TotalCoins", stored));
+        // Stored during the session: a wallet stored below 0 is read as 0 at start, before the menu opens.
+        var t = new TrafficWorld("mainMenu");
+        t.World.Prefs.SetInt("TotalCoins", stored);
         var wallet = TotalCoins.staticInstance;
         if (change >= 0)
             wallet.AddCoins(change);

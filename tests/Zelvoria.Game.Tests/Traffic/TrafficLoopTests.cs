@@ -125,7 +125,7 @@ public sealed partial class TrafficLoopTests
         Assert.Equal(0, t.World.Log.Count(Platform.Core.LogLevel.Warning));
     }
 
-    [GeneratedRegex("^traffic run over: (\\d+) coins, \\d+ m$")]
+    [GeneratedRegex("^traffic run over: (\\d+) coins, \\d+ m, \\d+ near misses$")]
     private static partial Regex RunOver();
 
     [GeneratedRegex("^autoplay: bought car \\d for (\\d+) coins$")]

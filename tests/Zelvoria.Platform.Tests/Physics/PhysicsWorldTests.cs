@@ -241,6 +241,31 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void Colliders_moved_through_a_parent_or_given_a_new_layer_after_a_query_are_seen_anew()
+    {
+        var w = new World(1);
+        var holder = w.CreateObject("holder");
+        var sign = w.CreateObject("sign", holder);
+        sign.transform.localPosition = new Vector3(0, 0, 5);
+        sign.AddComponent<BoxCollider>();
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(4.5f, hit.distance, 4);
+
+        holder.transform.position = new Vector3(0, 0, 10);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
+        Assert.Equal(14.5f, hit.distance, 4);
+
+        sign.layer = 8;
+        Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, 1));
+        Ticks(w, 2);
+        holder.SetActive(false);
+        holder.transform.position = Vector3.Zero;
+        holder.SetActive(true);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, 1 << 8));
+        Assert.Equal(4.5f, hit.distance, 4);
+    }
+
+    [Fact]
     public void A_grown_box_collider_reaches_further()
     {
         var w = new World(1);

@@ -96,6 +96,75 @@ public sealed class PreferencePathTests
     }
 
     [Fact]
+    public void At_start_temporary_files_of_gone_processes_are_removed_and_a_live_copys_is_kept()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"cash\":9}}");
+        using var running = Process.Start(new ProcessStartInfo("sleep", "60"))!;
+        var holder = PreferenceStore.OpenExclusive(path, Fail);
+        try
+        {
+            int gone = FinishedProcessId();
+            string Temp(int pid) => path + ".tmp-" + pid;
+            File.WriteAllText(Temp(gone), "{half");
+            File.WriteAllText(Temp(Environment.ProcessId), "{ours");
+            File.WriteAllText(Temp(running.Id), "{being written");
+            File.WriteAllText(folder.File("other.json.tmp-" + gone), "{another file's");
+            File.WriteAllText(folder.File("prefs.json.tmp-notanumber"), "{?");
+            // A live process that started long after its file was written only took the number over.
+            string reused = Temp(1);
+            File.WriteAllText(reused, "{old");
+            File.SetLastWriteTimeUtc(reused, new DateTime(1990, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+            // A copy without the lock removes nothing: the holder may be writing.
+            using (var second = PreferenceStore.OpenExclusive(path, Fail))
+                Assert.True(second.LockedByAnother);
+            Assert.True(File.Exists(Temp(gone)));
+            holder.Dispose();
+
+            var warnings = new List<string>();
+            using var store = PreferenceStore.OpenExclusive(Path.Combine(folder.Path, ".", "prefs.json"), warnings.Add);
+
+            Assert.Equal(9, store.GetInt("cash"));
+            Assert.Equal(
+                new[] { "other.json.tmp-" + gone, "prefs.json", "prefs.json.lock", "prefs.json.tmp-" + Environment.ProcessId, "prefs.json.tmp-" + running.Id, "prefs.json.tmp-notanumber" }.Order(StringComparer.Ordinal),
+                folder.Names());
+            Assert.Contains(warnings, w => w.Contains("removed 2 temporary files", StringComparison.Ordinal));
+        }
+        finally
+        {
+            holder.Dispose();
+            running.Kill();
+            running.WaitForExit();
+        }
+    }
+
+    [Theory]
+    [InlineData("afile/prefs.json")]
+    [InlineData("afile/deeper/prefs.json")]
+    public void A_path_whose_folder_cannot_be_made_is_refused_naming_what_is_in_the_way(string under)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("afile"), "x");
+        string path = Path.Combine(folder.Path, under);
+
+        var e = Assert.Throws<PreferencePathException>(() => PreferenceStore.OpenExclusive(path, Fail));
+
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        Assert.Contains(folder.File("afile") + " is a regular file, not a folder", e.Message, StringComparison.Ordinal);
+        Assert.Equal("x", File.ReadAllText(folder.File("afile")));
+    }
+
+    // The number of a process that has ended, so no process has it now (unless taken over at once).
+    private static int FinishedProcessId()
+    {
+        using var p = Process.Start(new ProcessStartInfo("true"))!;
+        p.WaitForExit();
+        return p.Id;
+    }
+
+    [Fact]
     public void Each_process_writes_through_its_own_temporary_file()
     {
         string path = Path.Combine(Path.GetTempPath(), "x", "prefs.json");

@@ -62,7 +62,12 @@ public static class AwakeScene
             titles = [Label(browser, "CarTitle"), Label(shopCanvas, "CarTitle")],
             specs = Label(browser, "CarSpecs"),
             carInfo = manager.carInfo,
+            cashNote = Label(browser, "CashNote"),
+            buy = buy.GetComponent<DimmedLook>(),
+            left = SceneSearch.FindDeep(browser, "LeftButton")!.GetComponent<DimmedLook>(),
+            right = right.GetComponent<DimmedLook>(),
         });
+        control.AddComponent(StatBars(browser, list));
         var captions = new Dictionary<string, string>();
         foreach (var (kind, caption) in GarageCanvases.Kinds)
             captions[kind] = caption;
@@ -127,6 +132,25 @@ public static class AwakeScene
         new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course of sweepers through pine forest and round a lake. One lap against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
         new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "The forest course with no clock and no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
     ];
+
+    private static GarageCarStats StatBars(SceneObject browser, vehicleList list)
+    {
+        var stats = new GarageCarStats { list = list, barWidth = 242f, card = SceneSearch.FindDeep(browser, "StatsCard") };
+        var stock = new Image[GarageCanvases.StatNames.Length];
+        var upgraded = new Image[stock.Length];
+        var figures = new Text?[stock.Length];
+        for (var i = 0; i < stock.Length; i++)
+        {
+            var bar = SceneSearch.FindDeep(browser, "StatBar" + i)!;
+            stock[i] = bar.transform.Find("Stock")!.sceneObject.GetComponent<Image>()!;
+            upgraded[i] = bar.transform.Find("Upgraded")!.sceneObject.GetComponent<Image>()!;
+            figures[i] = Label(browser, "StatFigure" + i);
+        }
+        stats.stockFills = stock;
+        stats.upgradedFills = upgraded;
+        stats.figures = figures;
+        return stats;
+    }
 
     private static Text Label(SceneObject canvas, string name) => SceneSearch.FindDeep(canvas, name)!.GetComponent<Text>()!;
 }

@@ -57,16 +57,41 @@ public static class GarageCanvases
         right = MenuStyle.Button(root, "RightButton", ">", UiKit.Right, new Vector2(-60f, 40f), new Vector2(96f, 96f), MenuStyle.Secondary, manager.rightButton);
         foreach (var arrow in new[] { left, right })
             Caption(arrow).fontSize = 52f;
+        Stats(root);
 
-        var card = MenuStyle.Card(root, "CarCard", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(760f, 176f)).sceneObject;
-        manager.carInfo = MenuStyle.Label(card, "carInfo", "", 34f, Palette.UiText, UiKit.Top, new Vector2(0f, -22f), new Vector2(700f, 48f));
+        var card = MenuStyle.Card(root, "CarCard", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(760f, 200f)).sceneObject;
+        manager.carInfo = MenuStyle.Label(card, "carInfo", "", 34f, Palette.UiText, UiKit.Top, new Vector2(0f, -20f), new Vector2(700f, 46f));
+        MenuStyle.Label(card, "CashNote", "", 22f, Color.FromHex(0xFF9A90), UiKit.Top, new Vector2(0f, -66f), new Vector2(700f, 28f));
         MenuStyle.Button(card, "BackButton", "BACK", UiKit.Bottom, new Vector2(-250f, 22f), new Vector2(180f, 70f), MenuStyle.Quiet, manager.vehicleSelectCanvasStartButton);
         upgrades = MenuStyle.Button(card, "UpgradesButton", "UPGRADES", UiKit.Bottom, new Vector2(-20f, 22f), new Vector2(230f, 70f), MenuStyle.Secondary, manager.upgradesCanvasButton);
         buy = MenuStyle.Button(card, "buyButton", "BUY", UiKit.Bottom, new Vector2(225f, 22f), new Vector2(220f, 70f), MenuStyle.Good, manager.BuyButton);
         race = MenuStyle.Button(card, "startButton", "RACE", UiKit.Bottom, new Vector2(225f, 22f), new Vector2(220f, 70f), MenuStyle.Primary, manager.startGameButton);
         manager.buyButton = buy.sceneObject;
         manager.startButton = race.sceneObject;
+        foreach (var b in new[] { left, right, buy })
+            b.sceneObject.AddComponent(new DimmedLook { face = b.GetComponent<Image>(), caption = Caption(b) });
         return root;
+    }
+
+    /// <summary>Names of the browser's stat bars, top to bottom.</summary>
+    public static readonly string[] StatNames = ["TOP SPEED", "ACCELERATION", "GRIP"];
+
+    // The comparison card at the top left: a caption, a bar and (for top speed) the figure per row.
+    private static void Stats(SceneObject root)
+    {
+        var card = MenuStyle.Card(root, "StatsCard", UiKit.TopLeft, new Vector2(24f, -20f), new Vector2(270f, 150f)).sceneObject;
+        for (var i = 0; i < StatNames.Length; i++)
+        {
+            var y = -24f - i * 42f;
+            MenuStyle.Label(card, "StatName" + i, StatNames[i], 15f, Palette.UiText, UiKit.TopLeft, new Vector2(14f, y), new Vector2(150f, 20f), TextAnchor.MiddleLeft, bold: false);
+            MenuStyle.Label(card, "StatFigure" + i, "", 15f, Palette.UiGold, UiKit.TopRight, new Vector2(-14f, y), new Vector2(100f, 20f), TextAnchor.MiddleRight);
+            var bar = UiKit.Image(card, "StatBar" + i, new Color(1f, 1f, 1f, 0.14f), UiKit.TopLeft, new Vector2(14f, y - 20f), new Vector2(242f, 12f), null, 6f);
+            bar.raycastTarget = false;
+            var upgraded = UiKit.Image(bar.sceneObject, "Upgraded", Palette.UiGold, UiKit.Left, Vector2.Zero, new Vector2(0f, 12f), null, 6f);
+            upgraded.raycastTarget = false;
+            var stock = UiKit.Image(bar.sceneObject, "Stock", Color.FromHex(0x4FA3FF), UiKit.Left, Vector2.Zero, new Vector2(0f, 12f), null, 6f);
+            stock.raycastTarget = false;
+        }
     }
 
     /// <summary>The shop canvas, hidden until the car browser opens it; its <see cref="CarUpgrades"/> starts on the first opening.</summary>
@@ -155,7 +180,12 @@ public static class GarageCanvases
         text.fontSize = 26f;
         text.outline = MenuStyle.Outline;
         UiKit.Stretch(text.rectTransform!, new Vector2(6f, 8f), new Vector2(-6f, -12f));
-        MenuStyle.Label(b.sceneObject, "Level", "", 20f, new Color(1f, 1f, 1f, 0.85f), UiKit.Center, new Vector2(0f, 2f), new Vector2(180f, 30f), TextAnchor.MiddleCenter, bold: false);
+        MenuStyle.Label(b.sceneObject, "Level", "", 19f, new Color(1f, 1f, 1f, 0.85f), UiKit.Center, new Vector2(0f, 16f), new Vector2(180f, 26f), TextAnchor.MiddleCenter, bold: false);
+        MenuStyle.Label(b.sceneObject, "Effect", "", 19f, Palette.UiText, UiKit.Center, new Vector2(0f, -10f), new Vector2(184f, 26f));
+        // A paint level shows its colour beside its name.
+        var swatch = UiKit.Image(b.sceneObject, "Swatch", Color.white, UiKit.Center, new Vector2(-58f, -10f), new Vector2(24f, 18f), null, 6f);
+        swatch.raycastTarget = false;
+        swatch.sceneObject.SetActive(false);
         var plate = UiKit.Image(b.sceneObject, "PricePlate", new Color(0.05f, 0.08f, 0.16f, 0.55f), UiKit.Bottom, new Vector2(0f, 10f), new Vector2(170f, 42f), null, 12f);
         plate.raycastTarget = false;
         var price = MenuStyle.Label(plate.sceneObject, "Price", "", 26f, Palette.UiGold, UiKit.Center, Vector2.Zero, new Vector2(170f, 42f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Race;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 
@@ -27,18 +28,8 @@ public static class TrackPictures
             return t;
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in line)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        const float margin = 22f;
-        var span = Vector2.Max(max - min, new Vector2(1f));
-        var scale = MathF.Min((Width - 2f * margin) / span.X, (Height - 2f * margin) / span.Y);
-        var offset = new Vector2(Width, Height) * 0.5f - (min + max) * 0.5f * scale;
-        Vector2 ToPixel(Vector2 p) => new(p.X * scale + offset.X, Height - (p.Y * scale + offset.Y));
+        var fit = TrackMapFit.Of(line, Width, Height, 22f);
+        Vector2 ToPixel(Vector2 p) => fit.ToPixel(p);
 
         Stroke(t, line, ToPixel, 9.5f, edge);
         Stroke(t, line, ToPixel, 7f, road);
@@ -49,6 +40,24 @@ public static class TrackPictures
         var across = new Vector2(-along.Y, along.X);
         for (var s = -8f; s <= 8f; s += 0.5f)
             Dot(t, a + across * s, 1.6f, Color.white);
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>The line alone, as a light road with a dark edge on a clear ground, for the race's minimap.</summary>
+    public static Texture PaintOutline(string name, IReadOnlyList<Vector2> line, TrackMapFit fit, Color road, Color edge)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var t = new Texture(fit.Width, fit.Height, name) { Repeat = false };
+        var clear = new Color(0f, 0f, 0f, 0f);
+        for (var y = 0; y < fit.Height; y++)
+            for (var x = 0; x < fit.Width; x++)
+                t.SetPixel(x, y, clear);
+        if (line.Count >= 2)
+        {
+            Stroke(t, line, fit.ToPixel, 7f, edge);
+            Stroke(t, line, fit.ToPixel, 4.5f, road);
+        }
         t.MarkChanged();
         return t;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zelvoria.Game.Race;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
+using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Content.Race;
@@ -17,7 +18,11 @@ internal static class RaceScene
         Track(world, circuit);
         var list = RaceCars.BuildList(world);
 
-        for (var i = 0; i < circuit.Opponents.Length; i++)
+        var setup = RaceSetup.For(world);
+        // A time trial is the player alone with the ghost of the best lap.
+        var opponents = setup.Mode == RaceMode.TimeTrial ? 0 : circuit.Opponents.Length;
+        var level = setup.Level;
+        for (var i = 0; i < opponents; i++)
         {
             var (car, acceleration) = circuit.Opponents[i];
             var slot = Circuit.Grid[i];
@@ -25,7 +30,8 @@ internal static class RaceScene
             var opponent = world.Clone(list.vehicles[car], at.transform.position, at.transform.rotation);
             opponent.tag = "AI";
             opponent.name = "opponent " + (i + 1);
-            opponent.GetComponent<inputManager>()!.acceleration = acceleration;
+            opponent.GetComponent<inputManager>()!.acceleration = acceleration * RaceSetup.ThrottleOf(level);
+            GripScaled(opponent, RaceSetup.GripOf(level));
             opponent.GetComponent<controller>()!.carName = circuit.Rivals[i];
         }
         var player = Circuit.Grid[^1];
@@ -53,6 +59,9 @@ internal static class RaceScene
         var pause = pauseObject.AddComponent<RacePause>();
         pause.manager = manager;
         RaceInterface.Build(world, manager, pause, countdown: true);
+        RaceMinimapView.Build(world.Find("Dashboard")!, circuit, opponents + 1);
+        var session = setup.Mode == RaceMode.TimeTrial ? TimeTrial(world, manager) : null;
+        RaceLapView.Build(world.Find("Dashboard")!, manager.backImage!, manager, session);
 
         var music = world.CreateObject("BackGroundMusic");
         var source = music.AddComponent<AudioSource>();
@@ -64,6 +73,33 @@ internal static class RaceScene
 
         if (options.Autoplay)
             managerObject.AddComponent<RaceAutoplay>().manager = manager;
+    }
+
+    // The player alone with a see-through ghost of the best lap; the standings box has nothing to say.
+    private static TimeTrialSession TimeTrial(World world, GameManager manager)
+    {
+        var ghostObject = world.CreateObject("Ghost");
+        var ghost = ghostObject.AddComponent<GhostCar>();
+        ghost.seeThrough = new Material("ghost") { renderMode = MaterialRenderMode.Transparent, color = new Color(0.7f, 0.9f, 1f, 0.4f) };
+        var session = manager.sceneObject.AddComponent<TimeTrialSession>();
+        session.manager = manager;
+        session.ghost = ghost;
+        world.Find("PositionBox")?.SetActive(false);
+        return session;
+    }
+
+    // The opponents' level changes how hard their tyres hold, never the player's.
+    private static void GripScaled(SceneObject car, float factor)
+    {
+        foreach (var wheel in car.GetComponentsInChildren<WheelCollider>())
+        {
+            var forward = wheel.forwardFriction;
+            forward.stiffness *= factor;
+            wheel.forwardFriction = forward;
+            var sideways = wheel.sidewaysFriction;
+            sideways.stiffness *= factor;
+            wheel.sidewaysFriction = sideways;
+        }
     }
 
     /// <summary>Sky, light, ground, asphalt, barriers, scenery, the path, the line and its gate.</summary>

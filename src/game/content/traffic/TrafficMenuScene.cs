@@ -134,6 +134,11 @@ public static class TrafficMenuScene
         var levelBack = TrafficKit.Button(world, levels, "BACK", "BACK", TrafficKit.At(0f, -7.5f), new Vector2(7f, 2.6f), orange, 1.1f);
         TrafficKit.Label(world, levels, "HighwayBlurb", "fields and hills by day", TrafficKit.At(-7.5f, -4.5f), 0.7f, Palette.UiText.WithAlpha(0.8f), bold: false);
         TrafficKit.Label(world, levels, "CityBlurb", "blocks of flats at dusk", TrafficKit.At(7.5f, -4.5f), 0.7f, Palette.UiText.WithAlpha(0.8f), bold: false);
+        var highwayBest = TrafficKit.Label(world, levels, "HighwayBest", "", TrafficKit.At(-7.5f, -5.5f), 0.7f, Palette.UiGold);
+        var cityBest = TrafficKit.Label(world, levels, "CityBest", "", TrafficKit.At(7.5f, -5.5f), 0.7f, Palette.UiGold);
+        var bests = levels.AddComponent<RoadBestLabels>();
+        bests.roads = ["highWayGameplay", "cityGameplay"];
+        bests.labels = [highwayBest, cityBest];
 
         var loading = TrafficKit.Group(world, "Loading", root);
         TrafficKit.Label(world, loading, "LoadingText", "LOADING...", TrafficKit.At(0f, -4.5f), 1.3f, Palette.UiText);

@@ -34,6 +34,7 @@ public static class TrafficRunInterface
         var distanceText = TrafficKit.Label(world, distance, "distanceText", "0 m", TrafficKit.At(0f, 9.9f), 1.5f, Palette.UiText);
         driver.magnetText = TrafficKit.Label(world, coins, "magnetText", "", TrafficKit.At(-15.6f, 7.9f), 1f, Palette.UiAccent);
         var gameOver = TrafficKit.Label(world, root, "gameOverTxt", "", TrafficKit.At(0f, 9.9f), 2f, Palette.UiBad);
+        var nearMissLabel = TrafficKit.Label(world, root, "nearMissText", "", TrafficKit.At(0f, 6.4f), 1.3f, Palette.UiGold);
 
         var pause = TrafficKit.Button(world, root, "pauseIngame", "II", TrafficKit.At(18.3f, 9.9f), new Vector2(2.8f, 2.2f), orange, 1.2f);
         // The driving controls: nitrous with its charge bar (drawn by cutting the bar's picture at the
@@ -77,6 +78,8 @@ public static class TrafficRunInterface
         TrafficKit.Label(world, end, "DistanceCaption", "DISTANCE", TrafficKit.At(5f, 3.4f), 0.9f, Palette.UiText.WithAlpha(0.8f));
         var endCoins = TrafficKit.Label(world, end, "endCoinsText", "0", TrafficKit.At(-5f, 1.3f), 2.6f, Palette.UiText);
         var endDistance = TrafficKit.Label(world, end, "endDistanceText", "0", TrafficKit.At(5f, 1.3f), 2.6f, Palette.UiText);
+        var endNearMisses = TrafficKit.Label(world, end, "endNearMissText", "", TrafficKit.At(-5f, -0.6f), 0.8f, Palette.UiAccent);
+        var endBest = TrafficKit.Label(world, end, "endBestText", "", TrafficKit.At(5f, -0.6f), 0.8f, Palette.UiGold);
         var playAgain = TrafficKit.Button(world, end, "PlayAgain", "PLAY AGAIN", TrafficKit.At(-5f, -3.2f), new Vector2(8.6f, 2.8f), green, 1f);
         var endMainMenu = TrafficKit.Button(world, end, "mainmenu", "MAIN MENU", TrafficKit.At(5f, -3.2f), new Vector2(8.6f, 2.8f), orange, 1f);
         var shareButton = TrafficKit.Button(world, end, "fShare", "SHARE", TrafficKit.At(0f, -6.3f), new Vector2(6f, 2f), blue, 0.8f);
@@ -86,6 +89,12 @@ public static class TrafficRunInterface
         display.playAgainButton = playAgain.sceneObject;
         display.mainMenuButton = endMainMenu.sceneObject;
         display.originalPositions = new Vector3[2];
+        display.nearMissText = endNearMisses;
+        display.bestText = endBest;
+        var counter = driver.sceneObject.AddComponent<NearMissCounter>();
+        counter.label = nearMissLabel;
+        display.nearMisses = counter;
+        controller.nearMisses = counter;
 
         var focus = TrafficKit.Card(world, root, "FocusFrame", TrafficKit.At(0f, 0f, 0.05f), new Vector2(1f, 1f), Palette.UiGold.WithAlpha(0.9f)).sceneObject;
 
