@@ -5,6 +5,7 @@ using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
@@ -306,6 +307,36 @@ public sealed class ControlsTests
         t.World.Scenes.LoadNow("highWayGameplay");
         t.Step(2);
         Assert.Equal(0f, NitrousIndicator.NitrousCount);
+    }
+
+    [Fact]
+    public void A_crash_is_seen_first_a_flash_the_crash_sound_the_hit_car_spinning_and_then_the_end_menu_over_the_wreck()
+    {
+        var t = Run();
+        var car = t.Find("CAR");
+        var hit = t.World.Clone(t.One<GamePlayController>().trafficCars[3]!, car.transform.position + new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        hit.GetComponent<trafficCar>()!.speed = 0f;
+        var facing = hit.transform.rotation;
+        var sounds = SoundController.Static.audioSources;
+        var flash = t.Find("CrashFlash");
+        Assert.False(flash.activeSelf);
+        for (var i = 0; i < 240 && !GamePlayController.isGameEnded; i++)
+            t.Step();
+        Assert.True(GamePlayController.isGameEnded);
+        t.Step();
+        Assert.True(flash.activeSelf);
+        Assert.Contains(sounds, s => s!.isPlaying);
+
+        t.Run(0.6f);
+        Assert.False(t.Shown("GameEndMenu"));
+        Assert.True(Rotation.Angle(facing, hit.transform.rotation) > 30f, "the hit car does not spin");
+        Assert.False(flash.activeSelf);
+
+        t.Run(1f);
+        Assert.True(t.Shown("GameEndMenu"));
+        // The wreck stays on the road under the menu, whole.
+        Assert.True(car.IsAlive && car.activeInHierarchy);
+        Assert.Contains(car.GetComponentsInChildren<MeshRenderer>(), r => r.enabled && r.sceneObject.activeInHierarchy);
     }
 
     [Fact]
