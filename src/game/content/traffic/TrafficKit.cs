@@ -219,9 +219,9 @@ public static class TrafficKit
         var o = world.CreateObject(name, parent);
         o.transform.position = at;
         var shadow = Card(world, o, name + "Shadow", at + new Vector3(0.25f, -0.35f, 0.05f), size, Palette.UiShadow);
-        shadow.sharedMaterial = FaceMaterial(Palette.UiShadow);
+        shadow.sharedMaterial = FaceMaterial(Color.FromHex(0x0C1222));
         var card = Card(world, o, name + "Card", at, size, Palette.UiPanel);
-        card.sharedMaterial = FaceMaterial(Palette.UiPanel);
+        card.sharedMaterial = FaceMaterial(Color.FromHex(0x26324F));
         var band = Card(world, o, name + "Band", at + new Vector3(0f, size.Y * 0.5f * Factor(at) - 0.22f, -0.02f), new Vector2(size.X - 1.2f, 0.44f), Palette.UiAccent);
         band.sharedMaterial = FaceMaterial(Palette.UiAccent);
         return o;
@@ -236,7 +236,9 @@ public static class TrafficKit
         {
             if (Faces.TryGetValue(key, out var found))
                 return found;
-            var m = new Material("traffic panel") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Transparent, mainTexture = PaintFace(color.WithAlpha(1f), 1f, "panel face"), color = new Color(1f, 1f, 1f, color.a) };
+            // Cut out at its rounded corners but drawn solid, so it stays behind the buttons and texts in front of it.
+            var m = new Material("traffic panel") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Cutout, mainTexture = PaintFace(color.WithAlpha(1f), 1f, "panel face") };
+            m.SetFloat(Material.CutoffProperty, 0.5f);
             Faces[key] = m;
             return m;
         }

@@ -74,7 +74,7 @@ public static class TrafficMenuScene
         // The car selection.
         var cars = TrafficKit.Group(world, "CarSelection", root);
         // A dialog card as on the other screens, behind the car's texts and the turntable.
-        TrafficKit.Panel(world, cars, "CarsPanel", TrafficKit.At(0f, -1.2f, 3f), new Vector2(35f, 18.6f));
+        TrafficKit.Panel(world, cars, "CarsPanel", TrafficKit.At(0f, -1.2f, 8f), new Vector2(35f, 18.6f));
         var heading = TrafficKit.Label(world, cars, "headingText", carSelection.Heading(SafeIndex()), TrafficKit.At(0f, 6.8f), 1.5f, Palette.UiText);
         var speed = TrafficKit.Label(world, cars, "carSpeedDisplayText", carSelection.SpeedText(SafeIndex()), TrafficKit.At(0f, 5.2f), 1f, Palette.UiAccent);
         var price = TrafficKit.Label(world, cars, "carPriceDisplayText", carSelection.PriceText(SafeIndex()), TrafficKit.At(0f, 3.9f), 1f, Palette.UiGold);
