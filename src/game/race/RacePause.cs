@@ -1,3 +1,4 @@
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
@@ -102,6 +103,6 @@ public sealed class RacePause : Behaviour
     {
         Time.timeScale = 1f;
         Garage.GarageEntry.OpenOnShowroom(world);
-        world.Scenes.Load("awakeScene");
+        world.Scenes.Load(SceneNames.Showroom);
     }
 }
