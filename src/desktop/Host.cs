@@ -64,7 +64,9 @@ internal static class Host
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));
                 if (window.Open())
                 {
-                    window.Start(() => GameSetup.Start(world, start));
+                    // The splash's colour is known before it is built, so the window shows it at once.
+                    Zelvoria.Platform.Core.Color? early = start == world.Scenes.NameAt(0) ? Zelvoria.Game.Content.SplashScene.Background : null;
+                    window.Start(() => GameSetup.Start(world, start), early);
                     window.Run(stats, () => interrupt.IsCancellationRequested);
                 }
                 else

@@ -76,10 +76,16 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// Builds the first scene, timed like every later load, and shows its background at once: the
-    /// first full frame waits for fonts and code that has not run yet, the window need not.
+    /// first full frame waits for fonts and code that has not run yet, the window need not. When the
+    /// first scene's colour is known beforehand (the splash's), it is on the screen before the build.
     /// </summary>
-    public void Start(Action start)
+    public void Start(Action start, Zelvoria.Platform.Core.Color? knownBackground = null)
     {
+        if (knownBackground is { } early)
+        {
+            Present(early);
+            LogSinceLaunch("the window shows the first scene's background");
+        }
         loads.Begin();
         start();
         loads.End();
@@ -87,10 +93,16 @@ internal sealed class WindowLoop : IDisposable
         var c = cameras.Count > 0 && cameras[0].clearFlags == Zelvoria.Platform.Render.CameraClearFlags.SolidColor
             ? cameras[0].backgroundColor
             : world.Render.skyColor;
+        Present(c);
+        if (knownBackground is null)
+            LogSinceLaunch("the window shows the first scene's background");
+    }
+
+    private static void Present(Zelvoria.Platform.Core.Color c)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
         Raylib.EndDrawing();
-        LogSinceLaunch("the window shows the first scene's background");
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

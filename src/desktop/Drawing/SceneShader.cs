@@ -71,7 +71,11 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
             // Our pictures keep row 0 at the top; uv (0, 0) is the bottom-left corner.
+        #ifdef UNTEXTURED
+            vec4 base = tint * uColor;
+        #else
             vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * uColor;
+        #endif
         #ifdef CUTOUT
             if (base.a < uOptions.y) discard;
         #endif
@@ -109,10 +113,14 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector4 lastOptions;
     private bool surfaceKnown;
 
-    /// <summary>A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be tested early.</summary>
-    public SceneShader(bool cutout = false)
+    /// <summary>
+    /// A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be
+    /// tested early. An untextured one skips the texture read, a good share of a pixel's cost in software GL.
+    /// </summary>
+    public SceneShader(bool cutout = false, bool textured = true)
     {
-        var fragment = cutout ? FragmentSource.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal) : FragmentSource;
+        var defines = (cutout ? "#define CUTOUT\n" : "") + (textured ? "" : "#define UNTEXTURED\n");
+        var fragment = FragmentSource.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
         shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         model = Location("uModel");
         normalMatrix = Location("uNormalMatrix");
