@@ -19,6 +19,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly RenderScaleControl renderScale = new();
     private int followedScaleSetting;
     private int framesSinceLoad;
+    private readonly LoadFade fade = new();
     private int refreshHz;
     private SoundOutput? sound;
     private bool soundTried;
@@ -118,14 +119,17 @@ internal sealed class WindowLoop : IDisposable
             if (options.Seconds is { } limit && elapsed >= limit)
                 break;
             long frameStart = Stopwatch.GetTimestamp();
-            // The first frame would otherwise count the window opening and the scene build as game time.
-            float delta = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            float real = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            // The first frame would otherwise count the window opening and the scene build as game
+            // time; the two after a load its stall and the new scene's uploads, a jump the player would see.
+            float delta = first || framesSinceLoad < 2 ? 1f / 60f : real;
             last = frameStart;
             first = false;
 
             display.Frame();
             UpdateScreenSize();
-            FollowRenderScale(delta);
+            FollowRenderScale(real);
+            fade.Advance(real);
             if (sound is not null)
             {
                 sound.Quiet = !display.Focused;
@@ -140,6 +144,7 @@ internal sealed class WindowLoop : IDisposable
             drawer.Draw(world.ScreenWidth, world.ScreenHeight);
             // The interface goes on top of every camera's picture.
             uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
+            fade.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             display.DrawOverlay();
             Raylib.EndDrawing();
@@ -160,6 +165,8 @@ internal sealed class WindowLoop : IDisposable
             stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
             stats.AddRenderScale(renderScale.Percent);
             framesSinceLoad = loads.Loaded ? 0 : framesSinceLoad + 1;
+            if (loads.Loaded)
+                fade.Begin();
         }
         stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
