@@ -180,6 +180,7 @@ public static class TrafficMenuScene
         buy.sceneObject.SetActive(!owned);
 
         var focus = TrafficKit.FocusRing(world, root);
+        root.AddComponent<RayHover>().rayCamera = camera;
         var keys = root.AddComponent<TrafficMenuKeys>();
         keys.panels = [home, cars, popUp, shortOf, levels];
         keys.handlers = [homePanel, selection, popUpPanel, shortPanel, levelPanel];
