@@ -94,7 +94,7 @@ public static class MainMenuScene
             scroller = scroller,
             blurbs = StripBlurbs(scroller.bttn.Count),
             modes = StripModes(scroller.bttn.Count),
-            trafficRoads = ["highWayGameplay", "cityGameplay"],
+            trafficRoads = [SceneNames.Highway, SceneNames.City],
             blurb = panelMenu.transform.Find("ModeBlurb")!.sceneObject.GetComponent<Text>(),
         });
         root.AddComponent(new MenuCarLabels
