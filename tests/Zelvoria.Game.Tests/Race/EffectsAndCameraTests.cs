@@ -148,4 +148,23 @@ public sealed class EffectsAndCameraTests
         var mount = car.transform.Find("camera constraint")!.position;
         Assert.True(Vector3.Distance(mount, cam.position) < 0.5f, $"{Vector3.Distance(mount, cam.position):F1} m from the mount");
     }
+
+    [Fact]
+    public void A_car_backing_up_at_walking_pace_never_comes_closer_than_three_metres_to_the_camera()
+    {
+        var race = new RaceWorld(pointer: 0);
+        race.Run(4.2f);
+        // The slowest chase the camera allows: it all but stands while the car backs towards it.
+        race.World.FindFirst<cameraController>()!.smothTime = 50f;
+        race.World.Input.Script.Press(Platform.Input.Key.S);
+        var cam = race.World.Render.MainCamera!.transform;
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            race.Step();
+            closest = MathF.Min(closest, Vector3.Distance(cam.position, race.Player.transform.position + new Vector3(0f, 1.05f, 0f)));
+        }
+        Assert.True(race.Player.reverse);
+        Assert.InRange(closest, 2.9f, 100f);
+    }
 }
