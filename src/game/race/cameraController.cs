@@ -107,7 +107,11 @@ public sealed class cameraController : Behaviour
             reach = float.PositiveInfinity;
             return wanted;
         }
-        return origin + direction * reach;
+        var at = origin + direction * reach;
+        // No room between the car and the barrier: rise over the roof rather than sink into the car.
+        if (reach < nearest)
+            at.Y += nearest - reach;
+        return at;
     }
 
     private void boostFOV()
