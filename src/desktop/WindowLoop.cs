@@ -19,10 +19,12 @@ internal sealed class WindowLoop : IDisposable
     private readonly RenderScaleControl renderScale = new();
     private int followedScaleSetting;
     private int framesSinceLoad;
+    private readonly LoadFade fade = new();
     private int refreshHz;
     private SoundOutput? sound;
     private bool soundTried;
     private SceneDrawer? drawer;
+    private RaylibInput? input;
     private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
@@ -64,7 +66,9 @@ internal sealed class WindowLoop : IDisposable
         display.AfterOpen();
         UpdateScreenSize();
 
-        world.Input.Device = new RaylibInput();
+        input = new RaylibInput();
+        world.Input.Device = input;
+        display.WindowKeys = input;
         world.Display.ResolutionHandler = display.Resize;
         world.Display.ScreenshotHandler = path => pendingScreenshot = path;
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
@@ -81,10 +85,16 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// Builds the first scene, timed like every later load, and shows its background at once: the
-    /// first full frame waits for fonts and code that has not run yet, the window need not.
+    /// first full frame waits for fonts and code that has not run yet, the window need not. When the
+    /// first scene's colour is known beforehand (the splash's), it is on the screen before the build.
     /// </summary>
-    public void Start(Action start)
+    public void Start(Action start, Zelvoria.Platform.Core.Color? knownBackground = null)
     {
+        if (knownBackground is { } early)
+        {
+            Present(early);
+            LogSinceLaunch("the window shows the first scene's background");
+        }
         loads.Begin();
         start();
         loads.End();
@@ -92,10 +102,16 @@ internal sealed class WindowLoop : IDisposable
         var c = cameras.Count > 0 && cameras[0].clearFlags == Zelvoria.Platform.Render.CameraClearFlags.SolidColor
             ? cameras[0].backgroundColor
             : world.Render.skyColor;
+        Present(c);
+        if (knownBackground is null)
+            LogSinceLaunch("the window shows the first scene's background");
+    }
+
+    private static void Present(Zelvoria.Platform.Core.Color c)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
         Raylib.EndDrawing();
-        LogSinceLaunch("the window shows the first scene's background");
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -111,14 +127,17 @@ internal sealed class WindowLoop : IDisposable
             if (options.Seconds is { } limit && elapsed >= limit)
                 break;
             long frameStart = Stopwatch.GetTimestamp();
-            // The first frame would otherwise count the window opening and the scene build as game time.
-            float delta = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            float real = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            // The first frame would otherwise count the window opening and the scene build as game
+            // time; the two after a load its stall and the new scene's uploads, a jump the player would see.
+            float delta = first || framesSinceLoad < 2 ? 1f / 60f : real;
             last = frameStart;
             first = false;
 
             display.Frame();
             UpdateScreenSize();
-            FollowRenderScale(delta);
+            FollowRenderScale(real);
+            fade.Advance(real);
             if (sound is not null)
             {
                 sound.Quiet = !display.Focused;
@@ -126,13 +145,18 @@ internal sealed class WindowLoop : IDisposable
             }
             world.Update(delta);
             long simulated = Stopwatch.GetTimestamp();
+            // A slow frame is long enough to press and let go a button within it: the window is
+            // asked what happened between the steps of the frame too, not only at its end.
+            input?.Pump();
 
             Raylib.BeginDrawing();
             drawer!.RenderScale = renderScale.Scale;
             uiDrawer!.CollectOpaqueCover(drawer.Covered);
             drawer.Draw(world.ScreenWidth, world.ScreenHeight);
+            input?.Pump();
             // The interface goes on top of every camera's picture.
             uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
+            fade.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             display.DrawOverlay();
             Raylib.EndDrawing();
@@ -153,6 +177,8 @@ internal sealed class WindowLoop : IDisposable
             stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
             stats.AddRenderScale(renderScale.Percent);
             framesSinceLoad = loads.Loaded ? 0 : framesSinceLoad + 1;
+            if (loads.Loaded)
+                fade.Begin();
         }
         stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
