@@ -116,7 +116,8 @@ public sealed class RaceRescue : Behaviour
         var dt = Time.deltaTime;
         tipped = body.transform.up.Y < 0.5f ? tipped + dt : 0f;
         var kph = body.velocity.Length() * 3.6f;
-        stuck = kph < stuckKph && MathF.Abs(Throttle()) > 0.1f ? stuck + dt : 0f;
+        // Only the accelerator counts: a car backed against a wall can still drive out forwards.
+        stuck = kph < stuckKph && Throttle() > 0.1f ? stuck + dt : 0f;
         if (tipped >= patience)
             Begin("on its side");
         else if (stuck >= patience)
