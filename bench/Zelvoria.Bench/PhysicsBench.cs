@@ -20,6 +20,7 @@ public static class PhysicsBench
         }
 
         RaceCarsOnStatics(600, churn: true);
+        RaceCarsOnStatics(600, parked: 30);
 
         FallingPile();
         TriggerRun();
@@ -86,7 +87,7 @@ public static class PhysicsBench
     /// Four race cars lapping a ring road of static boxes: road slabs and kerb blocks on both sides, as many
     /// as asked, so the figure shows what the number of static shapes costs a tick.
     /// </summary>
-    private static void RaceCarsOnStatics(int statics, bool churn = false)
+    private static void RaceCarsOnStatics(int statics, bool churn = false, int parked = 0)
     {
         var world = NewWorld();
         const float ring = 150f;
@@ -121,6 +122,20 @@ public static class PhysicsBench
             // Heading along the ring, anticlockwise seen from above.
             rb.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI);
             bodies.Add(rb);
+        }
+
+        // Parked cars on their brakes along the outer edge of the road, well clear of the racing line: once
+        // they have settled they should cost the tick nothing.
+        var parkedBodies = new List<Rigidbody>();
+        for (int c = 0; c < parked; c++)
+        {
+            float a = (c + 0.5f) * 2f * MathF.PI / parked;
+            var spot = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ring + 8f) + new Vector3(0f, 0.6f, 0f);
+            var parkedWheels = new List<WheelCollider>();
+            var rb = BuildCar(world, spot, parkedWheels);
+            rb.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI);
+            foreach (var w in parkedWheels) w.brakeTorque = 800f;
+            parkedBodies.Add(rb);
         }
 
         // With churn, two coin-like static triggers come and two go every tick, the way a traffic road spawns
@@ -162,7 +177,16 @@ public static class PhysicsBench
         }
 
         for (int i = 0; i < 200; i++) Drive();
-        Figure.Measure($"4 race cars on {segments * 5} static boxes{(churn ? ", 2 statics in and out a tick" : "")}", 3000, Drive, "tick");
+        string extra = churn ? ", 2 statics in and out a tick" : parked > 0 ? $", {parked} parked cars" : "";
+        Figure.Measure($"4 race cars on {segments * 5} static boxes{extra}", 3000, Drive, "tick");
+        if (parked > 0)
+        {
+            var sim = world.Physics.Simulation;
+            float lowestParked = float.MaxValue;
+            foreach (var b in parkedBodies) lowestParked = MathF.Min(lowestParked, b.position.Y);
+            Console.WriteLine($"  ({sim.sleepingCount} of {parked} parked cars asleep, {sim.solvedManifoldCount} contacts solved a tick, lowest parked y = {lowestParked:F2} m)");
+        }
+
         float lowest = float.MaxValue;
         float widest = 0f;
         foreach (var b in bodies)

@@ -26,6 +26,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in driver plays" };
         var stats = new Option<bool>("--stats") { Description = "print frame timings, collections and peak memory at exit" };
         var msaa = new Option<bool>("--msaa") { Description = "4x multisampling" };
+        var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3D scene at this share of the window (50 to 100, in steps of 5), or pick it to hold the frame rate", HelpName = "N|auto" };
         var fps = new Option<string?>("--fps") { Description = "frames a second the headless run steps at (default 60)", HelpName = "N" };
         var developer = new Option<bool>("--developer") { Description = "developer keys in the traffic menu (P: coins, Q: empty the traffic wallet)" };
 
@@ -34,6 +35,7 @@ internal static class CommandLine
             scene, prefs, ads, size, fullscreen, headless, seconds, screenshot, at, screenshots, autoplay, stats, msaa,
         };
         root.Options.Add(developer);
+        root.Options.Add(renderScale);
         root.Options.Add(fps);
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
@@ -77,6 +79,13 @@ internal static class CommandLine
         var shotsFolder = result.GetValue(screenshots);
         if (shotsFolder is not null && string.IsNullOrWhiteSpace(shotsFolder))
             return Fail(error, "--screenshots needs a folder name");
+        int? scalePercent = null;
+        if (result.GetValue(renderScale) is { } scaleText)
+        {
+            if (!TryParseRenderScale(scaleText, out int percent))
+                return Fail(error, $"--render-scale wants auto or a percentage from 50 to 100 in steps of 5, like 75, not '{scaleText}'");
+            scalePercent = percent;
+        }
         float headlessFps = 60f;
         if (result.GetValue(fps) is { } fpsText)
         {
@@ -107,6 +116,7 @@ internal static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
+            RenderScale = scalePercent,
             HeadlessFps = headlessFps,
         };
         return (options, 0);
@@ -171,6 +181,17 @@ internal static class CommandLine
                 return option;
         }
         return null;
+    }
+
+    /// <summary>"auto" (0) or a whole percentage the settings accept; a trailing % is allowed.</summary>
+    public static bool TryParseRenderScale(string text, out int percent)
+    {
+        percent = 0;
+        if (string.Equals(text, "auto", StringComparison.OrdinalIgnoreCase))
+            return true;
+        var digits = text.EndsWith('%') ? text[..^1] : text;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out percent)
+            && percent != 0 && Zelvoria.Game.Shell.GameSettings.IsRenderScale(percent);
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -18,6 +18,7 @@ internal sealed class FrameStats
             collectionsAtStart[g] = GC.CollectionCount(g);
     }
 
+    private readonly long[] scales = new long[101];
     private long drawCalls;
     private long triangles;
 
@@ -42,6 +43,39 @@ internal sealed class FrameStats
         triangles += triangleCount;
     }
 
+    /// <summary>The render scale a frame was drawn at, in percent.</summary>
+    public void AddRenderScale(int percent) => scales[Math.Clamp(percent, 0, 100)]++;
+
+    /// <summary>", render scale median M % (L-H %)" over the frames drawn, or nothing when none was counted.</summary>
+    public string RenderScaleReport()
+    {
+        long count = 0;
+        int low = -1, high = 0;
+        for (int p = 0; p < scales.Length; p++)
+        {
+            if (scales[p] == 0)
+                continue;
+            count += scales[p];
+            if (low < 0)
+                low = p;
+            high = p;
+        }
+        if (count == 0)
+            return "";
+        long seen = 0;
+        int median = low;
+        for (int p = low; p <= high; p++)
+        {
+            seen += scales[p];
+            if (seen * 2 >= count)
+            {
+                median = p;
+                break;
+            }
+        }
+        return string.Create(CultureInfo.InvariantCulture, $", render scale median {median} % ({low}-{high} %)");
+    }
+
     public string Report(bool drew)
     {
         var c = CultureInfo.InvariantCulture;
@@ -54,7 +88,7 @@ internal sealed class FrameStats
         string draw = drew
             ? string.Format(c, ", draw ms median {0:F2} p99 {1:F2}, frame ms median {2:F2} p99 {3:F2}, {4:F1} fps, {5:F0} draw calls and {6:F0} triangles a frame",
                 drawing.Quantile(0.5), drawing.Quantile(0.99), whole.Quantile(0.5), whole.Quantile(0.99), fps,
-                Frames > 0 ? drawCalls / (double)Frames : 0, Frames > 0 ? triangles / (double)Frames : 0)
+                Frames > 0 ? drawCalls / (double)Frames : 0, Frames > 0 ? triangles / (double)Frames : 0) + RenderScaleReport()
             : string.Format(c, ", no drawing, {0:F0} frames per second of wall time", fps);
         return string.Format(c, "stats: frames {0}, sim ms median {1:F3} p99 {2:F3}{3}, gc gen0 {4} gen1 {5} gen2 {6}, peak working set {7:F1} MB, managed heap {8:F1} MB ({9:F1} MB committed)",
             Frames, simulation.Quantile(0.5), simulation.Quantile(0.99), draw,

@@ -23,6 +23,12 @@ internal sealed class GameDisplaySettings(GameSettings settings) : IDisplaySetti
         set => settings.ShowFps = value;
     }
 
+    public int RenderScale
+    {
+        get => settings.RenderScale;
+        set => settings.RenderScale = value;
+    }
+
     public WindowPlacement? Window
     {
         get => settings.Window;

@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public bool Stats { get; init; }
     public bool Msaa { get; init; }
 
+    /// <summary>--render-scale for this run: a percentage, 0 for auto, null when not given (the setting holds).</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>The developer keys of the traffic menu work.</summary>
     public bool Developer { get; init; }
 

@@ -12,6 +12,9 @@ internal interface IDisplaySettings
     /// <summary>The frame-rate readout in the corner.</summary>
     bool ShowFps { get; set; }
 
+    /// <summary>The 3D scene's share of the window in percent (50 to 100), or 0 for automatic.</summary>
+    int RenderScale { get; set; }
+
     /// <summary>Where the window last stood when it was not full screen; null before the first exit.</summary>
     WindowPlacement? Window { get; set; }
 }

@@ -27,9 +27,13 @@ internal sealed class SceneLoadLog : IDisposable
         started = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>The last <see cref="Begin"/> / <see cref="End"/> span loaded a scene.</summary>
+    public bool Loaded { get; private set; }
+
     /// <summary>Call just after it: logs the load, if there was one.</summary>
     public void End()
     {
+        Loaded = loaded is not null;
         if (loaded is not { } name)
             return;
         loaded = null;

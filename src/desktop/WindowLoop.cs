@@ -15,6 +15,11 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOptions options;
     private readonly WindowDisplay display;
     private readonly SceneLoadLog loads;
+    private readonly IDisplaySettings settings;
+    private readonly RenderScaleControl renderScale = new();
+    private int followedScaleSetting;
+    private int framesSinceLoad;
+    private int refreshHz;
     private SoundOutput? sound;
     private bool soundTried;
     private SceneDrawer? drawer;
@@ -27,6 +32,7 @@ internal sealed class WindowLoop : IDisposable
     {
         this.world = world;
         this.options = options;
+        this.settings = settings;
         display = new WindowDisplay(world, options, settings);
         loads = new SceneLoadLog(world);
     }
@@ -61,6 +67,10 @@ internal sealed class WindowLoop : IDisposable
         // frame, so the splash is on the screen as soon as the window is.
         drawer = new SceneDrawer(world);
         uiDrawer = new UiDrawer(world, drawer);
+        // The command line's scale holds for the run until the player picks another in the settings.
+        followedScaleSetting = settings.RenderScale;
+        UseRenderScale(options.RenderScale ?? followedScaleSetting);
+        refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return true;
     }
 
@@ -103,6 +113,7 @@ internal sealed class WindowLoop : IDisposable
 
             display.Frame();
             UpdateScreenSize();
+            FollowRenderScale(delta);
             if (sound is not null)
             {
                 sound.Quiet = !display.Focused;
@@ -112,7 +123,8 @@ internal sealed class WindowLoop : IDisposable
             long simulated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            uiDrawer!.CollectOpaqueCover(drawer!.Covered);
+            drawer!.RenderScale = renderScale.Scale;
+            uiDrawer!.CollectOpaqueCover(drawer.Covered);
             drawer.Draw(world.ScreenWidth, world.ScreenHeight);
             // The interface goes on top of every camera's picture.
             uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
@@ -134,10 +146,30 @@ internal sealed class WindowLoop : IDisposable
             stats.Add(FrameStats.Milliseconds(frameStart, simulated) + FrameStats.Milliseconds(drawn, end),
                 FrameStats.Milliseconds(simulated, drawn), FrameStats.Milliseconds(frameStart, end));
             stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
+            stats.AddRenderScale(renderScale.Percent);
+            framesSinceLoad = loads.Loaded ? 0 : framesSinceLoad + 1;
         }
         stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
+    }
+
+    private void UseRenderScale(int setting) =>
+        renderScale.Fix(setting == 0 ? null : setting);
+
+    /// <summary>
+    /// Applies a scale the player has just chosen, and lets the automatic one judge the last frame
+    /// (the frames of a scene load and the one after it, which uploads the new scene, say nothing).
+    /// </summary>
+    private void FollowRenderScale(float lastFrameSeconds)
+    {
+        if (settings.RenderScale != followedScaleSetting)
+        {
+            followedScaleSetting = settings.RenderScale;
+            UseRenderScale(followedScaleSetting);
+        }
+        if (renderScale.Frame(lastFrameSeconds * 1000.0, settings.VSync, refreshHz, loadedScene: framesSinceLoad < 2))
+            world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render scale {renderScale.Percent} %"));
     }
 
     private void LogSinceLaunch(string what)

@@ -27,6 +27,12 @@ public sealed class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--headless")]
     [InlineData("--scene", "--scene")]
     [InlineData("extra", "extra")]
+    [InlineData("--render-scale 45", "'45'")]
+    [InlineData("--render-scale 101", "'101'")]
+    [InlineData("--render-scale 72", "'72'")]
+    [InlineData("--render-scale 0", "'0'")]
+    [InlineData("--render-scale 0.75", "'0.75'")]
+    [InlineData("--render-scale half", "'half'")]
     public void Bad_input_is_named_and_ends_with_status_2(string line, string named)
     {
         var (options, code, error) = Parse(line.Split(' '));
@@ -131,7 +137,7 @@ public sealed class CommandLineTests
         var (options, code) = CommandLine.Parse(["--help"], output, error);
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--scene", "--prefs", "--ads", "--size", "--headless", "--seconds", "--screenshot", "--at", "--screenshots", "--autoplay", "--stats", "--msaa" })
+        foreach (var name in new[] { "--scene", "--prefs", "--ads", "--size", "--headless", "--seconds", "--screenshot", "--at", "--screenshots", "--autoplay", "--stats", "--msaa", "--render-scale" })
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
     }
 
@@ -143,6 +149,20 @@ public sealed class CommandLineTests
         var (developer, code, _) = Parse("--developer");
         Assert.Equal(0, code);
         Assert.True(developer!.ToGameOptions().DeveloperKeys);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("auto", 0)]
+    [InlineData("AUTO", 0)]
+    [InlineData("50", 50)]
+    [InlineData("75%", 75)]
+    [InlineData("100", 100)]
+    public void The_render_scale_is_a_percentage_in_fives_or_auto_and_is_left_to_the_settings_when_not_given(string? text, int? expected)
+    {
+        var (o, code, _) = text is null ? Parse() : Parse("--render-scale", text);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, o!.RenderScale);
     }
 
     [Theory]

@@ -26,6 +26,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly Material textLook;
     private readonly WorldTextBuilder text = new();
     private readonly TextMeshText textMeshView = new();
+    private SceneTarget? target;
     private bool disposed;
 
     public SceneDrawer(World world)
@@ -70,6 +71,12 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public List<Rectangle> Covered { get; } = [];
 
+    /// <summary>
+    /// The share of the window's width and height the 3D scene is drawn at (0.5 to 1); below 1 it is
+    /// drawn off screen and stretched over the window, and the interface stays sharp on top.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>Draws inside the host's BeginDrawing / EndDrawing, before the interface.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -81,12 +88,38 @@ public sealed class SceneDrawer : IDisposable
         Triangles = 0;
         var render = world.Render;
         var cameras = render.CamerasInDrawOrder();
-        if (cameras.Count == 0)
+        float scale = Math.Clamp(RenderScale, 0.5f, 1f);
+        int width = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+        int height = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        bool scaled = width < screenWidth || height < screenHeight;
+        int overlays = cameras.Count;
+        if (scaled)
         {
-            ClearAll(render.skyColor);
+            target ??= new SceneTarget();
+            target.Ensure(width, height);
+            target.Begin();
+            overlays = FirstOverlay(cameras);
         }
-        for (int i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i], screenWidth, screenHeight);
+        else
+        {
+            width = screenWidth;
+            height = screenHeight;
+        }
+        if (cameras.Count == 0)
+            ClearAll(render.skyColor);
+        var view = new ViewScale(width / (float)screenWidth, height / (float)screenHeight, height);
+        for (int i = 0; i < overlays; i++)
+            DrawCamera(cameras[i], screenWidth, screenHeight, view);
+        if (scaled)
+        {
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableDepthTest();
+            target!.End();
+            target.DrawOnto(screenWidth, screenHeight);
+            var full = new ViewScale(1f, 1f, screenHeight);
+            for (int i = overlays; i < cameras.Count; i++)
+                DrawCamera(cameras[i], screenWidth, screenHeight, full);
+        }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
@@ -95,6 +128,23 @@ public sealed class SceneDrawer : IDisposable
             KeepWhatTheSceneHolds();
         resources.EndFrame();
     }
+
+    /// <summary>
+    /// Cameras after the first that only clear depth draw the interface's 3D buttons over the world:
+    /// they go onto the window at full size after the stretched picture.
+    /// </summary>
+    private static int FirstOverlay(IReadOnlyList<Camera> cameras)
+    {
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            if (cameras[i].clearFlags == CameraClearFlags.DepthOnly)
+                return i;
+        }
+        return cameras.Count;
+    }
+
+    /// <summary>How the window's pixels map onto the picture being drawn into (rows counted from its bottom).</summary>
+    private readonly record struct ViewScale(float X, float Y, int Height);
 
     private void KeepWhatTheSceneHolds()
     {
@@ -113,21 +163,22 @@ public sealed class SceneDrawer : IDisposable
         disposed = true;
         world.Scenes.SceneLoaded -= OnSceneLoaded;
         dynamic.Dispose();
+        target?.Dispose();
         text.Dispose();
         resources.Dispose();
         shader.Dispose();
         cutoutShader.Dispose();
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, ViewScale view)
     {
-        int x = camera.pixelX;
-        int w = camera.pixelWidth;
-        int h = camera.pixelHeight;
+        int x = (int)MathF.Round(camera.pixelX * view.X);
+        int w = Math.Max(1, (int)MathF.Round(camera.pixelWidth * view.X));
+        int h = Math.Max(1, (int)MathF.Round(camera.pixelHeight * view.Y));
         // GL counts viewport rows from the bottom.
-        int y = screenHeight - camera.pixelTop - h;
+        int y = view.Height - (int)MathF.Round(camera.pixelTop * view.Y) - h;
         Rlgl.Viewport(x, y, w, h);
-        bool partial = x > 0 || y > 0 || w < screenWidth || h < screenHeight;
+        bool partial = camera.pixelX > 0 || camera.pixelTop > 0 || camera.pixelWidth < screenWidth || camera.pixelHeight < screenHeight;
         if (partial)
         {
             Rlgl.EnableScissorTest();
@@ -137,7 +188,7 @@ public sealed class SceneDrawer : IDisposable
         if (partial)
             Rlgl.DisableScissorTest();
         else
-            MarkCovered();
+            MarkCovered(view);
 
         var cameraPosition = camera.transform.position;
         var viewProjection = camera.viewProjectionMatrix;
@@ -160,7 +211,7 @@ public sealed class SceneDrawer : IDisposable
 
     // Through raylib's 2D batch with the screen projection, where z = 0 is the near plane (its own
     // 2D drawing sits at the far end, so the corners are given with their z).
-    private void MarkCovered()
+    private void MarkCovered(ViewScale view)
     {
         if (Covered.Count == 0)
             return;
@@ -173,11 +224,16 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.Color4ub(255, 255, 255, 255);
         for (int i = 0; i < Covered.Count; i++)
         {
+            // Shrunk with the picture, inward, so a covered patch never reaches past the cover.
             var r = Covered[i];
-            Rlgl.Vertex3f(r.X, r.Y, 0f);
-            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
-            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
-            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
+            float x0 = MathF.Ceiling(r.X * view.X), y0 = MathF.Ceiling(r.Y * view.Y);
+            float x1 = MathF.Floor((r.X + r.Width) * view.X), y1 = MathF.Floor((r.Y + r.Height) * view.Y);
+            if (x1 <= x0 || y1 <= y0)
+                continue;
+            Rlgl.Vertex3f(x0, y0, 0f);
+            Rlgl.Vertex3f(x0, y1, 0f);
+            Rlgl.Vertex3f(x1, y1, 0f);
+            Rlgl.Vertex3f(x1, y0, 0f);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

@@ -89,11 +89,18 @@ public static class MenuSettingsPanel
 
     private static void DisplayPage(SceneObject page, SettingsPanel tabs)
     {
-        tabs.fullScreenLabel = Toggle(page, "FullScreen", "FULL SCREEN", -190f, tabs.ToggleFullScreen);
-        tabs.vSyncLabel = Toggle(page, "VSync", "VERTICAL SYNC", -280f, tabs.ToggleVSync);
-        tabs.fpsLabel = Toggle(page, "Fps", "FRAME-RATE READOUT", -370f, tabs.ToggleFps);
-        tabs.minimapLabel = Toggle(page, "Minimap", "RACE MINIMAP", -460f, tabs.ToggleMinimap);
-        MenuStyle.Label(page, "Hint", "F11 or Alt+Enter: full screen anywhere    F3: frame rate", 18f, Hint, UiKit.Top, new Vector2(0f, -540f), new Vector2(900f, 26f), TextAnchor.MiddleCenter, bold: false);
+        tabs.fullScreenLabel = Toggle(page, "FullScreen", "FULL SCREEN", -175f, tabs.ToggleFullScreen);
+        tabs.vSyncLabel = Toggle(page, "VSync", "VERTICAL SYNC", -250f, tabs.ToggleVSync);
+        tabs.fpsLabel = Toggle(page, "Fps", "FRAME-RATE READOUT", -325f, tabs.ToggleFps);
+        tabs.minimapLabel = Toggle(page, "Minimap", "RACE MINIMAP", -400f, tabs.ToggleMinimap);
+        // The scene's share of the window: - and + step through AUTO, 100 % ... 50 %, the middle walks round.
+        const float scaleRow = -475f;
+        MenuStyle.Label(page, "RenderScaleLabel", "RENDER SCALE", 26f, Palette.UiText, UiKit.Top, new Vector2(-180f, scaleRow), new Vector2(380f, 60f), TextAnchor.MiddleLeft);
+        MenuStyle.Button(page, "RenderScaleDown", "-", UiKit.Top, new Vector2(56f, scaleRow), new Vector2(64f, 60f), MenuStyle.Secondary, () => tabs.StepRenderScale(-1));
+        var scale = MenuStyle.Button(page, "RenderScaleToggle", "AUTO", UiKit.Top, new Vector2(200f, scaleRow), new Vector2(200f, 60f), MenuStyle.Secondary, tabs.NextRenderScale);
+        MenuStyle.Button(page, "RenderScaleUp", "+", UiKit.Top, new Vector2(344f, scaleRow), new Vector2(64f, 60f), MenuStyle.Secondary, () => tabs.StepRenderScale(1));
+        tabs.renderScaleLabel = scale.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
+        MenuStyle.Label(page, "Hint", "F11 or Alt+Enter: full screen anywhere    F3: frame rate    AUTO: the 3D scene's size holds the frame rate", 18f, Hint, UiKit.Top, new Vector2(0f, -545f), new Vector2(1000f, 26f), TextAnchor.MiddleCenter, bold: false);
     }
 
     private static Text Toggle(SceneObject page, string name, string caption, float y, Action toggle)

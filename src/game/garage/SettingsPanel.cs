@@ -8,7 +8,7 @@ namespace Zelvoria.Game.Garage;
 
 /// <summary>
 /// The settings panel's four tabs: Game (the profile's steering and sound), Audio (three volumes),
-/// Display (full screen, vertical sync, frame-rate readout) and Controls (every action's keys and pad
+/// Display (full screen, vertical sync, frame-rate readout, render scale) and Controls (every action's keys and pad
 /// controls, rebound by pressing the new one). Every change goes to the player's settings at once;
 /// the pad's shoulder buttons switch tabs.
 /// </summary>
@@ -42,6 +42,8 @@ public sealed class SettingsPanel : Behaviour
 
     public Text? fpsLabel;
     public Text? minimapLabel;
+
+    public Text? renderScaleLabel;
 
     /// <summary>
     /// Captions of the binding buttons, indexed by <see cref="BindingIndex"/>: each action's two keys
@@ -188,6 +190,36 @@ public sealed class SettingsPanel : Behaviour
         RefreshDisplay();
     }
 
+    /// <summary>
+    /// One step along AUTO, 100 %, 95 % ... 50 %: a negative step lowers the scale, a positive one
+    /// raises it, and raising past 100 % hands it back to AUTO.
+    /// </summary>
+    public void StepRenderScale(int steps)
+    {
+        var at = Math.Clamp(RenderScaleIndex(Settings.RenderScale) - steps, 0, RenderScaleChoices - 1);
+        Settings.RenderScale = RenderScaleAt(at);
+        RefreshDisplay();
+    }
+
+    /// <summary>The middle button walks the same list round, from 50 % back to AUTO.</summary>
+    public void NextRenderScale()
+    {
+        Settings.RenderScale = RenderScaleAt((RenderScaleIndex(Settings.RenderScale) + 1) % RenderScaleChoices);
+        RefreshDisplay();
+    }
+
+    /// <summary>What the Display tab shows for a render scale.</summary>
+    public static string RenderScaleName(int setting) =>
+        setting == GameSettings.AutoRenderScale ? "AUTO" : setting.ToString(CultureInfo.InvariantCulture) + " %";
+
+    private const int RenderScaleChoices = 1 + (GameSettings.HighestRenderScale - GameSettings.LowestRenderScale) / GameSettings.RenderScaleStep + 1;
+
+    private static int RenderScaleIndex(int setting) =>
+        setting == GameSettings.AutoRenderScale ? 0 : 1 + (GameSettings.HighestRenderScale - setting) / GameSettings.RenderScaleStep;
+
+    private static int RenderScaleAt(int index) =>
+        index == 0 ? GameSettings.AutoRenderScale : GameSettings.HighestRenderScale - (index - 1) * GameSettings.RenderScaleStep;
+
     public void ToggleMinimap()
     {
         Settings.ShowMinimap = !Settings.ShowMinimap;
@@ -287,6 +319,8 @@ public sealed class SettingsPanel : Behaviour
             vSyncLabel.text = Settings.VSync ? "ON" : "OFF";
         if (fpsLabel is not null)
             fpsLabel.text = Settings.ShowFps ? "ON" : "OFF";
+        if (renderScaleLabel is not null)
+            renderScaleLabel.text = RenderScaleName(Settings.RenderScale);
         if (minimapLabel is not null)
             minimapLabel.text = Settings.ShowMinimap ? "ON" : "OFF";
     }

@@ -21,6 +21,7 @@ public sealed class GameSettings
     public const string FullScreenKey = "settings.fullScreen";
     public const string VSyncKey = "settings.vSync";
     public const string ShowFpsKey = "settings.showFps";
+    public const string RenderScaleKey = "settings.renderScale";
     public const string ShowMinimapKey = "settings.showMinimap";
     public const string WindowXKey = "settings.windowX";
     public const string WindowYKey = "settings.windowY";
@@ -36,6 +37,12 @@ public sealed class GameSettings
     public const bool DefaultShowFps = false;
     public const bool DefaultShowMinimap = true;
 
+    /// <summary>The render scale that the host picks by itself to hold the frame rate.</summary>
+    public const int AutoRenderScale = 0;
+    public const int LowestRenderScale = 50;
+    public const int HighestRenderScale = 100;
+    public const int RenderScaleStep = 5;
+
     private static readonly ConditionalWeakTable<World, GameSettings> PerWorld = new();
 
     private readonly World world;
@@ -45,6 +52,7 @@ public sealed class GameSettings
     private bool fullScreen = DefaultFullScreen;
     private bool vSync = DefaultVSync;
     private bool showFps = DefaultShowFps;
+    private int renderScale = AutoRenderScale;
     private bool showMinimap = DefaultShowMinimap;
     private WindowPlacement? window;
     private InputBindings bindings;
@@ -112,6 +120,26 @@ public sealed class GameSettings
         set => SetFlag(ref showFps, value, ShowFpsKey);
     }
 
+    /// <summary>
+    /// The share of the window the 3D scene is drawn at, in percent (50 to 100 in steps of 5), or
+    /// <see cref="AutoRenderScale"/> for the host to choose. Anything else stays as it was.
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            if (!IsRenderScale(value) || renderScale == value)
+                return;
+            renderScale = value;
+            world.Prefs.SetInt(RenderScaleKey, value);
+            Changed?.Invoke();
+        }
+    }
+
+    public static bool IsRenderScale(int value) =>
+        value == AutoRenderScale || (value is >= LowestRenderScale and <= HighestRenderScale && value % RenderScaleStep == 0);
+
     /// <summary>Show the race's minimap.</summary>
     public bool ShowMinimap
     {
@@ -167,6 +195,7 @@ public sealed class GameSettings
         FullScreen = DefaultFullScreen;
         VSync = DefaultVSync;
         ShowFps = DefaultShowFps;
+        RenderScale = AutoRenderScale;
         ShowMinimap = DefaultShowMinimap;
         Window = null;
         ResetControls();
@@ -184,6 +213,7 @@ public sealed class GameSettings
             fullScreen = ReadFlag(FullScreenKey, DefaultFullScreen);
             vSync = ReadFlag(VSyncKey, DefaultVSync);
             showFps = ReadFlag(ShowFpsKey, DefaultShowFps);
+            renderScale = ReadRenderScale();
             showMinimap = ReadFlag(ShowMinimapKey, DefaultShowMinimap);
             window = ReadWindow();
             ApplyVolumes();
@@ -302,6 +332,17 @@ public sealed class GameSettings
             return v == 1;
         Warn(key, "is not 0 or 1", fallback ? "1" : "0");
         return fallback;
+    }
+
+    private int ReadRenderScale()
+    {
+        var prefs = world.Prefs;
+        if (!prefs.HasKey(RenderScaleKey))
+            return AutoRenderScale;
+        if (prefs.TryGetInt(RenderScaleKey, out var v) && IsRenderScale(v))
+            return v;
+        Warn(RenderScaleKey, "is not 0 (auto) or a percentage from 50 to 100 in steps of 5", "0, auto");
+        return AutoRenderScale;
     }
 
     private WindowPlacement? ReadWindow()

@@ -5,6 +5,10 @@ namespace Zelvoria.Platform.Physics;
 /// <summary>State of one rigid body: pose of its origin, velocities of its centre of mass, mass properties.</summary>
 internal sealed class PhysicsBody
 {
+    // The weakest pushes that wake a body: well under the rest speed gained over the sleep delay.
+    private const float WakeAcceleration = 0.02f;
+    private const float WakeSpeedChange = 0.0004f;
+
     private float _mass = 1f;
     private Vector3 _centerOfMass;
     private Vector3 _inertiaTensor;
@@ -53,6 +57,17 @@ internal sealed class PhysicsBody
     public int substepsBelow = 3;
     public int substepsAbove = 1;
 
+    /// <summary>At rest long enough to be left out of the tick until something touches or moves it.</summary>
+    public bool asleep;
+
+    /// <summary>Seconds at rest so far; zero while the body moves or was just pushed, moved or woken.</summary>
+    public float restTime;
+
+    /// <summary>Where a sleeping body and its wheel rays stood when it fell asleep, grown a little.</summary>
+    public Vector3 sleepMin;
+
+    public Vector3 sleepMax;
+
     // Derived each tick.
     public Vector3 worldCenterOfMass;
     public Vector3 inverseMassAxes;
@@ -67,7 +82,7 @@ internal sealed class PhysicsBody
         set
         {
             _mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -87,7 +102,7 @@ internal sealed class PhysicsBody
         {
             _centerOfMass = value;
             centerOfMassSet = true;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -103,11 +118,21 @@ internal sealed class PhysicsBody
         {
             _inertiaTensor = Vector3.Max(value, new Vector3(1e-7f));
             inertiaTensorSet = true;
-            _massDirty = true;
+            MarkMassDirty();
         }
     }
 
     public bool isDynamic => !isKinematic;
+
+    /// <summary>True when the solver moves the body this tick: neither immovable nor asleep.</summary>
+    public bool isSimulated => !asleep && !isImmovable;
+
+    /// <summary>Moved, pushed or touched: the body takes part in the tick again and starts its rest count anew.</summary>
+    public void Wake()
+    {
+        asleep = false;
+        restTime = 0f;
+    }
 
     /// <summary>True when the body never moves in the solver: kinematic or frozen on every axis.</summary>
     public bool isImmovable => isKinematic || (constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll;
@@ -115,16 +140,21 @@ internal sealed class PhysicsBody
     public void ResetCenterOfMass()
     {
         centerOfMassSet = false;
-        _massDirty = true;
+        MarkMassDirty();
     }
 
     public void ResetInertiaTensor()
     {
         inertiaTensorSet = false;
-        _massDirty = true;
+        MarkMassDirty();
     }
 
-    public void MarkMassDirty() => _massDirty = true;
+    /// <summary>Shapes or mass changed: derived values are redone, and a sleeping body wakes to settle anew.</summary>
+    public void MarkMassDirty()
+    {
+        _massDirty = true;
+        Wake();
+    }
 
     public Vector3 Rotate(Vector3 local) => Vector3.Transform(local, rotation);
 
@@ -216,6 +246,8 @@ internal sealed class PhysicsBody
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
+        float scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / _mass : 1f;
+        if (Stirs(force.Length() * scale, mode)) Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedForce += force; break;
@@ -227,6 +259,8 @@ internal sealed class PhysicsBody
 
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
+        float turn = mode is ForceMode.Force or ForceMode.Impulse ? ApplyInverseInertia(torque).Length() : torque.Length();
+        if (Stirs(turn, mode)) Wake();
         switch (mode)
         {
             case ForceMode.Force: accumulatedTorque += torque; break;
@@ -235,6 +269,14 @@ internal sealed class PhysicsBody
             default: accumulatedAngularVelocityChange += torque; break;
         }
     }
+
+    /// <summary>
+    /// Whether a push (an acceleration, or a change of speed for impulses) is enough to move the body on from
+    /// rest. A force that grows with speed, such as downforce, is next to nothing on a standing car and must not
+    /// keep it awake for ever; a push too weak to reach the rest speed within the sleep delay is that.
+    /// </summary>
+    private static bool Stirs(float amount, ForceMode mode) =>
+        amount > (mode is ForceMode.Force or ForceMode.Acceleration ? WakeAcceleration : WakeSpeedChange);
 
     /// <summary>A force at a world point: the force on the centre of mass plus the torque of its lever arm.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode)

@@ -71,6 +71,8 @@ internal sealed class PhysicsShape
 
     public void UpdateWorldPose()
     {
+        var oldMin = aabbMin;
+        var oldMax = aabbMax;
         if (body != null)
         {
             worldPosition = body.position + Vector3.Transform(localPosition, body.rotation);
@@ -97,7 +99,7 @@ internal sealed class PhysicsShape
         if (body == null)
         {
             sweepStart = worldPosition;
-            tree?.Moved(this);
+            tree?.Moved(this, oldMin, oldMax);
         }
     }
 

@@ -24,12 +24,18 @@ internal sealed partial class PhysicsSimulation
 
     public int manifoldCount => _manifolds.Count;
 
+    /// <summary>Manifolds the solver worked on in the last tick.</summary>
+    public int solvedManifoldCount => _active.Count;
+
     private void FindPairs(float dt)
     {
         _broadPhase.FindPairs(dt, _pairs);
+        WakeSleepersNearMovers();
         if (_statics.Count == 0) return;
         foreach (var b in _bodies)
         {
+            // A sleeper's pairs with the statics are kept from when it fell asleep.
+            if (b.asleep) continue;
             foreach (var s in b.shapes)
             {
                 // Grown by this tick's reach, so a fast shape meets the statics ahead of it.
@@ -51,6 +57,7 @@ internal sealed partial class PhysicsSimulation
         {
             var a = pair.a;
             var b = pair.b;
+            if (Resting(a, b)) continue;
             if (a.isTrigger || b.isTrigger)
             {
                 _triggerCandidates.Add(pair);
@@ -70,7 +77,7 @@ internal sealed partial class PhysicsSimulation
             var m = slot!;
             m.Update(_scratch);
             m.seenTick = _tick;
-            m.solvable = (a.body != null && !a.body.isImmovable) || (b.body != null && !b.body.isImmovable);
+            m.solvable = a.body is { isSimulated: true } || b.body is { isSimulated: true };
             bool touchingNow = false;
             for (int i = 0; i < m.count; i++)
             {
@@ -113,24 +120,30 @@ internal sealed partial class PhysicsSimulation
 
     private static Vector3 PointVelocity(PhysicsShape s, Vector3 p) => s.body?.PointVelocity(p) ?? Vector3.Zero;
 
-    /// <summary>Pairs not found close this tick lose their manifold (back to the pool).</summary>
+    /// <summary>Pairs not found close this tick lose their manifold (back to the pool); sleepers keep theirs.</summary>
     private void DropStaleManifolds()
     {
         _staleKeys.Clear();
         foreach (var kv in _manifolds)
         {
-            if (kv.Value.seenTick != _tick) _staleKeys.Add(kv.Key);
+            var m = kv.Value;
+            if (m.seenTick != _tick && !Resting(m.a, m.b)) _staleKeys.Add(kv.Key);
         }
 
         DropManifolds();
     }
 
+    /// <summary>Forgets the contacts of a shape that goes; whatever slept against it wakes.</summary>
     private void DropManifoldsOf(PhysicsShape shape)
     {
         _staleKeys.Clear();
         foreach (var kv in _manifolds)
         {
-            if (kv.Value.a == shape || kv.Value.b == shape) _staleKeys.Add(kv.Key);
+            var m = kv.Value;
+            if (m.a != shape && m.b != shape) continue;
+            _staleKeys.Add(kv.Key);
+            if (m.a.body is { } a) WakeSleeper(a);
+            if (m.b.body is { } b) WakeSleeper(b);
         }
 
         DropManifolds();

@@ -12,6 +12,7 @@ internal sealed partial class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
+            if (b.asleep) continue;
             if (b.isImmovable)
             {
                 // A kinematic or frozen body moved since the last tick pushes with the velocity of that move.
@@ -35,6 +36,7 @@ internal sealed partial class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
+            if (b.asleep) continue;
             foreach (var s in b.shapes)
             {
                 s.UpdateWorldPose();
@@ -47,7 +49,7 @@ internal sealed partial class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
-            if (b.isImmovable) continue;
+            if (!b.isSimulated) continue;
 
             var linear = b.accumulatedForce * b.inverseMassAxes + b.accumulatedAcceleration;
             if (b.useGravity) linear += gravity;
@@ -64,7 +66,7 @@ internal sealed partial class PhysicsSimulation
     {
         foreach (var b in _bodies)
         {
-            if (b.isImmovable) continue;
+            if (!b.isSimulated) continue;
             b.ApplyConstraintsToVelocity();
             if (!IsFinite(b.velocity) || !IsFinite(b.angularVelocity))
             {

@@ -105,6 +105,7 @@ internal sealed partial class PhysicsSimulation
         shape.slot = -1;
         _broadPhase.Remove(shape);
         _statics.Remove(shape);
+        if (shape.body == null && shape.isSolid) WakeNear(shape.aabbMin, shape.aabbMax);
         if (shape.body != null)
         {
             shape.body.shapes.Remove(shape);

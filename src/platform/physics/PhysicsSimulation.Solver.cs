@@ -112,7 +112,7 @@ internal sealed partial class PhysicsSimulation
     private static float InverseOrZero(float k) => k > 1e-12f ? 1f / k : 0f;
 
     private static float InverseMass(PhysicsBody? b, Vector3 p, Vector3 dir) =>
-        b == null || b.isImmovable ? 0f : b.InverseMassAlong(p, dir);
+        b is { isSimulated: true } ? b.InverseMassAlong(p, dir) : 0f;
 
     private static Vector3 RelativeVelocity(PhysicsBody? ba, PhysicsBody? bb, ref ManifoldPoint c)
     {
@@ -123,13 +123,13 @@ internal sealed partial class PhysicsSimulation
 
     private static void Apply(PhysicsBody? ba, PhysicsBody? bb, ref ManifoldPoint c, Vector3 impulse)
     {
-        if (ba != null && !ba.isImmovable)
+        if (ba is { isSimulated: true })
         {
             ba.velocity -= impulse * ba.inverseMassAxes;
             ba.angularVelocity -= ba.ApplyInverseInertia(Vector3.Cross(c.rA, impulse));
         }
 
-        if (bb != null && !bb.isImmovable)
+        if (bb is { isSimulated: true })
         {
             bb.velocity += impulse * bb.inverseMassAxes;
             bb.angularVelocity += bb.ApplyInverseInertia(Vector3.Cross(c.rB, impulse));

@@ -29,7 +29,9 @@ internal sealed partial class PhysicsSimulation
         _staleKeys.Clear();
         foreach (var kv in _triggers)
         {
-            if (kv.Value.seenTick != _tick) _staleKeys.Add(kv.Key);
+            // A sleeper in a trigger stays in it: no exit until it wakes and leaves.
+            var p = kv.Value;
+            if (p.seenTick != _tick && !Resting(p.a, p.b)) _staleKeys.Add(kv.Key);
         }
 
         foreach (long key in _staleKeys)

@@ -20,7 +20,19 @@ internal sealed partial class PhysicsSimulation
 
     public PhysicsSimulation() => _wheels = new WheelSolver(this);
 
-    public Vector3 gravity = new(0f, -9.81f, 0f);
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Another pull moves everything: every sleeper wakes.</summary>
+    public Vector3 gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (value == _gravity) return;
+            _gravity = value;
+            WakeAll();
+        }
+    }
 
     public int solverIterations = 10;
 
@@ -38,8 +50,11 @@ internal sealed partial class PhysicsSimulation
     {
         if (dt <= 0f) return;
         _tick++;
+        CountSleepers();
+        WakeNearMovedStatics();
         PrepareBodies(dt);
         PoseBodyShapes(startOfTick: true);
+        WakeSleepersOnMovers();
         IntegrateVelocities(dt);
         _wheels.Step(_bodies, dt);
         FindPairs(dt);
@@ -49,6 +64,7 @@ internal sealed partial class PhysicsSimulation
         PoseBodyShapes(startOfTick: false);
         UpdateTriggers();
         DropStaleManifolds();
+        UpdateSleep(dt);
         FinishTick();
     }
 }

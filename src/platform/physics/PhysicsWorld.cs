@@ -143,6 +143,7 @@ public sealed class PhysicsWorld
         body.rotation = t.rotation;
         body.kinematicMove = Vector3.Zero;
         body.kinematicTurn = Quaternion.Identity;
+        body.Wake();
         rb.syncedVersion = t.Version;
         t.physicsParts++;
         _simulation.RegisterBody(body);
@@ -262,6 +263,7 @@ public sealed class PhysicsWorld
         body.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(body.rotation) * body.kinematicTurn);
         body.position = p;
         body.rotation = q;
+        body.Wake();
         _teleported.Add(body);
     }
 
@@ -277,21 +279,21 @@ public sealed class PhysicsWorld
         if (rb == null)
         {
             c.ApplyShape(shape, t.position, t.rotation, t.lossyScale);
+            shape.UpdateWorldPose();
+            return;
         }
-        else
+
+        var bt = rb.transform;
+        var inverse = Quaternion.Inverse(bt.rotation);
+        var oldPosition = shape.localPosition;
+        var oldExtents = shape.halfExtents;
+        float oldRadius = shape.radius;
+        c.ApplyShape(shape, Vector3.Transform(t.position - bt.position, inverse), inverse * t.rotation, t.lossyScale);
+        // The body's own moves touch its children too; only a real change of shape re-spreads the mass.
+        if (Vector3.DistanceSquared(oldPosition, shape.localPosition) > 1e-10f ||
+            Vector3.DistanceSquared(oldExtents, shape.halfExtents) > 1e-10f || oldRadius != shape.radius)
         {
-            var bt = rb.transform;
-            var inverse = Quaternion.Inverse(bt.rotation);
-            var oldPosition = shape.localPosition;
-            var oldExtents = shape.halfExtents;
-            float oldRadius = shape.radius;
-            c.ApplyShape(shape, Vector3.Transform(t.position - bt.position, inverse), inverse * t.rotation, t.lossyScale);
-            // The body's own moves touch its children too; only a real change of shape re-spreads the mass.
-            if (Vector3.DistanceSquared(oldPosition, shape.localPosition) > 1e-10f ||
-                Vector3.DistanceSquared(oldExtents, shape.halfExtents) > 1e-10f || oldRadius != shape.radius)
-            {
-                shape.body?.MarkMassDirty();
-            }
+            shape.body?.MarkMassDirty();
         }
 
         shape.UpdateWorldPose();
@@ -314,7 +316,7 @@ public sealed class PhysicsWorld
         foreach (var rb in _bodies)
         {
             var body = rb.Body;
-            if (body.isImmovable && !rb.writeBack) continue;
+            if ((body.isImmovable || body.asleep) && !rb.writeBack) continue;
             rb.writeBack = false;
             var t = rb.transform;
             t.SetPositionAndRotation(body.position, body.rotation);

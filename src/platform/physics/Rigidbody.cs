@@ -59,7 +59,12 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => _useGravity;
-        set => Body.useGravity = _useGravity = value;
+        set
+        {
+            if (_useGravity == value) return;
+            Body.useGravity = _useGravity = value;
+            Body.Wake();
+        }
     }
 
     /// <summary>A kinematic body is moved only by its transform or its position, and pushes what it meets.</summary>
@@ -73,6 +78,7 @@ public sealed class Rigidbody : Component
             var b = Body;
             b.isKinematic = value;
             b.velocity = b.angularVelocity = Vector3.Zero;
+            b.Wake();
         }
     }
 
@@ -84,6 +90,7 @@ public sealed class Rigidbody : Component
             _constraints = value;
             Body.constraints = value;
             Body.ApplyConstraintsToVelocity();
+            Body.Wake();
         }
     }
 
@@ -126,6 +133,7 @@ public sealed class Rigidbody : Component
         {
             _velocity = value;
             var b = Body;
+            if (b.velocity != value) b.Wake();
             b.velocity = value;
             b.ApplyConstraintsToVelocity();
         }
@@ -139,6 +147,7 @@ public sealed class Rigidbody : Component
         {
             _angularVelocity = value;
             var b = Body;
+            if (b.angularVelocity != value) b.Wake();
             b.angularVelocity = value;
             b.ApplyConstraintsToVelocity();
         }
@@ -157,6 +166,7 @@ public sealed class Rigidbody : Component
             }
 
             var b = Body;
+            if (b.position != value) b.Wake();
             b.kinematicMove += value - b.position;
             b.position = value;
             writeBack = true;
@@ -176,6 +186,7 @@ public sealed class Rigidbody : Component
             }
 
             var b = Body;
+            if (b.rotation != q) b.Wake();
             b.kinematicTurn = Quaternion.Normalize(q * Quaternion.Inverse(b.rotation) * b.kinematicTurn);
             b.rotation = q;
             writeBack = true;

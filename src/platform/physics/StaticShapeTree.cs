@@ -17,8 +17,12 @@ internal sealed class StaticShapeTree
     private const int ChangesBase = 16;
     private const int ChangesShare = 8;
 
+    // Moves remembered one by one between ticks (a paused game may move statics for a long while).
+    private const int MovesKept = 256;
+
     private readonly List<PhysicsShape> _shapes = [];
     private readonly List<PhysicsShape> _fresh = [];
+    private readonly List<ShapeBox> _moves = [];
     private StaticTreeNode[] _nodes = new StaticTreeNode[16];
     private PhysicsShape[] _items = new PhysicsShape[8];
     private float[] _keys = new float[8];
@@ -54,10 +58,19 @@ internal sealed class StaticShapeTree
         shape.treeLeaf = -1;
     }
 
+    /// <summary>Where statics moved since the last tick (from where they were to where they are), for waking
+    /// what slept against them; many moves at once fold into one flag that wakes every sleeper.</summary>
+    public List<ShapeBox> moves => _moves;
+
+    public bool manyMoves;
+
     /// <summary>A static shape got a new pose or size: its leaf and the boxes above it grow to hold it.</summary>
-    public void Moved(PhysicsShape shape)
+    public void Moved(PhysicsShape shape, Vector3 oldMin, Vector3 oldMax)
     {
-        if (shape.tree != this || shape.treeLeaf < 0) return;
+        if (shape.tree != this) return;
+        if (_moves.Count < MovesKept) _moves.Add(new ShapeBox(Vector3.Min(oldMin, shape.aabbMin), Vector3.Max(oldMax, shape.aabbMax)));
+        else manyMoves = true;
+        if (shape.treeLeaf < 0) return;
         int node = shape.treeLeaf;
         while (node >= 0)
         {

@@ -108,14 +108,25 @@ public sealed class WheelCollider : Component
     public float motorTorque
     {
         get => _motorTorque;
-        set => Wheel.motorTorque = _motorTorque = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            float torque = float.IsFinite(value) ? value : 0f;
+            if (torque != _motorTorque) Wheel.body.Wake();
+            Wheel.motorTorque = _motorTorque = torque;
+        }
     }
 
     /// <summary>Newton metres that slow the spin toward a stop (never past it).</summary>
     public float brakeTorque
     {
         get => _brakeTorque;
-        set => Wheel.brakeTorque = _brakeTorque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+        set
+        {
+            // Letting go of the brake on a slope must let a parked car roll.
+            float torque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+            if (torque != _brakeTorque) Wheel.body.Wake();
+            Wheel.brakeTorque = _brakeTorque = torque;
+        }
     }
 
     /// <summary>Spin in revolutions per minute, signed.</summary>

@@ -18,7 +18,7 @@ internal sealed class WheelSolver
     {
         foreach (var body in bodies)
         {
-            if (body.wheels.Count == 0) continue;
+            if (body.wheels.Count == 0 || body.asleep) continue;
             foreach (var w in body.wheels)
             {
                 CastSuspension(w, dt);
@@ -72,6 +72,9 @@ internal sealed class WheelSolver
         w.hitPoint = hit.point;
         w.hitNormal = hit.normal;
         w.groundShape = hit.shape;
+
+        // A moving car wakes what it drives onto; a resting one leans on a sleeper as on the ground.
+        if (hit.shape?.body is { asleep: true } sleeper && body.restTime == 0f) _simulation.Wake(sleeper);
         w.travel = Math.Clamp(hit.distance - w.radius, 0f, suspension);
 
         // Compression past full travel keeps pushing, so a hard landing does not punch through.
@@ -117,7 +120,7 @@ internal sealed class WheelSolver
         var impulse = w.suspensionUp * (load * h);
         w.body.ApplyImpulseAt(impulse, w.hitPoint);
         var ground = w.groundShape?.body;
-        if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, w.hitPoint);
+        if (ground is { isSimulated: true }) ground.ApplyImpulseAt(-impulse, w.hitPoint);
     }
 
     private static void Tyre(PhysicsWheel w, float h, float dt)
@@ -171,7 +174,7 @@ internal sealed class WheelSolver
 
         var impulse = w.forwardDir * jF + w.sidewaysDir * jS;
         body.ApplyImpulseAt(impulse, p);
-        if (ground != null && !ground.isImmovable) ground.ApplyImpulseAt(-impulse, p);
+        if (ground is { isSimulated: true }) ground.ApplyImpulseAt(-impulse, p);
     }
 
     /// <summary>
@@ -188,5 +191,5 @@ internal sealed class WheelSolver
     }
 
     private static float GroundInverseMass(PhysicsBody? ground, Vector3 p, Vector3 dir) =>
-        ground == null || ground.isImmovable ? 0f : ground.InverseMassAlong(p, dir);
+        ground is { isSimulated: true } ? ground.InverseMassAlong(p, dir) : 0f;
 }

@@ -177,6 +177,30 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_render_scale_steps_from_auto_down_to_half_and_back_and_is_kept()
+    {
+        var m = OpenSettings();
+        m.Press("TabDISPLAY");
+        var settings = GameSettings.For(m.World);
+        Assert.Equal("AUTO", Caption(m, "RenderScaleToggle"));
+        m.Press("RenderScaleDown");
+        Assert.Equal((100, "100 %"), (settings.RenderScale, Caption(m, "RenderScaleToggle")));
+        m.Press("RenderScaleDown");
+        Assert.Equal(95, m.World.Prefs.GetInt(GameSettings.RenderScaleKey));
+        for (var i = 0; i < 20; i++)
+            m.Press("RenderScaleDown");
+        Assert.Equal((50, "50 %"), (settings.RenderScale, Caption(m, "RenderScaleToggle")));
+        // The middle button walks round: from the lowest back to AUTO, then on to 100 %.
+        m.Press("RenderScaleToggle");
+        Assert.Equal(GameSettings.AutoRenderScale, settings.RenderScale);
+        m.Press("RenderScaleToggle");
+        Assert.Equal(100, settings.RenderScale);
+        m.Press("RenderScaleUp");
+        m.Press("RenderScaleUp");
+        Assert.Equal(("AUTO", GameSettings.AutoRenderScale), (Caption(m, "RenderScaleToggle"), settings.RenderScale));
+    }
+
+    [Fact]
     public void Every_action_shows_its_keys_and_pad_controls_and_a_press_rebinds_with_conflicts_shown_and_reset()
     {
         var m = OpenSettings();

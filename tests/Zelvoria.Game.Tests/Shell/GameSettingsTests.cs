@@ -132,6 +132,9 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("ints", "settings.vSync", "2")]
     [InlineData("floats", "settings.vSync", "1")]
     [InlineData("ints", "settings.windowWidth", "10")]
+    [InlineData("ints", "settings.renderScale", "72")]
+    [InlineData("ints", "settings.renderScale", "40")]
+    [InlineData("strings", "settings.renderScale", "\"auto\"")]
     [InlineData("strings", "settings.bindings.Accelerate.keyboard", "\"Up,Warp\"")]
     [InlineData("ints", "settings.bindings.Accelerate.keyboard", "3")]
     [InlineData("strings", "settings.bindings.Accelerate.gamepad", "\"W,S\"")]
@@ -159,6 +162,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("B,none", w.Input.Bindings.Format(InputAction.Boost, BindingDevice.Keyboard));
         Assert.Equal(1f, settings.MusicVolume);
         Assert.True(settings.VSync);
+        Assert.Equal(GameSettings.AutoRenderScale, settings.RenderScale);
         Assert.Equal(key == GameSettings.WindowWidthKey ? null : new WindowPlacement(5, 6, 700, 500), settings.Window);
         Assert.Equal("Up,W", w.Input.Bindings.Format(InputAction.Accelerate, BindingDevice.Keyboard));
         Assert.Equal("Pad.RightTrigger+,Pad.South", w.Input.Bindings.Format(InputAction.Accelerate, BindingDevice.Gamepad));
