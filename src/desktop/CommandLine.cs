@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using Zelvoria.Game;
 
@@ -37,6 +38,16 @@ internal static class CommandLine
         root.Options.Add(developer);
         root.Options.Add(renderScale);
         root.Options.Add(fps);
+        var crashTest = new Option<string?>("--crash-test") { Description = "crash on purpose one second in, to check the crash report", HelpName = "main|thread" };
+        crashTest.AcceptOnlyFromAmong("main", "thread");
+        root.Options.Add(crashTest);
+        var writeIcons = new Option<string?>("--write-icons") { Description = "write the icon as PNGs at every size into DIR, and exit (for packaging)", HelpName = "DIR" };
+        root.Options.Add(writeIcons);
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption)
+                option.Action = new PrintVersion();
+        }
         if (FindMissingValue(root, args) is { } missing)
             return Fail(error, missing);
         var result = root.Parse(args);
@@ -47,6 +58,9 @@ internal static class CommandLine
             // --help or --version: let the parser print it.
             return (null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
         }
+
+        if (result.GetValue(writeIcons) is { } iconFolder)
+            return WriteIcons(iconFolder, output, error);
 
         int width = 1280, height = 720;
         if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
@@ -116,6 +130,7 @@ internal static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa),
             Developer = result.GetValue(developer),
+            CrashTest = result.GetValue(crashTest) switch { "main" => CrashTestKind.Main, "thread" => CrashTestKind.Thread, _ => null },
             RenderScale = scalePercent,
             HeadlessFps = headlessFps,
         };
@@ -203,6 +218,33 @@ internal static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384
             && height is >= 64 and <= 16384;
+    }
+
+    private static (HostOptions?, int) WriteIcons(string folder, TextWriter output, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+            return Fail(error, "--write-icons needs a folder name");
+        try
+        {
+            foreach (var path in Icon.GameIcon.WriteAll(folder))
+                output.WriteLine(path);
+            return (null, 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"zelvoria: the icons could not be written to '{folder}': {e.Message}");
+            return (null, 1);
+        }
+    }
+
+    // The parser's own --version prints the raw build string; ours names the game and the commit.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     private static (HostOptions?, int) Fail(TextWriter error, string message)

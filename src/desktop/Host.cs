@@ -10,17 +10,26 @@ namespace Zelvoria.Desktop;
 /// <summary>One run of the game: options, the world and its scenes, the loop, and a clean exit.</summary>
 internal static class Host
 {
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/>, with the log and crash reports in <paramref name="logFolder"/> (tests).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, string? logFolder)
     {
         var (options, exitCode) = CommandLine.Parse(args, output, error);
         if (options is null)
             return exitCode;
 
         var world = new World();
+        // The log file and the crash watch come first, so even a failure opening the preferences is on disk.
+        using var logFile = LogFile.Open(logFolder ?? LogFile.DefaultFolder(), StartLine(args), error);
+        if (logFile is not null)
+            world.Log.AddSink(logFile.Write);
+        using var crashes = new CrashWatch(new CrashReport(logFile?.Folder ?? logFolder ?? LogFile.DefaultFolder(), world.Log, error));
         using var prefs = OpenPrefs(world, options, error);
         if (prefs is null)
             return CommandLine.BadUsage;
         world.Prefs = prefs;
+        crashes.Report.Prefs = prefs;
         if (options.ScreenshotsFolder is { } folder)
             takeScreenShot.Folder = folder;
         GameSetup.Install(world, options.ToGameOptions());
@@ -42,6 +51,12 @@ internal static class Host
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        if (options.CrashTest is { } crashKind)
+        {
+            var crashTest = world.CreateObject("crash test");
+            world.MarkPersistent(crashTest);
+            crashTest.AddComponent<CrashTest>().kind = crashKind;
+        }
         var stats = new FrameStats();
         int status = 0;
         try
@@ -49,10 +64,16 @@ internal static class Host
             if (options.Headless)
             {
                 using var loads = new SceneLoadLog(world);
-                loads.Begin();
-                GameSetup.Start(world, start);
-                loads.End();
-                HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
+                if (crashes.Report.Catch(() =>
+                {
+                    loads.Begin();
+                    GameSetup.Start(world, start);
+                    loads.End();
+                    HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
+                }))
+                {
+                    status = CrashReport.ExitStatus;
+                }
             }
             else if (DisplayCheck.Problem() is { } noDisplay)
             {
@@ -64,8 +85,21 @@ internal static class Host
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));
                 if (window.Open())
                 {
-                    window.Start(() => GameSetup.Start(world, start));
-                    window.Run(stats, () => interrupt.IsCancellationRequested);
+                    crashes.WindowWatching = true;
+                    crashes.Report.Catch(() =>
+                    {
+                        window.Start(() => GameSetup.Start(world, start));
+                        window.Run(stats, () => interrupt.IsCancellationRequested || crashes.Report.Line is not null);
+                    });
+                    if (crashes.Report.Line is { } line)
+                    {
+                        // A crash on another thread waits for this screen to close before the process ends.
+                        crashes.TakeOver();
+                        window.ShowCrash(line, () => interrupt.IsCancellationRequested);
+                        crashes.Shown();
+                        status = CrashReport.ExitStatus;
+                    }
+                    crashes.WindowWatching = false;
                 }
                 else
                 {
@@ -76,12 +110,18 @@ internal static class Host
         }
         finally
         {
-            SavePrefs(world);
+            // After a crash the frame cut short is not saved: what the writer had is on disk, whole.
+            if (crashes.Report.Line is null)
+                SavePrefs(world);
         }
         if (options.Stats && status == 0)
             output.WriteLine(stats.Report(drew: !options.Headless));
         return status;
     }
+
+    private static string StartLine(string[] args) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{GameVersion.Text}, started {DateTime.Now:yyyy-MM-dd HH:mm:ss} as pid {Environment.ProcessId}{(args.Length > 0 ? " with " + string.Join(' ', args) : "")}");
 
     // The store is refused outright when its path is a pipe, a device or a folder; a file that another
     // copy of the game holds is played without saving, unless the player named that very file.

@@ -35,6 +35,9 @@ internal sealed record HostOptions
     /// <summary>The developer keys of the traffic menu work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>A deliberate crash one second in, to check the crash report end to end.</summary>
+    public CrashTestKind? CrashTest { get; init; }
+
     /// <summary>Frames a second of a headless run: each frame steps the world by its inverse.</summary>
     public float HeadlessFps { get; init; } = 60f;
 

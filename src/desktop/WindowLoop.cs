@@ -54,6 +54,7 @@ internal sealed class WindowLoop : IDisposable
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
+        WindowIcon.Set();
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         display.AfterOpen();
@@ -152,6 +153,71 @@ internal sealed class WindowLoop : IDisposable
         stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)
             world.Log.Warning($"the run ended before --at {options.ScreenshotAt} s: no screenshot written to {file}");
+    }
+
+    /// <summary>
+    /// After a crash: the line saying where the report is, on a plain screen, until a key is pressed or the
+    /// window is closed. Drawn with the window library's own font: the game's drawers may be what broke.
+    /// A run with --seconds (scripts, CI) closes it by itself after a few seconds.
+    /// </summary>
+    public void ShowCrash(string line, Func<bool> stopRequested)
+    {
+        if (!windowOpen)
+            return;
+        LeaveHalfDoneFrame();
+        var shown = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !stopRequested())
+        {
+            if (options.Seconds is not null && shown.Elapsed.TotalSeconds >= 3)
+                break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
+            int width = Raylib.GetScreenWidth();
+            int size = Math.Clamp(width / 50, 16, 28);
+            int y = Raylib.GetScreenHeight() / 3;
+            Raylib.DrawText("Zelvoria stopped because of an error.", 40, y, size + 8, new Raylib_cs.Color(255, 196, 92, 255));
+            y += size * 3;
+            foreach (var part in Wrap(line, width - 80, size))
+            {
+                Raylib.DrawText(part, 40, y, size, Raylib_cs.Color.RayWhite);
+                y += size + size / 2;
+            }
+            Raylib.DrawText("Press any key to close.", 40, y + size, size, Raylib_cs.Color.LightGray);
+            Raylib.EndDrawing();
+            // The first frames may still carry the key that was held when it broke.
+            if (shown.Elapsed.TotalSeconds > 0.3 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+                break;
+        }
+    }
+
+    // The exception may have come mid-frame, inside a camera, a render target or a clip rectangle.
+    private static void LeaveHalfDoneFrame()
+    {
+        Raylib.EndScissorMode();
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Breaks the line into pieces that fit the width, at spaces and path separators where it can.</summary>
+    private static List<string> Wrap(string text, int width, int size)
+    {
+        var pieces = new List<string>();
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = text.Length;
+            while (end > start + 1 && Raylib.MeasureText(text[start..end], size) > width)
+            {
+                int cut = text.LastIndexOfAny([' ', '/'], end - 2, end - 1 - start);
+                end = cut > start ? cut + 1 : end - 1;
+            }
+            pieces.Add(text[start..end].TrimEnd());
+            start = end;
+        }
+        return pieces;
     }
 
     private void UseRenderScale(int setting) =>

@@ -117,7 +117,7 @@ internal sealed class DelayedCalls(World world)
             {
                 e.Call(e.Owner);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (Failures.CanGoOn(ex))
             {
                 world.Log.Error($"delayed call '{e.Method}' on '{e.Owner.name}' ({e.Owner.GetType().Name}) threw: {ex}");
             }

@@ -127,7 +127,7 @@ internal sealed class RoutineRunner(World world)
         {
             return r.Condition!();
         }
-        catch (Exception e)
+        catch (Exception e) when (Failures.CanGoOn(e))
         {
             world.Log.Error($"routine wait condition of '{r.Owner.name}' ({r.Owner.GetType().Name}) threw: {e}");
             r.IsDone = true;
@@ -149,7 +149,7 @@ internal sealed class RoutineRunner(World world)
         {
             more = r.Body.MoveNext();
         }
-        catch (Exception e)
+        catch (Exception e) when (Failures.CanGoOn(e))
         {
             world.Log.Error($"timed routine of '{r.Owner.name}' ({r.Owner.GetType().Name}) threw: {e}");
             more = false;

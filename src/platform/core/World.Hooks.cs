@@ -9,7 +9,7 @@ public sealed partial class World
         {
             b.Call(hook, null, null);
         }
-        catch (Exception e)
+        catch (Exception e) when (Failures.CanGoOn(e))
         {
             ReportHookFailure(b, hook, e);
         }
@@ -29,7 +29,7 @@ public sealed partial class World
             {
                 b.Call(hook, collider, collision);
             }
-            catch (Exception e)
+            catch (Exception e) when (Failures.CanGoOn(e))
             {
                 ReportHookFailure(b, hook, e);
             }
@@ -65,7 +65,7 @@ public sealed partial class World
                 default: c.OnRemoved(); break;
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (Failures.CanGoOn(e))
         {
             Log.Error($"'{SafeName(c)}' {c.GetType().Name}.On{point} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }

@@ -189,6 +189,13 @@ public sealed class PreferenceStore : IDisposable
         writer?.WaitIdle();
     }
 
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until the snapshots already handed over are on disk, and
+    /// hands over nothing new: after a crash the state of the frame that was cut short is not worth saving,
+    /// and what was saved before it stays whole. False when the wait gave up.
+    /// </summary>
+    public bool FinishWrites(TimeSpan timeout) => writer?.WaitIdle(timeout) ?? true;
+
     /// <summary>Writes the whole store to its file now, on this thread (temporary file, flush to disk, rename). A failure is warned about, never thrown.</summary>
     public void Save()
     {

@@ -52,13 +52,23 @@ internal sealed class PreferenceWriter : IDisposable
     }
 
     /// <summary>Returns once nothing is waiting and nothing is being written.</summary>
-    public void WaitIdle()
+    public void WaitIdle() => WaitIdle(Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="WaitIdle()"/>, giving up after <paramref name="timeout"/>; false when it did.</summary>
+    public bool WaitIdle(TimeSpan timeout)
     {
+        long deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
             while (pending is not null || writing)
-                Monitor.Wait(gate);
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                    return false;
+                Monitor.Wait(gate, deadline == long.MaxValue ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+            }
         }
+        return true;
     }
 
     public void Dispose()

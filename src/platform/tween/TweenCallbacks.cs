@@ -43,7 +43,7 @@ internal static class TweenCallbacks
                     plain(b);
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (Failures.CanGoOn(e))
             {
                 Report(b, method, log, e);
             }
@@ -74,7 +74,7 @@ internal static class TweenCallbacks
                     plain(b);
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (Failures.CanGoOn(e))
             {
                 Report(b, method, log, e);
             }

@@ -29,7 +29,7 @@ internal sealed class UiEventSender(World world, UiHitTest hits)
             {
                 call(handler, eventData);
             }
-            catch (Exception e)
+            catch (Exception e) when (Failures.CanGoOn(e))
             {
                 world.Log.Error($"'{o.name}' {b.GetType().Name} failed on {typeof(T).Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }

@@ -301,6 +301,51 @@ public sealed class FrameOrderTests
         protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
+    [Theory]
+    [InlineData("frame", typeof(OutOfMemoryException))]
+    [InlineData("frame", typeof(InsufficientExecutionStackException))]
+    [InlineData("routine", typeof(InsufficientExecutionStackException))]
+    [InlineData("delayed call", typeof(OutOfMemoryException))]
+    public void Running_out_of_memory_or_stack_is_not_logged_and_gone_past_but_ends_the_frame(string where, Type kind)
+    {
+        var w = NewWorld();
+        w.CreateObject("doomed").AddComponent(new Doomed { where = where, kind = kind });
+        w.Step(1f / 60f);
+        // The host's crash report takes it from here; the engine neither logs it nor carries on.
+        var thrown = Record.Exception(() => w.Step(1f / 60f));
+        Assert.IsType(kind, thrown);
+        Assert.Equal(0, w.Log.Count(LogLevel.Error));
+    }
+
+    private sealed class Doomed : Behaviour
+    {
+        public string where = "";
+        public Type kind = typeof(OutOfMemoryException);
+        private int frames;
+
+        protected override void OnStart()
+        {
+            if (where == "routine")
+                StartRoutine(Fail());
+            else if (where == "delayed call")
+                Invoke(nameof(FailNow), 0.01f);
+        }
+
+        protected override void OnFrame()
+        {
+            if (where == "frame" && ++frames == 2)
+                FailNow();
+        }
+
+        private IEnumerator Fail()
+        {
+            yield return null;
+            FailNow();
+        }
+
+        public void FailNow() => throw (Exception)Activator.CreateInstance(kind)!;
+    }
+
     internal sealed class RoutineHost : Behaviour
     {
         public List<string> seen = [];
