@@ -70,8 +70,9 @@ public static class MainMenuScene
         var panelError = BuildPanelError(root, menu, out var continueButton);
         var panelTimer = BuildPanelTimerCount(root, menu);
         var panelQuit = BuildPanelQuit(root, menu, out var noButton);
+        var panelRecords = MenuRecordsPanel.Build(root, links, out var recordsBack);
 
-        menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit];
+        menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit, panelRecords];
         camera.sceneObject.AddComponent(new MenuCameraRig { sidePanel = panelMenu });
         root.AddComponent(menu);
         root.AddComponent(new MenuKeyboard
@@ -81,7 +82,7 @@ public static class MainMenuScene
             panels = menu.PanelGames,
             firstButtons =
             [
-                playButton, carButton, firstSetting, continueButton, null, noButton,
+                playButton, carButton, firstSetting, continueButton, null, noButton, recordsBack,
             ],
         });
         root.AddComponent(new MenuModeStrip
@@ -154,13 +155,14 @@ public static class MainMenuScene
 
         var column = UiKit.Image(panel, "Buttons", new Color(0.07f, 0.1f, 0.2f, 0.55f), UiKit.Left, new Vector2(28f, 30f), new Vector2(320f, 430f), null, 24f);
         var c = column.sceneObject;
-        var size = new Vector2(280f, 56f);
-        playButton = MenuStyle.Button(c, "ButtonPlay", "PLAY", UiKit.Top, new Vector2(0f, -20f), new Vector2(280f, 78f), MenuStyle.Primary, menu.ButtonPlayClick);
-        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -112f), size, MenuStyle.Secondary, links.OpenSettings);
-        MenuStyle.Button(c, "ButtonRate", "RATE", UiKit.Top, new Vector2(-72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, menu.ButtonRateClick);
-        MenuStyle.Button(c, "ButtonShare", "SHARE", UiKit.Top, new Vector2(72f, -180f), new Vector2(136f, 56f), MenuStyle.Secondary, share.OnAndroidTextSharingClick);
-        MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -248f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
-        MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -340f), size, MenuStyle.Bad, menu.ButtonExitClick);
+        var size = new Vector2(280f, 50f);
+        playButton = MenuStyle.Button(c, "ButtonPlay", "PLAY", UiKit.Top, new Vector2(0f, -20f), new Vector2(280f, 76f), MenuStyle.Primary, menu.ButtonPlayClick);
+        MenuStyle.Button(c, "ButtonSettings", "SETTINGS", UiKit.Top, new Vector2(0f, -106f), size, MenuStyle.Secondary, links.OpenSettings);
+        MenuStyle.Button(c, "ButtonRate", "RATE", UiKit.Top, new Vector2(-72f, -166f), new Vector2(136f, 50f), MenuStyle.Secondary, menu.ButtonRateClick);
+        MenuStyle.Button(c, "ButtonShare", "SHARE", UiKit.Top, new Vector2(72f, -166f), new Vector2(136f, 50f), MenuStyle.Secondary, share.OnAndroidTextSharingClick);
+        MenuStyle.Button(c, "ButtonRecords", "RECORDS", UiKit.Top, new Vector2(0f, -226f), size, MenuStyle.Secondary, links.OpenRecords);
+        MenuStyle.Button(c, "ButtonMore", "MORE GAMES", UiKit.Top, new Vector2(0f, -286f), size, MenuStyle.Secondary, menu.ButtonMoreClick);
+        MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -360f), size, MenuStyle.Bad, menu.ButtonExitClick);
 
         MenuStyle.Label(panel, "ModeBlurb", "", 22f, Palette.UiText, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 30f));
         MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -92f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);

@@ -35,6 +35,14 @@ public sealed class GarageAutoplay : Behaviour
     /// <summary>The track buttons the driver takes turns with.</summary>
     public Button[] trackButtons = [];
 
+    /// <summary>The track canvas's lap and mode buttons, which the driver sets before each start.</summary>
+    public Button? lapsButton;
+
+    public Button? modeButton;
+
+    // Visit by visit: one lap on each circuit, then three laps, then a time trial against the ghost.
+    private static readonly (int laps, RaceMode mode)[] Schedule = [(1, RaceMode.Race), (1, RaceMode.Race), (3, RaceMode.Race), (3, RaceMode.TimeTrial)];
+
     /// <summary>Real seconds between two presses, so a watcher can follow.</summary>
     public float pause = 0.5f;
 
@@ -85,9 +93,23 @@ public sealed class GarageAutoplay : Behaviour
         }
         yield return BrowseTo(pick);
         yield return Press(raceButton!);
-        var track = trackButtons[visits++ % trackButtons.Length];
-        Log.Info($"autoplay: racing {CarName(pick)} on {track.name}");
+        var visit = visits++;
+        var track = trackButtons[visit % trackButtons.Length];
+        var (laps, mode) = Schedule[visit % Schedule.Length];
+        yield return Choose(laps, mode);
+        var how = mode == RaceMode.TimeTrial ? "a time trial" : laps == 1 ? "1 lap" : $"{laps} laps";
+        Log.Info($"autoplay: racing {CarName(pick)} on {track.name} ({how})");
         yield return Press(track);
+    }
+
+    // Steps the track canvas's buttons round to the choices wanted, as a player would.
+    private IEnumerator Choose(int laps, RaceMode mode)
+    {
+        var setup = RaceSetup.For(world);
+        for (var guard = 0; guard < RaceSetup.LapChoices.Length && setup.Laps != laps && lapsButton is not null; guard++)
+            yield return Press(lapsButton);
+        if (setup.Mode != mode && modeButton is not null)
+            yield return Press(modeButton);
     }
 
     private IEnumerator Press(Button b)

@@ -28,6 +28,14 @@ public sealed class MenuSceneLinks : Behaviour
         menu!.PanelShow("PanelMenu");
     }
 
+    public void OpenRecords()
+    {
+        Click();
+        menu!.PanelShow("PanelRecords");
+    }
+
+    public void CloseRecords() => CloseSettings();
+
     /// <summary>The showroom and its circuit races.</summary>
     public void LoadAwakeScene()
     {

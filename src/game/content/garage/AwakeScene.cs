@@ -104,6 +104,8 @@ public static class AwakeScene
                 exitShopButton = SceneSearch.FindDeep(shopCanvas, "exitPanelButton")!.GetComponent<Button>(),
                 levelsBackButton = levelsBack,
                 trackButtons = [.. trackButtons],
+                lapsButton = SceneSearch.FindDeep(trackCanvas, "LapsChoice")!.GetComponent<Button>(),
+                modeButton = SceneSearch.FindDeep(trackCanvas, "ModeChoice")!.GetComponent<Button>(),
             });
         }
     }
@@ -128,8 +130,8 @@ public static class AwakeScene
 
     private static List<TrackCard> Tracks(awakeManager manager) =>
     [
-        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls. One lap against three rivals.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
-        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course of sweepers through pine forest and round a lake. One lap against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
+        new("MarioMapButton", RaceScenes.MarioMap, "SUNNY RING", "A short, twisty circuit with kerbs and walls, against three rivals.", GarageTrackMaps.SuperMarioMap, manager.loadMarioMap),
+        new("ComunityMapButton", RaceScenes.ComunityMap, "FOREST RUN", "A long, fast course through pine forest and round a lake, against three rivals.", GarageTrackMaps.ComunityMap, manager.loadComunityMap),
         new("FreeDriveButton", RaceScenes.FreeDrive, "FREE DRIVE", "The forest course with no clock and no rivals to beat: lap as you like beside two cars.", GarageTrackMaps.FreeDrive, manager.loadFreeDrive),
     ];
 

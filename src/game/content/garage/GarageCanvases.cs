@@ -137,6 +137,9 @@ public static class GarageCanvases
         Hint(root);
         first = null!;
         var x = -(tracks.Count - 1) * 200f;
+        var options = new TrackChoiceOptions { manager = manager };
+        var recordScenes = new List<string>();
+        var recordLabels = new List<Text?>();
         foreach (var track in tracks)
         {
             var b = MenuStyle.Button(root, track.ObjectName, "", UiKit.Center, new Vector2(x, 10f), new Vector2(370f, 420f), MenuStyle.Quiet, track.Load);
@@ -149,10 +152,27 @@ public static class GarageCanvases
             MenuStyle.Label(face, "TrackName", track.Title, 32f, Palette.UiGold, UiKit.Top, new Vector2(0f, -262f), new Vector2(350f, 44f));
             var blurb = MenuStyle.Label(face, "TrackBlurb", track.Blurb, 21f, Palette.UiText, UiKit.Top, new Vector2(0f, -312f), new Vector2(340f, 90f), TextAnchor.UpperCenter, bold: false);
             blurb.wrap = true;
+            if (track.Scene != Race.RaceScenes.FreeDrive)
+            {
+                var record = MenuStyle.Label(face, "TrackRecord", "", 17f, Palette.UiGold, UiKit.Bottom, new Vector2(0f, 10f), new Vector2(350f, 26f), TextAnchor.MiddleCenter, bold: false);
+                recordScenes.Add(track.Scene);
+                recordLabels.Add(record);
+            }
             first ??= b;
             x += 400f;
         }
         MenuStyle.Button(root, "TrackBack", "BACK", UiKit.BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 70f), MenuStyle.Quiet, manager.DeafaultCanvasStartButton);
+        // The race's choices, one button each that steps through its values.
+        var laps = MenuStyle.Button(root, "LapsChoice", "1 LAP", UiKit.Center, new Vector2(-255f, -262f), new Vector2(230f, 58f), MenuStyle.Secondary, options.CycleLaps);
+        var level = MenuStyle.Button(root, "LevelChoice", "RIVALS: NORMAL", UiKit.Center, new Vector2(15f, -262f), new Vector2(270f, 58f), MenuStyle.Secondary, options.CycleLevel);
+        var mode = MenuStyle.Button(root, "ModeChoice", "RACE", UiKit.Center, new Vector2(285f, -262f), new Vector2(230f, 58f), MenuStyle.Secondary, options.CycleMode);
+        options.lapsLabel = Caption(laps);
+        options.levelLabel = Caption(level);
+        options.modeLabel = Caption(mode);
+        options.levelButton = level;
+        options.recordScenes = [.. recordScenes];
+        options.recordLabels = [.. recordLabels];
+        root.AddComponent(options);
         return root;
     }
 
@@ -160,7 +180,7 @@ public static class GarageCanvases
     private static void Prizes(SceneObject root)
     {
         var card = MenuStyle.Card(root, "PrizeCard", UiKit.BottomRight, new Vector2(-36f, 40f), new Vector2(330f, 128f)).sceneObject;
-        MenuStyle.Label(card, "PrizeTitle", "RACE PRIZES", 24f, Palette.UiGold, UiKit.Top, new Vector2(0f, -16f), new Vector2(300f, 30f));
+        MenuStyle.Label(card, "PrizeTitle", "RACE PRIZES PER LAP", 24f, Palette.UiGold, UiKit.Top, new Vector2(0f, -16f), new Vector2(300f, 30f));
         for (var place = 1; place <= 4; place++)
         {
             var x = -120f + (place - 1) * 80f;
