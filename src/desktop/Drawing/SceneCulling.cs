@@ -30,7 +30,7 @@ internal static class SceneCulling
             return false;
         if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
             return false;
-        model = r.transform.localToWorldMatrix;
+        model = r.world.Poses.DrawnMatrix(r.transform);
         var bounds = r.mesh.LocalBounds.Transformed(model);
         if (!frustum.Intersects(bounds))
             return false;

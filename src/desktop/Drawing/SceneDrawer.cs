@@ -190,14 +190,14 @@ public sealed class SceneDrawer : IDisposable
         else
             MarkCovered(view);
 
-        var cameraPosition = camera.transform.position;
-        var viewProjection = camera.viewProjectionMatrix;
+        // Cars and the chase camera are drawn where they stand between physics ticks, so they glide.
+        world.Poses.DrawnPose(camera.transform, out var cameraPosition, out var rotation);
+        var viewProjection = camera.drawnViewProjectionMatrix;
         var frustum = new Frustum(viewProjection);
         uint mask = unchecked((uint)camera.cullingMask);
         pass.Begin(cameraPosition);
         CollectMeshes(frustum, mask, cameraPosition, SceneCulling.FogHidesBeyond(world.Render.fogDensity));
         dynamic.Clear();
-        var rotation = camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         CollectParticles(mask, right, up);
@@ -339,7 +339,7 @@ public sealed class SceneDrawer : IDisposable
             if (t.emitting)
             {
                 var last = t.GetPoint(t.pointCount - 1);
-                var head = t.transform.position;
+                world.Poses.DrawnPose(t.transform, out var head, out _);
                 if (Vector3.DistanceSquared(head, last.position) > 1e-6f)
                     AddTrailSegment(t, last.position, now - last.time, head, 0f, cameraPosition);
             }

@@ -22,7 +22,7 @@ internal sealed class TextMeshText : IWorldText
 
     public bool Bold => Target?.bold ?? false;
 
-    public Matrix4x4 Placement => Target?.transform.localToWorldMatrix ?? Matrix4x4.Identity;
+    public Matrix4x4 Placement => Target is { } t ? t.world.Poses.DrawnMatrix(t.transform) : Matrix4x4.Identity;
 
     public int Layer => Target?.sceneObject.layer ?? 0;
 

@@ -20,12 +20,14 @@ public sealed class FreeDriveCamera : Behaviour
     {
         if (target is null)
             return;
-        var forward = target.forward;
+        // It only shows, every drawn frame, so it follows the car where the car is drawn.
+        world.Poses.DrawnPose(target, out var at, out var turn);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var wanted = target.position - forward * distance + new Vector3(0f, height, 0f);
+        var wanted = at - forward * distance + new Vector3(0f, height, 0f);
         var t = Math.Clamp(follow * Time.deltaTime, 0f, 1f);
         transform.position = Vector3.Lerp(transform.position, wanted, t);
-        transform.LookAt(target.position + new Vector3(0f, 1f, 0f));
+        transform.LookAt(at + new Vector3(0f, 1f, 0f));
     }
 }

@@ -82,6 +82,12 @@ public sealed class GameManager : Behaviour
     private int laps = 1;
     private bool timeTrial;
 
+    // Seconds from the release to each car's crossing of the finish (-1 = not yet), on the race clock.
+    private float[] finishTimes = [];
+
+    // Each car's lap counter at the line: with the nearest node it says how far round a car is.
+    private finishTrigger?[] carLines = [];
+
     protected override void OnCreate()
     {
         Time.timeScale = 1f;
@@ -107,6 +113,11 @@ public sealed class GameManager : Behaviour
             carInputs[i] = fullArray[i].GetComponent<inputManager>()!;
         }
         finishOrder = new int[n];
+        finishTimes = new float[n];
+        Array.Fill(finishTimes, -1f);
+        carLines = new finishTrigger?[n];
+        for (var i = 0; i < n; i++)
+            carLines[i] = fullArray[i].GetComponent<finishTrigger>();
         var setup = RaceSetup.For(world);
         laps = setup.Laps;
         timeTrial = setup.Mode == RaceMode.TimeTrial;
@@ -251,8 +262,33 @@ public sealed class GameManager : Behaviour
     private void NoteFinishers()
     {
         for (var i = 0; i < carControllers.Length; i++)
+        {
             if (finishOrder[i] == 0 && carControllers[i].hasFinished)
+            {
                 finishOrder[i] = ++finishers;
+                finishTimes[i] = RaceSeconds;
+            }
+        }
+    }
+
+    /// <summary>
+    /// How far ahead a car stands: any finisher before any car still racing, earlier finishers first; the
+    /// rest by the laps counted at the line and then the node they are nearest, so a car on its last metres
+    /// ranks as nearly round, and one just over the line as a lap further on.
+    /// </summary>
+    private long Progress(int car)
+    {
+        if (finishOrder[car] != 0)
+            return long.MaxValue - finishOrder[car];
+        var lapsDone = carLines[car]?.lapsDone ?? 0;
+        return (long)lapsDone * Math.Max(1, carInputs[car].nodes.Count) + carInputs[car].currentNode;
+    }
+
+    /// <summary>Seconds from the release to the car's crossing of the finish, or -1 while it races.</summary>
+    public float FinishTime(SceneObject car)
+    {
+        var i = Array.IndexOf(fullArray, car);
+        return i >= 0 ? finishTimes[i] : -1f;
     }
 
     private void sortArray()
@@ -264,6 +300,7 @@ public sealed class GameManager : Behaviour
             RefreshFrozen();
             return;
         }
+        Span<int> order = stackalloc int[n];
         for (var i = 0; i < n; i++)
         {
             var r = presentVehicles[i];
@@ -271,13 +308,16 @@ public sealed class GameManager : Behaviour
             r.name = carControllers[i].carName;
             r.node = carInputs[i].currentNode;
             recordCars[i] = fullArray[i];
+            order[i] = i;
         }
+        // Finishers ahead in crossing order, the rest by laps and node; then reversed, leader first.
         for (var p = 0; p < n; p++)
         {
             for (var q = p + 1; q < n; q++)
             {
-                if (presentVehicles[q].node < presentVehicles[p].node)
+                if (Progress(order[q]) < Progress(order[p]))
                 {
+                    (order[p], order[q]) = (order[q], order[p]);
                     (presentVehicles[p], presentVehicles[q]) = (presentVehicles[q], presentVehicles[p]);
                     (recordCars[p], recordCars[q]) = (recordCars[q], recordCars[p]);
                 }
@@ -318,7 +358,8 @@ public sealed class GameManager : Behaviour
             return;
         FinalStandings();
         uiList?.SetActive(true);
-        for (var index = 0; index < presentVehicles.Count; index++)
+        // Rows are laid from the bottom up, so the last place goes first and the winner tops the list.
+        for (var index = presentVehicles.Count - 1; index >= 0; index--)
             generateList(index, presentVehicles[index].hasFinished, presentVehicles[index].name);
         arrarDisplayed = true;
         backImage?.SetActive(true);
@@ -355,13 +396,7 @@ public sealed class GameManager : Behaviour
         SetPosition(finishPlace);
     }
 
-    private bool Ahead(int a, int b)
-    {
-        int fa = finishOrder[a], fb = finishOrder[b];
-        if (fa != 0 || fb != 0)
-            return fa != 0 && (fb == 0 || fa < fb);
-        return carInputs[a].currentNode > carInputs[b].currentNode;
-    }
+    private bool Ahead(int a, int b) => Progress(a) > Progress(b);
 
     private void generateList(int index, bool num, string nameValue)
     {

@@ -81,6 +81,7 @@ public sealed class RaceMarshal : Behaviour
         body.angularVelocity = Vector3.Zero;
         body.position = new Vector3(here.X, 0.1f, here.Z);
         body.rotation = Rotation.LookRotation(heading.LengthSquared() > 1e-4f ? heading : Vector3.UnitZ);
+        world.Poses.Snap(body.transform);
         rescues++;
         Log.Info($"marshal: {bodies[i].sceneObject.name} put back on the track at node {at}");
     }

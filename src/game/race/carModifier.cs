@@ -170,13 +170,30 @@ public sealed class carModifier : Behaviour
     {
         if (controllerRef is null)
             return;
-        var engine = engineUpgrade ? Math.Max(0, I_engineUpgrade) : 0;
-        var nitrous = nitrusUpgrade ? Math.Max(0, I_nitrusUpgrade) : 0;
-        var grip = (wheelUpgrade ? Math.Max(0, I_wheelUpgrade) : 0) + (handlingUpgrade ? Math.Max(0, I_handlingUpgrade) : 0);
+        var engine = engineUpgrade ? SoldLevel(I_engineUpgrade, P_engineUpgrade.Count, "engineUpgrade") : 0;
+        var nitrous = nitrusUpgrade ? SoldLevel(I_nitrusUpgrade, P_nitrusUpgrade.Count, "nitrusUpgrade") : 0;
+        var wheels = wheelUpgrade ? SoldLevel(I_wheelUpgrade, P_wheelUpgrade.Count, "wheelUpgrade") : 0;
+        var handling = handlingUpgrade ? SoldLevel(I_handlingUpgrade, P_handlingUpgrade.Count, "handlingUpgrade") : 0;
         if (engine > 0 && controllerRef.enginePower is { } curve)
             controllerRef.enginePower = Scaled(curve, 1f + EnginePowerPerLevel * engine);
         controllerRef.nitrusCapacity = 10f + NitrousSecondsPerLevel * nitrous;
-        controllerRef.gripMultiplier = 1f + GripPerLevel * grip;
+        // Summed as floats of levels already within the shop's lists, so no stored number can wrap it round.
+        controllerRef.gripMultiplier = 1f + GripPerLevel * wheels + GripPerLevel * handling;
+    }
+
+    /// <summary>
+    /// A stored level as the shop sells it for this car: above its list counts as the top level, below 0 as
+    /// none (a hand-edited or older file), with one warning naming the key.
+    /// </summary>
+    private int SoldLevel(int level, int levels, string kind)
+    {
+        var top = Math.Max(0, levels - 1);
+        if (level >= 0 && level <= top)
+            return level;
+        var sold = level < 0 ? 0 : top;
+        if (warned.Add(kind))
+            Log.Warning($"stored {Key(kind)} {level} is not a level the shop sells (0 to {top}); racing with level {sold}");
+        return sold;
     }
 
     private static Curve Scaled(Curve curve, float factor)

@@ -14,6 +14,9 @@ public sealed class Transform : Component
     private Transform? parentTransform;
     private readonly List<Transform> children = [];
 
+    /// <summary>Its last two tick poses when it is drawn blended between ticks.</summary>
+    internal TickPoses.Entry? tickPose;
+
     /// <summary>Bumped on every change of this transform or an ancestor's, so systems can cache world poses.</summary>
     public int Version { get; private set; }
 

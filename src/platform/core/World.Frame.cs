@@ -102,9 +102,11 @@ public sealed partial class World
             Time.InPhysicsStep = true;
             try
             {
+                Poses.BeforeTick();
                 RunList(physicsList);
                 Physics.Simulate(fixedDt);
                 Physics.DispatchEvents();
+                Poses.AfterTick();
             }
             finally
             {
@@ -113,6 +115,7 @@ public sealed partial class World
         }
         if (Time.PhysicsAccumulator < 0f)
             Time.PhysicsAccumulator = 0f;
+        Poses.AfterTicks(Time.PhysicsAccumulator, fixedDt);
     }
 
     private void RunList(UpdateList list)

@@ -30,6 +30,7 @@ public sealed partial class World
         Tweens = new Tween.TweenRunner(this);
         Services = new Services.Services(this);
         Display = new Display(this);
+        Poses = new TickPoses(this);
         current = this;
     }
 
@@ -51,6 +52,9 @@ public sealed partial class World
     public Tween.TweenRunner Tweens { get; }
     public Services.Services Services { get; }
     public Display Display { get; }
+
+    /// <summary>Where bodies are drawn between physics ticks.</summary>
+    public TickPoses Poses { get; }
 
     internal RoutineRunner Routines { get; }
     internal DelayedCalls Delayed { get; }

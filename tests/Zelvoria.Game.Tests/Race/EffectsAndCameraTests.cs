@@ -115,4 +115,37 @@ public sealed class EffectsAndCameraTests
         Assert.True(race.Player.KPH > 60f);
         Assert.True(Vector3.Distance(mount, cam) < 6f, $"{Vector3.Distance(mount, cam):F1} m from the mount");
     }
+
+    [Fact]
+    public void With_its_back_to_a_barrier_the_camera_stays_on_the_cars_side_and_eases_back_out_when_clear()
+    {
+        var race = new RaceWorld(pointer: 3);
+        race.Run(4.2f);
+        var circuit = Game.Content.Race.SuperMarioMap.Circuit;
+        var car = race.Player;
+        var body = car.GetComponent<Platform.Physics.Rigidbody>()!;
+        var chase = race.World.FindFirst<cameraController>()!;
+        chase.smothTime = 0.5f; // a quick chase, so the camera is at its mount within a few ticks
+        // As after a spin: the tail 2.5 m from the barrier, the nose across the track, pulling away.
+        var right = circuit.Plan.RightAt(30f);
+        body.position = circuit.Plan.PointAt(30f) + right * (circuit.BarrierOffset - 2.5f) + new Vector3(0f, 0.05f, 0f);
+        body.rotation = Rotation.LookRotation(-right);
+        body.velocity = -right * 2f;
+        race.World.Input.Script.Press(Platform.Input.Key.W);
+        var cam = race.World.Render.MainCamera!.transform;
+        var mask = 1 << Game.Content.Race.TrackBuilder.BarrierLayer;
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 180; i++)
+        {
+            race.Step();
+            var roof = car.transform.position + new Vector3(0f, 1.05f, 0f);
+            var toCamera = cam.position - roof;
+            Assert.False(race.World.Physics.Raycast(roof, Vector3.Normalize(toCamera), toCamera.Length(), mask), $"a barrier between the car and the camera at frame {i}");
+            closest = MathF.Min(closest, toCamera.Length());
+        }
+        Assert.True(closest < 3f, $"the camera never came in closer than {closest:F1} m");
+        // Clear of the barrier, it stands at its mount again.
+        var mount = car.transform.Find("camera constraint")!.position;
+        Assert.True(Vector3.Distance(mount, cam.position) < 0.5f, $"{Vector3.Distance(mount, cam.position):F1} m from the mount");
+    }
 }

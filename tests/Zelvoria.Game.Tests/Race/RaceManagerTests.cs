@@ -84,7 +84,7 @@ public sealed class RaceManagerTests
     }
 
     [Fact]
-    public void Standings_go_by_the_nearest_node_so_a_car_past_the_line_ranks_last()
+    public void Cars_still_racing_rank_by_the_node_they_are_nearest_on_the_same_lap()
     {
         var race = new RaceWorld();
         race.Run(4.5f);
@@ -99,6 +99,37 @@ public sealed class RaceManagerTests
         foreach (var v in race.Manager.presentVehicles)
             names.Add(v.name);
         Assert.Equal([Name(cars[1]), Name(cars[0]), Name(cars[3]), Name(cars[2])], names);
+
+        static string Name(Platform.Core.SceneObject car) => car.GetComponent<controller>()!.carName;
+    }
+
+    [Fact]
+    public void A_car_over_the_line_ranks_ahead_of_one_on_its_last_metres_and_finishers_go_in_crossing_order()
+    {
+        var race = new RaceWorld();
+        race.Run(4.5f);
+        var cars = race.Manager.fullArray;
+        var n = race.Nodes.Count;
+        // Two opponents run round to the line, the first well ahead of the second.
+        race.PlaceAt(cars[1], n - 3);
+        cars[1].GetComponent<Platform.Physics.Rigidbody>()!.velocity = cars[1].transform.forward * 15f;
+        race.Run(0.5f);
+        race.PlaceAt(cars[0], n - 3);
+        cars[0].GetComponent<Platform.Physics.Rigidbody>()!.velocity = cars[0].transform.forward * 15f;
+        Assert.True(race.RunUntil(() => cars[0].GetComponent<controller>()!.hasFinished, 5f));
+        // The player is on the last metres (got there by way of halfway), the third opponent halfway round.
+        race.PlaceAt(race.Player.sceneObject, n / 2 + 5);
+        race.Step(3);
+        race.PlaceAt(race.Player.sceneObject, n - 30);
+        race.PlaceAt(cars[2], n / 2);
+        race.Run(1.5f);
+        Assert.True(cars[1].GetComponent<controller>()!.hasFinished);
+        Assert.False(race.Player.hasFinished);
+        Assert.Equal("3/4", race.Manager.currentPosition!.text);
+        Assert.Equal(Name(cars[1]), race.Manager.presentVehicles[0].name);
+        Assert.Equal(Name(cars[0]), race.Manager.presentVehicles[1].name);
+        Assert.Equal(Name(cars[2]), race.Manager.presentVehicles[3].name);
+        Assert.True(race.Manager.FinishTime(cars[1]) < race.Manager.FinishTime(cars[0]));
 
         static string Name(Platform.Core.SceneObject car) => car.GetComponent<controller>()!.carName;
     }

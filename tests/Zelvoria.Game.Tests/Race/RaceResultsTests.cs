@@ -19,7 +19,7 @@ public sealed class RaceResultsTests
     }
 
     [Fact]
-    public void The_results_have_a_row_per_car_fifty_apart_from_minus_112_the_player_finished_and_the_rest_by_progress()
+    public void The_results_have_a_row_per_car_fifty_apart_the_winner_on_top_and_the_last_at_minus_112()
     {
         var race = FinishSoon(out _);
         Assert.True(race.RunUntil(() => race.Manager.arrarDisplayed, 5f));
@@ -31,7 +31,7 @@ public sealed class RaceResultsTests
         {
             var row = m.temporaryArray[i]!;
             Assert.Same(m.uiListFolder!.transform, row.transform.parent);
-            Assert.Equal(new Vector2(0f, -112f + 50f * i), row.GetComponent<RectTransform>()!.anchoredPosition);
+            Assert.Equal(new Vector2(0f, -112f + 50f * (3 - i)), row.GetComponent<RectTransform>()!.anchoredPosition);
             Assert.Equal(m.presentVehicles[i].name, Text(row, "vehicle name"));
         }
         Assert.Equal("Pebble", Text(m.temporaryArray[0]!, "vehicle name"));

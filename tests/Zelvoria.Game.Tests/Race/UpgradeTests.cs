@@ -64,6 +64,35 @@ public sealed class UpgradeTests
             Assert.Equal(1f, o.GetComponent<controller>()!.gripMultiplier);
     }
 
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(4, true)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(-1, false)]
+    [InlineData(int.MinValue, false)]
+    public void Stored_levels_outside_the_shop_race_as_its_top_level_or_as_stock_with_one_warning_naming_the_key(int stored, bool asTop)
+    {
+        var race = new RaceWorld(pointer: 2, prefs: p =>
+        {
+            foreach (var kind in new[] { "engineUpgrade", "nitrusUpgrade", "wheelUpgrade", "handlingUpgrade" })
+                p.SetInt("Bison" + kind, stored);
+        });
+        race.Step();
+        var car = race.Player;
+        var m = car.GetComponent<carModifier>()!;
+        var stock = race.Manager.list!.vehicles[2].GetComponent<controller>()!.enginePower!.Evaluate(4000f);
+        int engine = m.P_engineUpgrade.Count - 1, nitrous = m.P_nitrusUpgrade.Count - 1;
+        int grip = m.P_wheelUpgrade.Count - 1 + m.P_handlingUpgrade.Count - 1;
+        if (!asTop)
+            engine = nitrous = grip = 0;
+        Assert.Equal(stock * (1f + carModifier.EnginePowerPerLevel * engine), car.enginePower!.Evaluate(4000f), 1);
+        Assert.Equal(10f + carModifier.NitrousSecondsPerLevel * nitrous, car.nitrusCapacity, 4);
+        Assert.Equal(1f + carModifier.GripPerLevel * grip, car.gripMultiplier, 4);
+        race.Run(1f);
+        var warnings = race.LogLines().FindAll(l => l.Contains("BisonengineUpgrade " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Single(warnings);
+    }
+
     [Fact]
     public void Storing_a_purchase_keeps_the_first_differing_level_and_frees_the_levels_up_to_it()
     {

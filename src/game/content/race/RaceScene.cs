@@ -53,7 +53,7 @@ internal static class RaceScene
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 700f;
-        cam.AddComponent<cameraController>();
+        cam.AddComponent<cameraController>().obstacleMask = 1 << TrackBuilder.BarrierLayer;
 
         var pauseObject = world.CreateObject("RacePause");
         var pause = pauseObject.AddComponent<RacePause>();

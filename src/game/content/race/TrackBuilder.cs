@@ -13,6 +13,9 @@ namespace Zelvoria.Game.Content.Race;
 internal static class TrackBuilder
 {
     public const float BarrierHeight = 1.1f;
+
+    /// <summary>The barriers' own layer, so the chase camera can cast against them alone.</summary>
+    public const int BarrierLayer = 8;
     public const float BarrierThickness = 0.7f;
 
     private static readonly Lazy<Material> Asphalt = new(() => new Material("circuit asphalt") { mainTexture = Textures.Asphalt(1) });
@@ -85,6 +88,7 @@ internal static class TrackBuilder
                 if (length < 0.1f)
                     continue;
                 var o = world.CreateObject("barrier", holder);
+                o.layer = BarrierLayer;
                 o.transform.position = (a + b) * 0.5f + new Vector3(0f, BarrierHeight * 0.5f, 0f);
                 o.transform.rotation = Rotation.LookRotation(b - a);
                 var box = o.AddComponent<BoxCollider>();
