@@ -9,9 +9,17 @@ internal sealed class PhysicsBody
     private const float WakeAcceleration = 0.02f;
     private const float WakeSpeedChange = 0.0004f;
 
-    private float _mass = 1f;
-    private Vector3 _centerOfMass;
     private Vector3 _inertiaTensor;
+
+    public PhysicsBody()
+        : this(new RigidbodySettings())
+    {
+    }
+
+    public PhysicsBody(RigidbodySettings settings) => this.settings = settings;
+
+    /// <summary>The setup, shared with the component that made the body.</summary>
+    public readonly RigidbodySettings settings;
 
     public int id;
 
@@ -19,11 +27,35 @@ internal sealed class PhysicsBody
     public int slot = -1;
     public object? owner;
 
-    public float drag;
-    public float angularDrag = 0.05f;
-    public bool isKinematic;
-    public bool useGravity = true;
-    public RigidbodyConstraints constraints;
+    public float drag
+    {
+        get => settings.drag;
+        set => settings.drag = value;
+    }
+
+    public float angularDrag
+    {
+        get => settings.angularDrag;
+        set => settings.angularDrag = value;
+    }
+
+    public bool isKinematic
+    {
+        get => settings.isKinematic;
+        set => settings.isKinematic = value;
+    }
+
+    public bool useGravity
+    {
+        get => settings.useGravity;
+        set => settings.useGravity = value;
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => settings.constraints;
+        set => settings.constraints = value;
+    }
 
     /// <summary>World pose of the body's origin (its object's transform).</summary>
     public Vector3 position;
@@ -78,17 +110,20 @@ internal sealed class PhysicsBody
 
     public float mass
     {
-        get => _mass;
+        get => settings.mass;
         set
         {
-            _mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
+            settings.mass = value;
             MarkMassDirty();
         }
     }
 
-    public bool centerOfMassSet { get; private set; }
+    /// <summary>The mass the simulation works with: a nonsensical one counts as next to nothing.</summary>
+    private float Mass => settings.mass > 1e-7f && float.IsFinite(settings.mass) ? settings.mass : 1e-7f;
 
-    public bool inertiaTensorSet { get; private set; }
+    public bool centerOfMassSet => settings.centerOfMassSet;
+
+    public bool inertiaTensorSet => settings.inertiaTensorSet;
 
     /// <summary>Centre of mass in the body's frame; taken from the shapes until set.</summary>
     public Vector3 centerOfMass
@@ -96,12 +131,12 @@ internal sealed class PhysicsBody
         get
         {
             RefreshMassIfDirty();
-            return centerOfMassSet ? _centerOfMass : _autoCenterOfMass;
+            return centerOfMassSet ? settings.centerOfMass : _autoCenterOfMass;
         }
         set
         {
-            _centerOfMass = value;
-            centerOfMassSet = true;
+            settings.centerOfMass = value;
+            settings.centerOfMassSet = true;
             MarkMassDirty();
         }
     }
@@ -116,8 +151,8 @@ internal sealed class PhysicsBody
         }
         set
         {
-            _inertiaTensor = Vector3.Max(value, new Vector3(1e-7f));
-            inertiaTensorSet = true;
+            settings.inertiaTensor = value;
+            settings.inertiaTensorSet = true;
             MarkMassDirty();
         }
     }
@@ -139,13 +174,13 @@ internal sealed class PhysicsBody
 
     public void ResetCenterOfMass()
     {
-        centerOfMassSet = false;
+        settings.centerOfMassSet = false;
         MarkMassDirty();
     }
 
     public void ResetInertiaTensor()
     {
-        inertiaTensorSet = false;
+        settings.inertiaTensorSet = false;
         MarkMassDirty();
     }
 
@@ -162,7 +197,7 @@ internal sealed class PhysicsBody
     public void PrepareForTick()
     {
         RefreshMassIfDirty();
-        var com = centerOfMassSet ? _centerOfMass : _autoCenterOfMass;
+        var com = centerOfMassSet ? settings.centerOfMass : _autoCenterOfMass;
         worldCenterOfMass = position + Vector3.Transform(com, rotation);
         if (isKinematic)
         {
@@ -171,7 +206,7 @@ internal sealed class PhysicsBody
             return;
         }
 
-        float im = 1f / _mass;
+        float im = 1f / Mass;
         inverseMassAxes = new Vector3(
             (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : im,
             (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : im,
@@ -246,7 +281,7 @@ internal sealed class PhysicsBody
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
-        float scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / _mass : 1f;
+        float scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / Mass : 1f;
         if (Stirs(force.Length() * scale, mode)) Wake();
         switch (mode)
         {
@@ -311,10 +346,11 @@ internal sealed class PhysicsBody
         }
 
         _autoCenterOfMass = totalVolume > 0f ? weighted / totalVolume : Vector3.Zero;
-        var com = centerOfMassSet ? _centerOfMass : _autoCenterOfMass;
+        var com = centerOfMassSet ? settings.centerOfMass : _autoCenterOfMass;
 
         if (inertiaTensorSet)
         {
+            _inertiaTensor = Vector3.Max(settings.inertiaTensor, new Vector3(1e-7f));
             _inverseInertiaLocal = Matrix4x4.CreateScale(Vector3.One / _inertiaTensor);
             return;
         }
@@ -323,7 +359,7 @@ internal sealed class PhysicsBody
         if (totalVolume <= 0f)
         {
             // No solid shape: inertia of a unit cube of the same mass.
-            float k = _mass / 6f;
+            float k = Mass / 6f;
             inertia = Matrix4x4.CreateScale(k);
             _inertiaTensor = new Vector3(k);
         }
@@ -332,7 +368,7 @@ internal sealed class PhysicsBody
             foreach (var s in shapes)
             {
                 if (s.isTrigger) continue;
-                float m = _mass * s.Volume / totalVolume;
+                float m = Mass * s.Volume / totalVolume;
                 Vector3 principal;
                 if (s.kind == ShapeKind.Box)
                 {

@@ -5,7 +5,19 @@ namespace Zelvoria.Platform.Physics;
 /// <summary>State of one wheel: a suspension ray under its body, a spinning tyre with friction curves.</summary>
 internal sealed class PhysicsWheel
 {
-    public PhysicsWheel(PhysicsBody body) => this.body = body;
+    public PhysicsWheel(PhysicsBody body)
+        : this(body, new WheelSettings())
+    {
+    }
+
+    public PhysicsWheel(PhysicsBody body, WheelSettings settings)
+    {
+        this.body = body;
+        this.settings = settings;
+    }
+
+    /// <summary>The setup and the drive, shared with the component that made the wheel.</summary>
+    public readonly WheelSettings settings;
 
     public PhysicsBody body { get; internal set; }
 
@@ -16,24 +28,79 @@ internal sealed class PhysicsWheel
 
     public Quaternion localRotation = Quaternion.Identity;
 
-    public float radius = 0.5f;
-    public float mass = 20f;
-    public float suspensionDistance = 0.3f;
-    public float spring = 35000f;
-    public float damper = 4500f;
+    public float radius
+    {
+        get => settings.radius;
+        set => settings.radius = value;
+    }
+
+    public float mass
+    {
+        get => settings.mass;
+        set => settings.mass = value;
+    }
+
+    public float suspensionDistance
+    {
+        get => settings.suspensionDistance;
+        set => settings.suspensionDistance = value;
+    }
+
+    public float spring
+    {
+        get => settings.suspensionSpring.spring;
+        set => settings.suspensionSpring.spring = value;
+    }
+
+    public float damper
+    {
+        get => settings.suspensionSpring.damper;
+        set => settings.suspensionSpring.damper = value;
+    }
 
     /// <summary>Where along the travel the spring is relaxed: 0 fully extended, 1 fully compressed.</summary>
-    public float targetPosition = 0.5f;
+    public float targetPosition
+    {
+        get => settings.suspensionSpring.targetPosition;
+        set => settings.suspensionSpring.targetPosition = value;
+    }
 
     /// <summary>Layers the suspension ray stands on.</summary>
-    public int layerMask = ~0;
+    public int layerMask
+    {
+        get => settings.layerMask;
+        set => settings.layerMask = value;
+    }
 
-    public float steerAngle;
-    public float motorTorque;
-    public float brakeTorque;
+    public float steerAngle
+    {
+        get => settings.steerAngle;
+        set => settings.steerAngle = value;
+    }
 
-    public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
-    public WheelFrictionCurve sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    public float motorTorque
+    {
+        get => settings.motorTorque;
+        set => settings.motorTorque = value;
+    }
+
+    public float brakeTorque
+    {
+        get => settings.brakeTorque;
+        set => settings.brakeTorque = value;
+    }
+
+    public WheelFrictionCurve forwardFriction
+    {
+        get => settings.forwardFriction;
+        set => settings.forwardFriction = value;
+    }
+
+    public WheelFrictionCurve sidewaysFriction
+    {
+        get => settings.sidewaysFriction;
+        set => settings.sidewaysFriction = value;
+    }
 
     /// <summary>Spin in rad/s; positive rolls the wheel forward.</summary>
     public float angularVelocity;

@@ -9,19 +9,8 @@ namespace Zelvoria.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    // The setup, copied when a template is cloned; the live body is made fresh for every copy.
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private RigidbodyConstraints _constraints;
-    private Vector3 _centerOfMass;
-    private bool _centerOfMassSet;
-    private Vector3 _inertiaTensor;
-    private bool _inertiaTensorSet;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
+    // The setup lives in one record that the simulated body reads too; a clone copies it, and gets a body of its own.
+    private RigidbodySettings _settings = new();
 
     [NotCloned]
     private PhysicsBody? _body;
@@ -32,37 +21,33 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal bool registered;
 
-    internal PhysicsBody Body => _body ??= CreateBody();
+    internal PhysicsBody Body => _body ??= new PhysicsBody(_settings) { owner = this };
 
     public float mass
     {
-        get => _mass;
-        set
-        {
-            _mass = value;
-            Body.mass = value;
-        }
+        get => _settings.mass;
+        set => Body.mass = value;
     }
 
     public float drag
     {
-        get => _drag;
-        set => Body.drag = _drag = value;
+        get => _settings.drag;
+        set => _settings.drag = value;
     }
 
     public float angularDrag
     {
-        get => _angularDrag;
-        set => Body.angularDrag = _angularDrag = value;
+        get => _settings.angularDrag;
+        set => _settings.angularDrag = value;
     }
 
     public bool useGravity
     {
-        get => _useGravity;
+        get => _settings.useGravity;
         set
         {
-            if (_useGravity == value) return;
-            Body.useGravity = _useGravity = value;
+            if (_settings.useGravity == value) return;
+            _settings.useGravity = value;
             Body.Wake();
         }
     }
@@ -70,13 +55,12 @@ public sealed class Rigidbody : Component
     /// <summary>A kinematic body is moved only by its transform or its position, and pushes what it meets.</summary>
     public bool isKinematic
     {
-        get => _isKinematic;
+        get => _settings.isKinematic;
         set
         {
-            if (_isKinematic == value) return;
-            _isKinematic = value;
+            if (_settings.isKinematic == value) return;
+            _settings.isKinematic = value;
             var b = Body;
-            b.isKinematic = value;
             b.velocity = b.angularVelocity = Vector3.Zero;
             b.Wake();
         }
@@ -84,54 +68,39 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints constraints
     {
-        get => _constraints;
+        get => _settings.constraints;
         set
         {
-            _constraints = value;
-            Body.constraints = value;
-            Body.ApplyConstraintsToVelocity();
-            Body.Wake();
+            _settings.constraints = value;
+            var b = Body;
+            b.ApplyConstraintsToVelocity();
+            b.Wake();
         }
     }
 
     /// <summary>Centre of mass in the object's own frame; from the colliders until set.</summary>
     public Vector3 centerOfMass
     {
-        get => _centerOfMassSet ? _centerOfMass : Body.centerOfMass;
-        set
-        {
-            _centerOfMass = value;
-            _centerOfMassSet = true;
-            Body.centerOfMass = value;
-        }
+        get => _settings.centerOfMassSet ? _settings.centerOfMass : Body.centerOfMass;
+        set => Body.centerOfMass = value;
     }
 
-    public void ResetCenterOfMass()
-    {
-        _centerOfMassSet = false;
-        Body.ResetCenterOfMass();
-    }
+    public void ResetCenterOfMass() => Body.ResetCenterOfMass();
 
     /// <summary>Principal moments of inertia; from the colliders until set.</summary>
     public Vector3 inertiaTensor
     {
-        get => _inertiaTensorSet ? _inertiaTensor : Body.inertiaTensor;
-        set
-        {
-            _inertiaTensor = value;
-            _inertiaTensorSet = true;
-            Body.inertiaTensor = value;
-        }
+        get => _settings.inertiaTensorSet ? _settings.inertiaTensor : Body.inertiaTensor;
+        set => Body.inertiaTensor = value;
     }
 
     public Vector3 worldCenterOfMass => position + Vector3.Transform(centerOfMass, rotation);
 
     public Vector3 velocity
     {
-        get => _body?.velocity ?? _velocity;
+        get => _body?.velocity ?? Vector3.Zero;
         set
         {
-            _velocity = value;
             var b = Body;
             if (b.velocity != value) b.Wake();
             b.velocity = value;
@@ -142,10 +111,9 @@ public sealed class Rigidbody : Component
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 angularVelocity
     {
-        get => _body?.angularVelocity ?? _angularVelocity;
+        get => _body?.angularVelocity ?? Vector3.Zero;
         set
         {
-            _angularVelocity = value;
             var b = Body;
             if (b.angularVelocity != value) b.Wake();
             b.angularVelocity = value;
@@ -248,35 +216,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnLive() => world.Physics.Register(this);
 
-    protected internal override void OnUnlive()
-    {
-        if (_body != null)
-        {
-            _velocity = _body.velocity;
-            _angularVelocity = _body.angularVelocity;
-        }
-
-        world.Physics.Unregister(this);
-    }
+    protected internal override void OnUnlive() => world.Physics.Unregister(this);
 
     protected internal override void OnRemoved() => world.Physics.Unregister(this);
-
-    private PhysicsBody CreateBody()
-    {
-        var b = new PhysicsBody
-        {
-            owner = this,
-            mass = _mass,
-            drag = _drag,
-            angularDrag = _angularDrag,
-            useGravity = _useGravity,
-            isKinematic = _isKinematic,
-            constraints = _constraints,
-            velocity = _velocity,
-            angularVelocity = _angularVelocity,
-        };
-        if (_centerOfMassSet) b.centerOfMass = _centerOfMass;
-        if (_inertiaTensorSet) b.inertiaTensor = _inertiaTensor;
-        return b;
-    }
 }

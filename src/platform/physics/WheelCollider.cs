@@ -9,18 +9,8 @@ namespace Zelvoria.Platform.Physics;
 /// </summary>
 public sealed class WheelCollider : Component
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _mass = 20f;
-    private float _suspensionDistance = 0.3f;
-    private SuspensionSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
-    private WheelFrictionCurve _forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
-    private WheelFrictionCurve _sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
-    private float _steerAngle;
-    private float _motorTorque;
-    private float _brakeTorque;
-
-    private int _layerMask = PhysicsWorld.AllLayers;
+    // The setup and the drive live in one record that the simulated wheel reads too; a clone copies it.
+    private WheelSettings _settings = new();
 
     [NotCloned]
     private PhysicsWheel? _wheel;
@@ -37,10 +27,10 @@ public sealed class WheelCollider : Component
     /// <summary>Top of the suspension, in the object's own frame.</summary>
     public Vector3 center
     {
-        get => _center;
+        get => _settings.center;
         set
         {
-            _center = value;
+            _settings.center = value;
             if (registered) transform.MarkPoseChanged();
         }
     }
@@ -48,84 +38,78 @@ public sealed class WheelCollider : Component
     /// <summary>The layers this wheel can stand on; all of them unless a car is meant to drive through some.</summary>
     public int layerMask
     {
-        get => _layerMask;
-        set => Wheel.layerMask = _layerMask = value;
+        get => _settings.layerMask;
+        set => _settings.layerMask = value;
     }
 
     public float radius
     {
-        get => _radius;
-        set => Wheel.radius = _radius = value;
+        get => _settings.radius;
+        set => _settings.radius = value;
     }
 
     public float mass
     {
-        get => _mass;
-        set => Wheel.mass = _mass = value;
+        get => _settings.mass;
+        set => _settings.mass = value;
     }
 
     /// <summary>How far the wheel can drop below the suspension top.</summary>
     public float suspensionDistance
     {
-        get => _suspensionDistance;
-        set => Wheel.suspensionDistance = _suspensionDistance = value;
+        get => _settings.suspensionDistance;
+        set => _settings.suspensionDistance = value;
     }
 
     public SuspensionSpring suspensionSpring
     {
-        get => _suspensionSpring;
-        set
-        {
-            _suspensionSpring = value;
-            Wheel.spring = value.spring;
-            Wheel.damper = value.damper;
-            Wheel.targetPosition = value.targetPosition;
-        }
+        get => _settings.suspensionSpring;
+        set => _settings.suspensionSpring = value;
     }
 
     /// <summary>A copy of the forward curve; assign a whole curve to change it.</summary>
     public WheelFrictionCurve forwardFriction
     {
-        get => _forwardFriction;
-        set => Wheel.forwardFriction = _forwardFriction = value;
+        get => _settings.forwardFriction;
+        set => _settings.forwardFriction = value;
     }
 
     /// <summary>A copy of the sideways curve; assign a whole curve to change it.</summary>
     public WheelFrictionCurve sidewaysFriction
     {
-        get => _sidewaysFriction;
-        set => Wheel.sidewaysFriction = _sidewaysFriction = value;
+        get => _settings.sidewaysFriction;
+        set => _settings.sidewaysFriction = value;
     }
 
     /// <summary>Degrees about the wheel's up axis; positive turns toward the right.</summary>
     public float steerAngle
     {
-        get => _steerAngle;
-        set => Wheel.steerAngle = _steerAngle = float.IsFinite(value) ? value : 0f;
+        get => _settings.steerAngle;
+        set => _settings.steerAngle = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Newton metres; positive drives forward.</summary>
     public float motorTorque
     {
-        get => _motorTorque;
+        get => _settings.motorTorque;
         set
         {
             float torque = float.IsFinite(value) ? value : 0f;
-            if (torque != _motorTorque) Wheel.body.Wake();
-            Wheel.motorTorque = _motorTorque = torque;
+            if (torque != _settings.motorTorque) _wheel?.body.Wake();
+            _settings.motorTorque = torque;
         }
     }
 
     /// <summary>Newton metres that slow the spin toward a stop (never past it).</summary>
     public float brakeTorque
     {
-        get => _brakeTorque;
+        get => _settings.brakeTorque;
         set
         {
             // Letting go of the brake on a slope must let a parked car roll.
             float torque = float.IsFinite(value) ? MathF.Abs(value) : 0f;
-            if (torque != _brakeTorque) Wheel.body.Wake();
-            Wheel.brakeTorque = _brakeTorque = torque;
+            if (torque != _settings.brakeTorque) _wheel?.body.Wake();
+            _settings.brakeTorque = torque;
         }
     }
 
@@ -158,8 +142,8 @@ public sealed class WheelCollider : Component
     {
         if (!registered)
         {
-            position = transform.TransformPoint(_center) - transform.up * _suspensionDistance;
-            rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f));
+            position = transform.TransformPoint(_settings.center) - transform.up * _settings.suspensionDistance;
+            rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _settings.steerAngle * (MathF.PI / 180f));
             return;
         }
 
@@ -178,7 +162,7 @@ public sealed class WheelCollider : Component
 
     internal PhysicsWheel Wheel => _wheel ??= CreateWheel();
 
-    internal Vector3 Center => _center;
+    internal Vector3 Center => _settings.center;
 
     /// <summary>The never-simulated body a wheel hangs on while it is on no car.</summary>
     internal PhysicsBody Placeholder => _placeholder ??= new PhysicsBody();
@@ -192,22 +176,7 @@ public sealed class WheelCollider : Component
     private PhysicsWheel CreateWheel()
     {
         // Until it is placed on a car the wheel hangs on a body of its own that is never simulated.
-        var w = new PhysicsWheel(Placeholder)
-        {
-            owner = this,
-            radius = _radius,
-            mass = _mass,
-            suspensionDistance = _suspensionDistance,
-            spring = _suspensionSpring.spring,
-            damper = _suspensionSpring.damper,
-            targetPosition = _suspensionSpring.targetPosition,
-            forwardFriction = _forwardFriction,
-            sidewaysFriction = _sidewaysFriction,
-            steerAngle = _steerAngle,
-            motorTorque = _motorTorque,
-            brakeTorque = _brakeTorque,
-            layerMask = _layerMask,
-        };
+        var w = new PhysicsWheel(Placeholder, _settings) { owner = this };
         w.ClearContact();
         return w;
     }

@@ -9,34 +9,30 @@ namespace Zelvoria.Game.Tests.DinoRun;
 public sealed class CarControlTests
 {
     [Theory]
-    [InlineData(1f, 10f)]
-    [InlineData(-1f, -10f)]
-    [InlineData(0f, 0f)]
-    public void Button_steering_moves_the_car_sideways_at_turn_speed_whatever_the_forward_speed(float input, float sideways)
+    [InlineData(false, 1f, 10f)]
+    [InlineData(false, -1f, -10f)]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0.3f, 6f)]
+    [InlineData(true, -0.3f, -6f)]
+    [InlineData(true, 0.8f, 16.0133f)]
+    [InlineData(true, -0.8f, -16.0133f)]
+    public void Buttons_steer_at_turn_speed_and_tilt_at_twice_the_tilt_pulled_toward_one_whatever_the_forward_speed(bool tilt, float input, float sideways)
     {
-        var run = new DinoRunWorld();
+        var run = new DinoRunWorld(tilt: tilt);
         run.ClearDinosaurs();
         run.Run(2f);
-        run.CarControl.buttonInput = input;
+        if (tilt)
+        {
+            run.World.Input.Script.SetAcceleration(new Vector3(input, 0f, -1f));
+            run.CarControl.buttonInput = 1f; // ignored while tilting
+        }
+        else
+        {
+            run.CarControl.buttonInput = input;
+        }
         run.Step(2);
         Assert.Equal(sideways, run.CarBody.velocity.X, 3);
         Assert.True(run.CarBody.velocity.Z > 0f);
-    }
-
-    [Theory]
-    [InlineData(0.3f, 6f)]
-    [InlineData(-0.3f, -6f)]
-    [InlineData(0.8f, 16.0133f)]
-    [InlineData(-0.8f, -16.0133f)]
-    public void Tilt_steering_doubles_the_tilt_and_pulls_strong_tilts_toward_one(float tilt, float sideways)
-    {
-        var run = new DinoRunWorld(tilt: true);
-        run.ClearDinosaurs();
-        run.Step();
-        run.World.Input.Script.SetAcceleration(new Vector3(tilt, 0f, -1f));
-        run.CarControl.buttonInput = 1f; // ignored while tilting
-        run.Step(2);
-        Assert.Equal(sideways, run.CarBody.velocity.X, 3);
     }
 
     [Theory]

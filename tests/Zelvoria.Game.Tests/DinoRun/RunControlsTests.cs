@@ -43,14 +43,30 @@ public sealed class RunControlsTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Tilt_steering_shows_the_tilt_controls_and_hides_the_buttons_and_the_reverse(bool tilt)
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Tilt_steering_shows_the_tilt_controls_and_their_hint_instead_of_the_buttons_and_counts_only_runs_that_show_them(bool tilt, int showings)
     {
         var run = new DinoRunWorld(tilt: tilt);
         run.Step();
         Assert.Equal(!tilt, run.Controls.uiButtons[0].activeSelf);
         Assert.Equal(tilt, run.Controls.uiButtons[1].activeSelf);
+        Assert.NotNull(run.Controls.uiButtons[1].transform.Find("TiltTuto"));
+        Assert.Equal(showings, run.World.Prefs.GetInt("tiltPlayTimes"));
+    }
+
+    /// <summary>The count-down label's values, each once, over frames of real time, until it is hidden or the time is up.</summary>
+    private static List<string> RealTimeCountDown(DinoRunWorld run, float seconds, Func<bool> running)
+    {
+        var labels = new List<string> { run.Controls.CountDownText!.text };
+        for (var f = 0; f < seconds * 60 && running(); f++)
+        {
+            run.World.Step(RealFrame);
+            var text = run.Controls.CountDownText.text;
+            if (text != labels[^1])
+                labels.Add(text);
+        }
+        return labels;
     }
 
     [Fact]
@@ -64,15 +80,7 @@ public sealed class RunControlsTests
         Assert.Single(run.Ads.Requests);
         var ad = run.Ads.Fill();
 
-        var labels = new List<string> { "5" };
-        for (var f = 0; f < 60 * 6; f++)
-        {
-            run.World.Step(RealFrame);
-            var text = run.Controls.CountDownText.text;
-            if (text != labels[^1])
-                labels.Add(text);
-        }
-        Assert.Equal(["5", "4", "3", "2", "1"], labels);
+        Assert.Equal(["5", "4", "3", "2", "1"], RealTimeCountDown(run, 6f, () => true));
         Assert.Equal(1, ad.Shows);
         Assert.Equal(["PauseScreen"], ShownPanels(run));
         Assert.Equal(["Requesting Interstitial ad.", "Interstitial ad loaded.", "Interstitial ad opening."], AdLines(run)[..3]);
@@ -120,17 +128,7 @@ public sealed class RunControlsTests
         Assert.True(run.Controls.isOver);
         Assert.Equal(0f, run.World.Time.timeScale);
         run.Ads.Fill();
-        var labels = new List<string>();
-        for (var f = 0; f < 60 * 5; f++)
-        {
-            run.World.Step(RealFrame);
-            var text = run.Controls.CountDownText!.text;
-            if (labels.Count == 0 || text != labels[^1])
-                labels.Add(text);
-            if (!run.Controls.isOver)
-                break;
-        }
-        Assert.Equal(["5", "4", "3", "2", "1"], labels);
+        Assert.Equal(["5", "4", "3", "2", "1"], RealTimeCountDown(run, 5f, () => run.Controls.isOver));
         Assert.Equal(["windowGameOver"], ShownPanels(run));
         Assert.Equal(1, run.Ads.Ads[0].Shows);
         // The ad-loading card shows the same count-down while it lasts.
@@ -315,17 +313,6 @@ public sealed class RunControlsTests
         keys.Press(key);
         run.Step();
         Assert.True(run.Controls.IsPaused);
-    }
-
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void The_tilt_hint_rides_with_the_tilt_controls_and_counts_only_runs_that_show_them(bool tilt, int showings)
-    {
-        var run = new DinoRunWorld(tilt: tilt);
-        run.Step();
-        Assert.NotNull(run.Controls.uiButtons[1].transform.Find("TiltTuto"));
-        Assert.Equal(showings, run.World.Prefs.GetInt("tiltPlayTimes"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Zelvoria.Game.Garage;
 using Zelvoria.Game.Race;
+using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
 
@@ -21,6 +22,23 @@ public sealed class UpgradeShopTests
     }
 
     private static carModifier Template(GarageWorld g, int car) => g.Manager.listOfVehicles!.vehicles[car].GetComponent<carModifier>()!;
+
+    /// <summary>
+    /// What the player sees of a row of buttons: side by side from the left of the screen in the order given,
+    /// on one line, evenly spaced, none overlapping another, all on screen.
+    /// </summary>
+    private static void AssertRowFromTheLeft(GarageWorld g, params SceneObject[] buttons)
+    {
+        var r = buttons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        Assert.InRange(r[0].xMin, 0f, g.World.ScreenWidth * 0.1f);
+        Assert.InRange(r[^1].xMax, r[0].xMax, g.World.ScreenWidth);
+        for (var i = 1; i < r.Length; i++)
+        {
+            Assert.True(r[i].xMin >= r[i - 1].xMax, $"{buttons[i].name} clear of {buttons[i - 1].name}");
+            Assert.Equal(r[1].x - r[0].x, r[i].x - r[i - 1].x, 0.5f);
+            Assert.Equal(r[0].y, r[i].y, 0.5f);
+        }
+    }
 
     [Fact]
     public void The_engine_walk_buys_upward_and_selects_owned_levels_for_free()
@@ -179,14 +197,13 @@ public sealed class UpgradeShopTests
         var paint = g.Find("colorUpgrade");
         Assert.True(engine.activeSelf);
         Assert.True(paint.activeSelf);
-        Assert.Equal(-520f, engine.GetComponent<RectTransform>()!.anchoredPosition.X);
-        Assert.Equal(-310f, paint.GetComponent<RectTransform>()!.anchoredPosition.X);
+        AssertRowFromTheLeft(g, engine, paint);
         foreach (var hidden in new[] { "spoilerUpgrade", "nitrusUpgrade", "wheelUpgrade", "handlingUpgrade" })
             Assert.False(g.Find(hidden).activeSelf, hidden);
 
         g.Press("colorUpgrade");
         var levels = g.Shop.generatedArray!;
-        Assert.Equal([-520f, -310f], [.. levels.Select(l => l.GetComponent<RectTransform>()!.anchoredPosition.X)]);
+        AssertRowFromTheLeft(g, levels);
         Assert.All(levels, l => Assert.Equal("chilldObject", l.transform.parent!.name));
     }
 
@@ -216,7 +233,7 @@ public sealed class UpgradeShopTests
     {
         var g = InShop(0);
         string[] Row() => [.. new[] { "engineUpgrade", "handlingUpgrade", "nitrusUpgrade", "wheelUpgrade", "spoilerUpgrade", "colorUpgrade" }.Where(g.Shown)];
-        float X(string kind) => g.Find(kind).GetComponent<RectTransform>()!.anchoredPosition.X;
+        void AssertLaidOut(params string[] kinds) => AssertRowFromTheLeft(g, [.. kinds.Select(g.Find)]);
         Assert.Equal(["engineUpgrade", "spoilerUpgrade", "colorUpgrade"], Row());
 
         // To the Viper (engine, handling, nitrous) and in again: its kinds, laid out from the left.
@@ -225,7 +242,7 @@ public sealed class UpgradeShopTests
         g.Press("RightButton");
         g.Press("UpgradesButton");
         Assert.Equal(["engineUpgrade", "handlingUpgrade", "nitrusUpgrade"], Row());
-        Assert.Equal([-520f, -310f, -100f], [X("engineUpgrade"), X("handlingUpgrade"), X("nitrusUpgrade")]);
+        AssertLaidOut("engineUpgrade", "handlingUpgrade", "nitrusUpgrade");
         g.Press("handlingUpgrade");
         Assert.Equal(["selected", "1200"], g.Levels());
         g.Press("LevelsBack");
@@ -236,7 +253,7 @@ public sealed class UpgradeShopTests
         g.Press("LeftButton");
         g.Press("UpgradesButton");
         Assert.Equal(["engineUpgrade", "spoilerUpgrade", "colorUpgrade"], Row());
-        Assert.Equal([-520f, -310f, -100f], [X("engineUpgrade"), X("spoilerUpgrade"), X("colorUpgrade")]);
+        AssertLaidOut("engineUpgrade", "spoilerUpgrade", "colorUpgrade");
         Assert.Equal(0, g.Warnings);
     }
 

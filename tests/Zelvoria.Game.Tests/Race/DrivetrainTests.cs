@@ -12,14 +12,24 @@ public sealed class DrivetrainTests
     [InlineData(200f, 9.5f, 8.7f)]
     public void Full_lock_shrinks_with_speed_and_the_inner_wheel_turns_further(float kph, float inner, float outer)
     {
-        var radius = 6f + kph / 20f;
-        var (leftOnRight, rightOnRight) = controller.SteerAngles(1f, radius);
-        Assert.Equal(outer, leftOnRight, 1);
-        Assert.Equal(inner, rightOnRight, 1);
-        var (leftOnLeft, rightOnLeft) = controller.SteerAngles(-1f, radius);
-        Assert.Equal(-inner, leftOnLeft, 1);
-        Assert.Equal(-outer, rightOnLeft, 1);
-        Assert.Equal((0f, 0f), controller.SteerAngles(0f, radius));
+        // Held at the speed (as on a rolling road) long enough for the steering to take it in, at full lock each way.
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var bench = new CarBench();
+            bench.Demand(0f, side);
+            for (var i = 0; i < 48; i++)
+            {
+                bench.Body.velocity = bench.Car.transform.forward * (kph / 3.6f);
+                bench.Frames(1);
+            }
+
+            var (left, right) = (bench.Drive.wheels[0].steerAngle, bench.Drive.wheels[1].steerAngle);
+            Assert.Equal(side > 0f ? outer : -inner, left, 0.1f);
+            Assert.Equal(side > 0f ? inner : -outer, right, 0.1f);
+            bench.Demand(0f);
+            bench.Frames(2);
+            Assert.Equal((0f, 0f), (bench.Drive.wheels[0].steerAngle, bench.Drive.wheels[1].steerAngle));
+        }
     }
 
     [Fact]

@@ -20,14 +20,15 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData(0, "MODEL : Hunter ", "Top speed : 180 kmh", "PRice  :    FREE ")]
-    [InlineData(1, "MODEL : Eagle", "Top speed : 220 kmh", "PRice  :     1000 ")]
-    [InlineData(2, "MODEL : Racer ", "Top speed : 230 kmh", "PRice  :     3000 ")]
-    [InlineData(3, "MODEL : Racer-X", "Top speed : 240 kmh", "PRice  :     4000 ")]
-    [InlineData(4, "MODEL : F1-Car", "Top speed : 260 kmh", "PRice  :     5000 ")]
-    [InlineData(5, "MODEL : Truck", "Top speed : 280 kmh", "PRice  :     7000 ")]
-    public void Each_car_shows_its_row_of_the_car_table_and_drives_at_its_top_speed(int index, string heading, string speed, string price)
+    [InlineData(0, "MODEL : Hunter ", 180, "PRice  :    FREE ")]
+    [InlineData(1, "MODEL : Eagle", 220, "PRice  :     1000 ")]
+    [InlineData(2, "MODEL : Racer ", 230, "PRice  :     3000 ")]
+    [InlineData(3, "MODEL : Racer-X", 240, "PRice  :     4000 ")]
+    [InlineData(4, "MODEL : F1-Car", 260, "PRice  :     5000 ")]
+    [InlineData(5, "MODEL : Truck", 280, "PRice  :     7000 ")]
+    public void Each_car_shows_its_row_of_the_car_table_and_drives_at_its_top_speed(int index, string heading, int topKmh, string price)
     {
+        var speed = $"Top speed : {topKmh} kmh";
         var t = CarSelection();
         for (var i = 0; i < index; i++)
             t.Tap("next");
@@ -43,9 +44,11 @@ public sealed class MenuTests
         carSelection.carIndex = index;
         run.World.Scenes.LoadNow("highWayGameplay");
         run.Run(3f);
-        var car = run.Find("CAR").GetComponent<Zelvoria.Game.DinoRun.playerCarControl>()!;
-        var kmh = car.carSpeed * car.isDoubleSpeed * car.turnSpeed * 3.6f;
-        Assert.Equal(carSelection.TopSpeedKmh(index), kmh, 0);
+        // Up to speed, the car covers the ground at the speed its card promises.
+        var car = run.Find("CAR").transform;
+        var from = car.position.Z;
+        run.Run(1f);
+        Assert.Equal(topKmh, (car.position.Z - from) * 3.6f, 0.5f);
     }
 
     [Fact]

@@ -127,6 +127,14 @@ public sealed class WheelColliderTests
         Ticks(w, 50);
         Assert.True(copy.GetComponentInChildren<Rigidbody>()!.velocity.Z > 0.5f);
         Assert.Equal(ReferenceCar.Mass, copy.GetComponentInChildren<Rigidbody>()!.mass);
+
+        // The copy's setup is its own: changing it leaves the template's as it was.
+        Assert.All(wheels, wc => Assert.Equal(0f, wc.motorTorque));
+        Assert.Equal(wheels[0].sidewaysFriction, copyWheels[0].sidewaysFriction);
+        copyWheels[0].radius = 0.5f;
+        copy.GetComponentInChildren<Rigidbody>()!.mass = 900f;
+        Assert.Equal(ReferenceCar.Radius, wheels[0].radius);
+        Assert.Equal(ReferenceCar.Mass, car.GetComponent<Rigidbody>()!.mass);
     }
 
     [Theory]

@@ -204,24 +204,19 @@ public sealed class WheelTests
         return best;
     }
 
+    // Cornering wanders more about its peak than braking does, so it may fall a little further short.
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    public void Peak_cornering_grip_follows_the_curves_stiffness(float stiffness)
+    [InlineData("cornering", 0.5f, 0.85f)]
+    [InlineData("cornering", 1f, 0.85f)]
+    [InlineData("cornering", 2f, 0.85f)]
+    [InlineData("braking", 0.5f, 0.9f)]
+    [InlineData("braking", 1f, 0.9f)]
+    [InlineData("braking", 2f, 0.9f)]
+    public void Peak_grip_follows_the_curves_stiffness(string manoeuvre, float stiffness, float leastShare)
     {
-        float best = PeakCornering(new ReferenceCar(stiffness: stiffness));
-        Assert.InRange(best, stiffness * 9.81f * 0.85f, stiffness * 9.81f * 1.05f);
-    }
-
-    [Theory]
-    [InlineData(0.5f)]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    public void Peak_braking_grip_follows_the_curves_stiffness(float stiffness)
-    {
-        float best = PeakBraking(new ReferenceCar(stiffness: stiffness));
-        Assert.InRange(best, stiffness * 9.81f * 0.9f, stiffness * 9.81f * 1.05f);
+        var car = new ReferenceCar(stiffness: stiffness);
+        float best = manoeuvre == "cornering" ? PeakCornering(car) : PeakBraking(car);
+        Assert.InRange(best, stiffness * 9.81f * leastShare, stiffness * 9.81f * 1.05f);
     }
 
     [Theory]
