@@ -10,6 +10,9 @@ internal static class XvfbRun
     /// <summary>xdotool, for real key presses into the window.</summary>
     public static string? KeyTool { get; } = Find("xdotool");
 
+    /// <summary>xprop, to read what the window tells the window manager.</summary>
+    public static string? PropertyTool { get; } = Find("xprop");
+
     /// <summary>
     /// Runs a bash script under the virtual X server; "$@" in it starts the game with the arguments.
     /// </summary>
