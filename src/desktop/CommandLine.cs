@@ -38,6 +38,8 @@ internal static class CommandLine
         root.Options.Add(developer);
         root.Options.Add(renderScale);
         root.Options.Add(fps);
+        var audioOut = new Option<string?>("--audio-out") { Description = "write the sound as it goes to the device to a 16-bit 44.1 kHz stereo WAV", HelpName = "FILE" };
+        root.Options.Add(audioOut);
         var crashTest = new Option<string?>("--crash-test") { Description = "crash on purpose one second in, to check the crash report", HelpName = "main|thread" };
         crashTest.AcceptOnlyFromAmong("main", "thread");
         root.Options.Add(crashTest);
@@ -108,6 +110,9 @@ internal static class CommandLine
             if (!noWindow)
                 return Fail(error, "--fps sets the headless step; a window runs at the display's rate");
         }
+        var audioFile = result.GetValue(audioOut);
+        if (audioFile is not null && string.IsNullOrWhiteSpace(audioFile))
+            return Fail(error, "--audio-out needs a file name");
         var sceneName = result.GetValue(scene);
         if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
             return Fail(error, "--scene needs a scene name");
@@ -132,6 +137,7 @@ internal static class CommandLine
             Developer = result.GetValue(developer),
             CrashTest = result.GetValue(crashTest) switch { "main" => CrashTestKind.Main, "thread" => CrashTestKind.Thread, _ => null },
             RenderScale = scalePercent,
+            AudioOutFile = audioFile,
             HeadlessFps = headlessFps,
         };
         return (options, 0);

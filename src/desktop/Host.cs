@@ -51,6 +51,9 @@ internal static class Host
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        using var audioFile = options.AudioOutFile is { } wavPath ? SoundOutput.CreateFile(wavPath, error) : null;
+        if (options.AudioOutFile is not null && audioFile is null)
+            return CommandLine.BadUsage;
         if (options.CrashTest is { } crashKind)
         {
             var crashTest = world.CreateObject("crash test");
@@ -69,7 +72,8 @@ internal static class Host
                     loads.Begin();
                     GameSetup.Start(world, start);
                     loads.End();
-                    HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested);
+                    using var sound = audioFile is null ? null : SoundOutput.ToFile(world.Audio, audioFile);
+                    HeadlessLoop.Run(world, options, stats, loads, () => interrupt.IsCancellationRequested, sound);
                 }))
                 {
                     status = CrashReport.ExitStatus;
@@ -82,7 +86,7 @@ internal static class Host
             }
             else
             {
-                using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world)));
+                using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world))) { AudioFile = audioFile };
                 if (window.Open())
                 {
                     crashes.WindowWatching = true;

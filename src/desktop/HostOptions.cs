@@ -25,6 +25,9 @@ internal sealed record HostOptions
     public float ScreenshotAt { get; init; } = 3f;
 
     public string? ScreenshotsFolder { get; init; }
+
+    /// <summary>--audio-out: a WAV file that receives the mix exactly as it goes to the sound device.</summary>
+    public string? AudioOutFile { get; init; }
     public bool Autoplay { get; init; }
     public bool Stats { get; init; }
     public bool Msaa { get; init; }

@@ -28,6 +28,9 @@ internal sealed class WindowLoop : IDisposable
     private bool commandLineShotTaken;
     private bool windowOpen;
 
+    /// <summary>Where --audio-out writes the sound sent to the device; the caller closes it.</summary>
+    public WavWriter? AudioFile { get; init; }
+
     public WindowLoop(World world, HostOptions options, IDisplaySettings settings)
     {
         this.world = world;
@@ -118,7 +121,7 @@ internal sealed class WindowLoop : IDisposable
             if (sound is not null)
             {
                 sound.Quiet = !display.Focused;
-                sound.Pump();
+                sound.Pump(delta);
             }
             world.Update(delta);
             long simulated = Stopwatch.GetTimestamp();
@@ -137,7 +140,7 @@ internal sealed class WindowLoop : IDisposable
             {
                 soundTried = true;
                 LogSinceLaunch("first frame drawn in full");
-                sound = SoundOutput.TryOpen(world.Audio, world.Log);
+                sound = SoundOutput.TryOpen(world.Audio, world.Log, AudioFile);
             }
 
             loads.Begin();

@@ -38,7 +38,7 @@ public static class DinoSounds
             var wobble = 0.85f + 0.15f * MathF.Sin(MathF.Tau * 15f * t);
             s[i] = 0.5f * v * wobble;
         }
-        return new AudioClip("dino-engine", s, Rate);
+        return new AudioClip("dino-engine", Normalized(s, 0.7f), Rate);
     }
 
     private static AudioClip MakeMusic()
@@ -66,7 +66,7 @@ public static class DinoSounds
             var hat = beatIndex % 2 == 1 ? (float)(random.NextDouble() * 2 - 1) * MathF.Exp(-inBeat * 40f) * 0.06f : 0f;
             s[i] = arp + bass + kick + hat;
         }
-        return new AudioClip("dino-music", s, Rate);
+        return new AudioClip("dino-music", Normalized(s, 0.7f), Rate);
     }
 
     private static AudioClip MakeRoar()
@@ -84,7 +84,7 @@ public static class DinoSounds
             var envelope = MathF.Min(1f, t * 12f) * MathF.Exp(-t * 2.2f);
             s[i] = (0.55f * growl + 0.6f * noise) * envelope;
         }
-        return new AudioClip("dino-roar", s, Rate);
+        return new AudioClip("dino-roar", Normalized(FadedOut(s), 0.8f), Rate);
     }
 
     private static AudioClip MakeStomp()
@@ -99,7 +99,7 @@ public static class DinoSounds
             var crunch = (float)(random.NextDouble() * 2 - 1) * MathF.Exp(-t * 18f) * 0.5f;
             s[i] = 0.8f * thud + crunch;
         }
-        return new AudioClip("dino-stomp", s, Rate);
+        return new AudioClip("dino-stomp", Normalized(FadedOut(s), 0.8f), Rate);
     }
 
     private static AudioClip MakeSqueal()
@@ -114,7 +114,30 @@ public static class DinoSounds
             phase += f / Rate;
             s[i] = 0.45f * Square(phase) * MathF.Exp(-t * 5f) * MathF.Min(1f, t * 60f);
         }
-        return new AudioClip("dino-squeal", s, Rate);
+        return new AudioClip("dino-squeal", Normalized(FadedOut(s), 0.8f), Rate);
+    }
+
+    // A one-shot cut off while it still sounds ends in a click: the last 30 ms fade to nothing.
+    private static float[] FadedOut(float[] samples)
+    {
+        int fade = Math.Min(samples.Length, (int)(0.03f * Rate));
+        for (int i = 0; i < fade; i++)
+            samples[samples.Length - 1 - i] *= i / (float)fade;
+        return samples;
+    }
+
+    // Every clip leaves with the same peak, so the mix table alone decides how loud it is heard.
+    private static float[] Normalized(float[] samples, float peak)
+    {
+        float max = 0f;
+        foreach (float v in samples)
+            max = Math.Max(max, Math.Abs(v));
+        if (max > 0f)
+        {
+            for (int i = 0; i < samples.Length; i++)
+                samples[i] *= peak / max;
+        }
+        return samples;
     }
 
     private static float Saw(float cycles) => 2f * (cycles - MathF.Floor(cycles)) - 1f;

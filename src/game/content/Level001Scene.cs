@@ -41,7 +41,7 @@ public static class Level001Scene
         musicSource.clip = DinoSounds.Music;
         musicSource.loop = true;
         musicSource.group = AudioGroup.Music;
-        musicSource.volume = 0.3f;
+        musicSource.volume = MixLevels.LoopVolume(DinoSounds.Music, MixLevels.PlayMusic);
 
         var managerObject = world.CreateObject("ObjectManager");
         var manager = managerObject.AddComponent<objectsManager>();

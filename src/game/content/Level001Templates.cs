@@ -37,7 +37,7 @@ public static class Level001Templates
         var engine = car.AddComponent<AudioSource>();
         engine.clip = DinoSounds.Engine;
         engine.loop = true;
-        engine.volume = 0.35f;
+        engine.volume = MixLevels.LoopVolume(DinoSounds.Engine, MixLevels.PlayerEngine);
         car.AddComponent<MeshExplosion>().lifetime = 2.5f;
 
         var body = Part(world, car, "Body", model.Body, Vector3.Zero);
@@ -92,6 +92,7 @@ public static class Level001Templates
         voice.spatialBlend = 1f;
         voice.minDistance = 8f;
         voice.maxDistance = 150f;
+        voice.volume = MixLevels.OneShotVolume(DinoSounds.Squeal, MixLevels.Impact);
 
         var pose = Body(world, dino, model, facing);
         var anim = dino.AddComponent<Animation>();
@@ -120,6 +121,7 @@ public static class Level001Templates
         voice.spatialBlend = 1f;
         voice.minDistance = 10f;
         voice.maxDistance = 200f;
+        voice.volume = MixLevels.OneShotVolume(DinoSounds.Stomp, MixLevels.Impact);
 
         Body(world, dino, model, 0f);
         var anim = dino.AddComponent<Animation>();

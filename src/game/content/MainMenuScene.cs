@@ -40,13 +40,13 @@ public static class MainMenuScene
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.loop = true;
         musicSource.group = AudioGroup.Music;
-        musicSource.volume = 0.55f;
+        musicSource.volume = MixLevels.LoopVolume(Sounds.MenuMusic, MixLevels.MenuMusic);
         musicSource.clip = Sounds.MenuMusic;
 
         var canvas = UiKit.Canvas(world, "Canvas", 0);
         var root = canvas.sceneObject;
         var clicks = root.AddComponent<AudioSource>();
-        clicks.volume = 0.8f;
+        clicks.volume = MixLevels.OneShotVolume(Sounds.Click, MixLevels.Click);
         var share = root.AddComponent<ShareAndRate>();
         var links = root.AddComponent(new MenuSceneLinks { clickSource = clicks, clickSound = Sounds.Click });
         var menu = new CanvasManager

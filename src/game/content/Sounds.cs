@@ -18,17 +18,27 @@ public static class Sounds
     /// <summary>The dinosaur-run car's engine: a mid rumble, played at pitch 1 to 1.1.</summary>
     public static AudioClip EngineLoop => engineLoop ??= Clip("engine", Engine(58, 0.25f, 0.12f, 0.25f, 11));
 
+    // The race's engine sound sets its four volumes from the revs and the throttle alone, up to full, so
+    // these clips are made at the loudness they are heard at from the chase camera.
+    private const float RaceEnginePeak = 0.19f;
+
+    /// <summary>How often the race engine's low clips fire at pitch 1: the note the revs raise.</summary>
+    internal const int RaceEngineFiringHz = 34;
+
     /// <summary>Race engine, low revs on the throttle (pitched up to about 6 times).</summary>
-    public static AudioClip EngineLowAccel => engineLowAccel ??= Clip("engine-low-accel", Engine(34, 0.35f, 0.15f, 0.3f, 21));
+    public static AudioClip EngineLowAccel => engineLowAccel ??= Clip("engine-low-accel", Engine(RaceEngineFiringHz, 0.35f, 0.15f, 0.3f, 21, RaceEnginePeak));
 
     /// <summary>Race engine, low revs off the throttle.</summary>
-    public static AudioClip EngineLowDecel => engineLowDecel ??= Clip("engine-low-decel", Engine(34, 0f, 0.25f, 0.45f, 22));
+    public static AudioClip EngineLowDecel => engineLowDecel ??= Clip("engine-low-decel", Engine(RaceEngineFiringHz, 0f, 0.25f, 0.45f, 22, RaceEnginePeak));
 
-    /// <summary>Race engine, high revs on the throttle (pitched from a quarter to about one and a half).</summary>
-    public static AudioClip EngineHighAccel => engineHighAccel ??= Clip("engine-high-accel", Engine(120, 0.45f, 0.08f, 0.2f, 23));
+    /// <summary>
+    /// Race engine, high revs on the throttle (pitched from a quarter to about one and a half). It fires four times
+    /// as fast as the low clips, so at its quarter pitch the crossfade between them never bends the note.
+    /// </summary>
+    public static AudioClip EngineHighAccel => engineHighAccel ??= Clip("engine-high-accel", Engine(4 * RaceEngineFiringHz, 0.45f, 0.08f, 0.2f, 23, RaceEnginePeak));
 
     /// <summary>Race engine, high revs off the throttle.</summary>
-    public static AudioClip EngineHighDecel => engineHighDecel ??= Clip("engine-high-decel", Engine(120, 0.1f, 0.14f, 0.35f, 24));
+    public static AudioClip EngineHighDecel => engineHighDecel ??= Clip("engine-high-decel", Engine(4 * RaceEngineFiringHz, 0.1f, 0.14f, 0.35f, 24, RaceEnginePeak));
 
     /// <summary>Tyres sliding: played in a loop while skid marks are drawn.</summary>
     public static AudioClip SkidLoop => skidLoop ??= Clip("skid", Skid());
@@ -86,7 +96,7 @@ public static class Sounds
     /// times per second (the firing rate is even), so the loop has no seam.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static float[] Engine(int firingHz, float brightness, float roughness, float burble, uint seed)
+    internal static float[] Engine(int firingHz, float brightness, float roughness, float burble, uint seed, float peak = 0.7f)
     {
         var buffer = new float[Rate];
         var noise = new SynthNoise(seed);
@@ -112,7 +122,7 @@ public static class Sounds
             buffer[n] = body * (0.75f + 0.25f * puff) + hiss[n] * burble * puff;
         }
         Synth.LowPassLoop(buffer, 700f + brightness * 3000f);
-        Synth.Finish(buffer, 1.4f, 0.7f);
+        Synth.Finish(buffer, 1.4f, peak);
         return buffer;
     }
 

@@ -16,8 +16,18 @@ public sealed class AudioSystem
     public const float SpeedOfSound = 343f;
 
     private const int MaxOneShots = 48;
+
+    /// <summary>
+    /// How many copies of one clip a source sounds at once. A tick started every frame (a count-up) would
+    /// otherwise pile up dozens of copies into a roar; a further start fades the oldest copy out instead.
+    /// </summary>
+    public const int MaxCopiesOfAClip = 2;
     private const float PanWidth = 0.7f;
-    private const float LimiterKnee = 0.9f;
+
+    /// <summary>No output sample gets as loud as this: 1 dB under full scale.</summary>
+    public const float Ceiling = 0.8913f;
+
+    private const float LimiterKnee = 0.8f;
 
     // A Doppler shift never bends a sound by more than an octave either way.
     private const float MinDoppler = 0.5f;
@@ -68,6 +78,9 @@ public sealed class AudioSystem
 
     /// <summary>How fast the ears move, measured from where they were at the end of each frame.</summary>
     public Vector3 ListenerVelocity => listenerMotion.Velocity;
+
+    /// <summary>Output samples the limiter had to bend since the world began: next to none when the sources are balanced.</summary>
+    public long LimitedSamples { get; private set; }
 
     /// <summary>Number of sources that can sound now.</summary>
     public int LiveSourceCount => live.Count;
@@ -150,6 +163,11 @@ public sealed class AudioSystem
             var voice = oneShots[i];
             if (!voice.Active || voice.Owner!.Paused)
                 continue;
+            if (voice.FadingOut)
+            {
+                voice.Release();
+                continue;
+            }
             if (!Resampler.Skip(voice.Clip!, ref voice.Position, Step(voice.Clip!, voice.Owner.pitch * Doppler(voice.Owner)), false, frames))
                 voice.Release();
         }
@@ -183,6 +201,7 @@ public sealed class AudioSystem
 
     internal void StartOneShot(AudioSource owner, AudioClip clip, float volumeScale)
     {
+        FadeOldestCopyIfFull(owner, clip);
         var voice = FreeOrOldestOneShot();
         voice.Release();
         voice.Start(owner, clip, volumeScale, oneShotOrder++);
@@ -205,6 +224,23 @@ public sealed class AudioSystem
                 return true;
         }
         return false;
+    }
+
+    private void FadeOldestCopyIfFull(AudioSource owner, AudioClip clip)
+    {
+        OneShotVoice? oldest = null;
+        int copies = 0;
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            var voice = oneShots[i];
+            if (!ReferenceEquals(voice.Owner, owner) || !ReferenceEquals(voice.Clip, clip) || voice.FadingOut)
+                continue;
+            copies++;
+            if (oldest is null || voice.StartOrder < oldest.StartOrder)
+                oldest = voice;
+        }
+        if (copies >= MaxCopiesOfAClip && oldest is not null)
+            oldest.FadingOut = true;
     }
 
     private OneShotVoice FreeOrOldestOneShot()
@@ -265,7 +301,7 @@ public sealed class AudioSystem
             return;
         }
         double from = voice.StepPrimed ? voice.LastStep : step;
-        Gains(owner, owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
+        Gains(owner, voice.FadingOut ? 0f : owner.volume * voice.VolumeScale, right, out float left, out float rightGain);
         if (!voice.GainsPrimed)
         {
             voice.LastLeft = left;
@@ -279,7 +315,8 @@ public sealed class AudioSystem
         voice.LastRight = rightGain;
         voice.LastStep = step;
         voice.StepPrimed = true;
-        if (!goesOn)
+        // A copy faded out has ramped to silence across this buffer and is done.
+        if (!goesOn || voice.FadingOut)
             voice.Release();
     }
 
@@ -355,17 +392,21 @@ public sealed class AudioSystem
         return near / d;
     }
 
-    // Leaves quiet mixes untouched and bends loud peaks smoothly under 1 instead of clipping them.
+    // A safety net on the master bus, not the balance: samples under the knee pass untouched, louder ones are
+    // bent smoothly toward the ceiling and never reach it.
     private void Limit(Span<float> output)
     {
         float master = float.IsFinite(MasterVolume) ? Math.Max(0f, MasterVolume) : 0f;
-        const float headroom = 1f - LimiterKnee;
+        const float headroom = Ceiling - LimiterKnee;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i] * master;
             float magnitude = Math.Abs(x);
             if (magnitude > LimiterKnee)
-                x = Math.Sign(x) * (LimiterKnee + headroom * MathF.Tanh((magnitude - LimiterKnee) / headroom));
+            {
+                x = float.IsFinite(x) ? Math.Sign(x) * (LimiterKnee + headroom * MathF.Tanh((magnitude - LimiterKnee) / headroom)) : 0f;
+                LimitedSamples++;
+            }
             output[i] = x;
         }
     }

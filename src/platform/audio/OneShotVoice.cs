@@ -18,6 +18,9 @@ internal sealed class OneShotVoice
 
     public long StartOrder;
 
+    /// <summary>Ramps to silence over the next mixed buffer, then ends (a newer copy of its clip took its place).</summary>
+    public bool FadingOut;
+
     public bool Active => Owner is not null;
 
     public void Start(AudioSource owner, AudioClip clip, float volumeScale, long order)
@@ -29,6 +32,7 @@ internal sealed class OneShotVoice
         GainsPrimed = false;
         StepPrimed = false;
         Counted = false;
+        FadingOut = false;
         StartOrder = order;
     }
 
@@ -39,5 +43,6 @@ internal sealed class OneShotVoice
         Owner = null;
         Clip = null;
         Counted = false;
+        FadingOut = false;
     }
 }

@@ -27,16 +27,22 @@ public sealed class SoundsTests
         ["DinoRunMusic"] = () => Sounds.DinoRunMusic,
         ["RaceMusic"] = () => Sounds.RaceMusic,
         ["TrafficMusic"] = () => Sounds.TrafficMusic,
+        ["DinoEngine"] = () => DinoSounds.Engine,
+        ["DinoMusic"] = () => DinoSounds.Music,
+        ["DinoRunRoar"] = () => DinoSounds.Roar,
+        ["DinoRunStomp"] = () => DinoSounds.Stomp,
+        ["DinoRunSqueal"] = () => DinoSounds.Squeal,
     };
 
     public static TheoryData<string> AllClips() => new(Clips.Keys);
 
     public static TheoryData<string> Loops() =>
         new("EngineLoop", "EngineLowAccel", "EngineLowDecel", "EngineHighAccel", "EngineHighDecel", "SkidLoop",
-            "MenuMusic", "DinoRunMusic", "RaceMusic", "TrafficMusic");
+            "MenuMusic", "DinoRunMusic", "RaceMusic", "TrafficMusic", "DinoEngine", "DinoMusic");
 
     public static TheoryData<string> OneShots() =>
-        new("Click", "Crash", "Coin", "Whoosh", "PowerUp", "DinoRoar", "DinoAttack", "HitThud", "CountdownBeep", "CountdownGo");
+        new("Click", "Crash", "Coin", "Whoosh", "PowerUp", "DinoRoar", "DinoAttack", "HitThud", "CountdownBeep", "CountdownGo",
+            "DinoRunRoar", "DinoRunStomp", "DinoRunSqueal");
 
     [Theory]
     [MemberData(nameof(AllClips))]
@@ -54,7 +60,8 @@ public sealed class SoundsTests
             peak = Math.Max(peak, Math.Abs(s));
             energy += s * s;
         }
-        Assert.InRange(peak, 0.3f, 0.85f);
+        // The race engines are made at the quiet level they are heard at; everything else peaks higher.
+        Assert.InRange(peak, 0.15f, 0.85f);
         Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.05, $"{name} is nearly silent");
     }
 

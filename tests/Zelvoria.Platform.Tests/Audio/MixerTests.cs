@@ -35,6 +35,33 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_clip_started_every_frame_sounds_at_most_twice_at_once_and_the_oldest_copy_fades_out()
+    {
+        var source = LiveSource();
+        var tick = Constant(0.25f, 44100);
+        var other = Constant(0.1f, 44100);
+        source.PlayOneShot(other);
+        source.PlayOneShot(tick);
+        Mix(735);
+        source.PlayOneShot(tick);
+        Assert.All(Left(Mix(735)), s => Assert.Equal(0.6f, s, 5));
+
+        // A third copy: the first one ramps away across this buffer while the newest comes in whole.
+        source.PlayOneShot(tick);
+        var fading = Left(Mix(735));
+        Assert.Equal(0.85f, fading[0], 2);
+        Assert.Equal(0.6f, fading[^1], 2);
+        for (int i = 1; i < fading.Length; i++)
+            Assert.True(Math.Abs(fading[i] - fading[i - 1]) < 0.001f, $"step at {i}");
+        for (int frame = 0; frame < 10; frame++)
+        {
+            source.PlayOneShot(tick);
+            Mix(735);
+        }
+        Assert.All(Left(Mix(735)), s => Assert.Equal(0.6f, s, 5));
+    }
+
+    [Fact]
     public void A_one_shot_does_not_cut_the_main_clip()
     {
         var source = LiveSource();
@@ -427,17 +454,20 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void A_loud_mix_is_bent_under_full_scale_and_a_quiet_one_is_untouched()
+    public void A_loud_mix_is_held_under_the_ceiling_and_a_quiet_one_is_untouched()
     {
         var source = LiveSource();
         for (int i = 0; i < 5; i++)
             source.PlayOneShot(Constant(0.6f, 10));
         var loud = Mix(1);
-        Assert.InRange(loud[0], 0.9f, 1f);
+        Assert.InRange(loud[0], 0.85f, AudioSystem.Ceiling);
+        Assert.Equal(-1.0, 20 * Math.Log10(AudioSystem.Ceiling), 2);
+        Assert.Equal(2, audio.LimitedSamples);
 
         audio.MasterVolume = 0.25f;
         var quiet = Mix(1);
         Assert.Equal(0.75f, quiet[0], 5);
+        Assert.Equal(2, audio.LimitedSamples);
     }
 
     [Fact]

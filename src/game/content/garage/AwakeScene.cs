@@ -115,10 +115,10 @@ public static class AwakeScene
         var music = control.AddComponent<AudioSource>();
         music.clip = Sounds.MenuMusic;
         music.loop = true;
-        music.volume = 0.5f;
+        music.volume = MixLevels.LoopVolume(Sounds.MenuMusic, MixLevels.MenuMusic);
         music.group = AudioGroup.Music;
         var clicks = control.AddComponent<AudioSource>();
-        clicks.volume = 0.8f;
+        clicks.volume = MixLevels.OneShotVolume(Sounds.Click, MixLevels.Click);
         var sounds = control.AddComponent(new GarageSounds { music = music, clicks = clicks, clickSound = Sounds.Click });
         var buttons = new List<Button>();
         foreach (var canvas in canvases)

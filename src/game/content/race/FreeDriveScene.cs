@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.Race;
+using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
@@ -40,6 +41,14 @@ public static class FreeDriveScene
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = 700f;
         cam.AddComponent<FreeDriveCamera>();
+
+        // The cars here have no engine sound of their own, so the race's music plays alone, at the menus' level.
+        var music = world.CreateObject("BackGroundMusic").AddComponent<AudioSource>();
+        music.clip = Sounds.RaceMusic;
+        music.loop = true;
+        music.group = AudioGroup.Music;
+        music.volume = MixLevels.LoopVolume(Sounds.RaceMusic, MixLevels.MenuMusic);
+        music.playOnAwake = Shell.PlayerInfo.soundOnn;
 
         world.CreateObject("marshal").AddComponent<RaceMarshal>();
         var pause = world.CreateObject("RacePause").AddComponent<RacePause>();

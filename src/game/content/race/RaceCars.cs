@@ -153,7 +153,7 @@ public static class RaceCars
         var skid = skidObject.AddComponent<AudioSource>();
         skid.clip = Sounds.SkidLoop;
         skid.loop = true;
-        skid.volume = 0.55f;
+        skid.volume = MixLevels.LoopVolume(Sounds.SkidLoop, MixLevels.PlayerEngine);
         skid.spatialBlend = 1f;
         skid.minDistance = 5f;
         skid.maxDistance = 120f;

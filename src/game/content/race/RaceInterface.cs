@@ -51,7 +51,7 @@ internal static class RaceInterface
         Results(canvas.sceneObject, manager);
         PausePanel(canvas.sceneObject, pause);
         var voice = canvas.sceneObject.AddComponent<AudioSource>();
-        voice.volume = 0.5f;
+        voice.volume = MixLevels.OneShotVolume(Sounds.CountdownBeep, MixLevels.Countdown);
         manager.countdownVoice = voice;
         manager.countdownBeep = Sounds.CountdownBeep;
         manager.countdownGo = Sounds.CountdownGo;

@@ -68,7 +68,7 @@ internal static class RaceScene
         source.clip = Sounds.RaceMusic;
         source.loop = true;
         source.group = AudioGroup.Music;
-        source.volume = 0.22f;
+        source.volume = MixLevels.LoopVolume(Sounds.RaceMusic, MixLevels.PlayMusic);
         source.playOnAwake = Shell.PlayerInfo.soundOnn;
 
         if (options.Autoplay)

@@ -54,7 +54,7 @@ public static class TrafficCars
         var engine = car.AddComponent<AudioSource>();
         engine.clip = Sounds.EngineLoop;
         engine.loop = true;
-        engine.volume = 0.3f;
+        engine.volume = MixLevels.LoopVolume(Sounds.EngineLoop, MixLevels.PlayerEngine);
         car.AddComponent<MeshExplosion>().lifetime = 2.5f;
 
         var shell = Part(world, car, "Body", body, Vector3.Zero);

@@ -35,7 +35,7 @@ public static class TrafficMenuScene
         camera.farClipPlane = 300f;
         camera.cullingMask = -1;
 
-        TrafficSounds.Build(world, Sounds.MenuMusic);
+        TrafficSounds.Build(world, Sounds.MenuMusic, MixLevels.MenuMusic);
         var orange = TrafficKit.ButtonPictures(Palette.UiButton);
         var green = TrafficKit.ButtonPictures(Color.FromHex(0x2FB24C));
         var blue = TrafficKit.ButtonPictures(Color.FromHex(0x2F80ED));
