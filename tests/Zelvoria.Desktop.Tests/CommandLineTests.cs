@@ -142,6 +142,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_game_and_its_version_from_the_build_and_exits_cleanly()
+    {
+        using var output = new StringWriter();
+        var (options, code) = CommandLine.Parse(["--version"], output, TextWriter.Null);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        var line = output.ToString().Trim();
+        Assert.Matches(@"^zelvoria \d+\.\d+\.\d+( \(commit [0-9a-f]{7,12}\))?$", line);
+        // The one version, kept in the build settings.
+        var settings = System.Xml.Linq.XDocument.Load(RepoFiles.PathOf("Directory.Build.props"));
+        var version = settings.Descendants("Version").Single().Value;
+        Assert.StartsWith($"zelvoria {version}", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_developer_keys_come_only_with_their_option()
     {
         var (plain, _, _) = Parse();

@@ -28,10 +28,10 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var shot = Path.Combine(folder, (scene.Length == 0 ? "start" : scene) + ".png");
-        var args = new List<string> { "--screenshot", shot, "--at", "3", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json") };
+        var args = new List<string> { "--screenshot", shot, "--at", "3", "--prefs", Path.Combine(folder, "prefs.json") };
         if (scene.Length > 0)
             args.AddRange(["--scene", scene]);
-        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120), [.. args]);
+        var (code, output) = XvfbRun.GameUntil(TimeSpan.FromSeconds(120), ["screenshot saved: "], [.. args]);
         Assert.True(code == 0, $"exit status {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
 
@@ -52,7 +52,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var shot = Path.Combine(folder, "first.png");
-        var (code, output) = XvfbRun.Game(TimeSpan.FromSeconds(120), "--screenshot", shot, "--at", "0", "--seconds", "4", "--prefs", Path.Combine(folder, "prefs.json"));
+        var (code, output) = XvfbRun.GameUntil(TimeSpan.FromSeconds(120), ["screenshot saved: ", "scene 'MainMenu' loaded in"],
+            "--screenshot", shot, "--at", "0", "--prefs", Path.Combine(folder, "prefs.json"));
         Assert.True(code == 0, $"exit status {code}:\n{output}");
         var background = output.IndexOf("the window shows the first scene's background", StringComparison.Ordinal);
         var full = output.IndexOf("first frame drawn in full", StringComparison.Ordinal);

@@ -22,6 +22,44 @@ internal static class XvfbRun
     public static (int Code, string Output) Game(TimeSpan timeout, params string[] args) =>
         Start(timeout, [DotnetHost(), System.IO.Path.Combine(AppContext.BaseDirectory, "zelvoria.dll"), .. args]);
 
+    /// <summary>
+    /// Runs the game until it has logged a line matching each pattern (extended regular expressions, in any
+    /// order), then stops it as a polite kill does: the test goes at the game's pace, not the clock's.
+    /// </summary>
+    public static (int Code, string Output) GameUntil(TimeSpan timeout, string[] logged, params string[] args)
+    {
+        var waits = string.Concat(logged.Select(l => "until_logged '" + l.Replace("'", "'\\''", StringComparison.Ordinal) + "'\n"));
+        return Script(timeout, WatchLog + waits + StopGame, args);
+    }
+
+    /// <summary>
+    /// The start of a script that runs the game with its log in a file: until_logged PATTERN [N] waits for the
+    /// N-th line (the first by default) that matches, and says so in the output if the game never logs it.
+    /// </summary>
+    public const string WatchLog = """
+        log=$(mktemp)
+        "$@" > "$log" 2>&1 & game=$!
+        until_logged() {
+            for i in $(seq 1 900); do
+                [ "$(grep -cE -- "$1" "$log")" -ge "${2:-1}" ] && return 0
+                kill -0 "$game" 2>/dev/null || break
+                sleep 0.1
+            done
+            echo "never logged: $1" >&2
+            return 1
+        }
+
+        """;
+
+    /// <summary>The end of such a script: the game is stopped (it saves and prints its statistics), its log shown.</summary>
+    public const string StopGame = """
+        kill -TERM "$game" 2>/dev/null
+        wait "$game"; code=$?
+        cat "$log"; rm -f "$log"
+        exit $code
+
+        """;
+
     private static (int Code, string Output) Start(TimeSpan timeout, string[] command)
     {
         var start = new ProcessStartInfo(Path ?? "xvfb-run")
