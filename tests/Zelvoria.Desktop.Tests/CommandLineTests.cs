@@ -115,6 +115,18 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/shots", game.ScreenshotsFolder);
     }
 
+    [Theory]
+    [InlineData("house", AdsMode.House)]
+    [InlineData("always", AdsMode.Always)]
+    [InlineData("off", AdsMode.Off)]
+    [InlineData("fail", AdsMode.Fail)]
+    public void Each_ads_mode_is_read(string word, AdsMode mode)
+    {
+        var (o, code, _) = Parse("--ads", word);
+        Assert.Equal(0, code);
+        Assert.Equal(mode, o!.ToGameOptions().Ads);
+    }
+
     [Fact]
     public void Nothing_given_means_a_1280_by_720_window_with_house_ads_until_quit()
     {
