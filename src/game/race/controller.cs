@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
@@ -20,7 +21,7 @@ public sealed class controller : Behaviour
         allWheelDrive = 2,
     }
 
-    public const string ShowroomScene = "awakeScene";
+    public const string ShowroomScene = SceneNames.Showroom;
 
     public driveType drive;
     public GameManager? manager;

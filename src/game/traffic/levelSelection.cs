@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
@@ -13,7 +14,7 @@ public sealed class levelSelection : Behaviour, IRayPanel
     public Camera? uiCamera;
 
     /// <summary>The gameplay scene to load ("highWayGameplay" or "cityGameplay"); kept across scene loads.</summary>
-    public static string levelName = "highWayGameplay";
+    public static string levelName = SceneNames.Highway;
 
     public SceneObject? carSelection;
     public SceneObject? LadingSpin;
@@ -56,10 +57,10 @@ public sealed class levelSelection : Behaviour, IRayPanel
                 Tween.PunchScale(target, new Vector3(1f, 1f, 0f), 0.3f);
                 return;
             case "highway":
-                levelName = "highWayGameplay";
+                levelName = SceneNames.Highway;
                 break;
             case "city":
-                levelName = "cityGameplay";
+                levelName = SceneNames.City;
                 break;
             default:
                 return;
