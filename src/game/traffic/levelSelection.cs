@@ -13,7 +13,13 @@ public sealed class levelSelection : Behaviour, IRayPanel
     public Camera? uiCamera;
 
     /// <summary>The gameplay scene to load ("highWayGameplay" or "cityGameplay"); kept across scene loads.</summary>
-    public static string levelName = "highWayGameplay";
+    public static string levelName { get => PerWorld.Get<WorldValues>().levelName; set => PerWorld.Get<WorldValues>().levelName = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public string levelName = "highWayGameplay";
+    }
 
     public SceneObject? carSelection;
     public SceneObject? LadingSpin;
