@@ -15,8 +15,8 @@ internal static class CommandLine
     {
         var scene = new Option<string?>("--scene") { Description = "start in this scene", HelpName = "NAME" };
         var prefs = new Option<string?>("--prefs") { Description = "keep progress in this file", HelpName = "PATH" };
-        var ads = new Option<string>("--ads") { Description = "the house ad fills, never fills, or always fails", HelpName = "house|off|fail", DefaultValueFactory = _ => "house" };
-        ads.AcceptOnlyFromAmong("house", "off", "fail");
+        var ads = new Option<string>("--ads") { Description = "the house ad fills at most every 3 minutes, every time, never, or always fails", HelpName = "house|always|off|fail", DefaultValueFactory = _ => "house" };
+        ads.AcceptOnlyFromAmong("house", "always", "off", "fail");
         var size = new Option<string?>("--size") { Description = "window size, for example 1280x720", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "full screen" };
         var headless = new Option<bool>("--headless") { Description = "no window and no sound; step at 1/60 s as fast as possible" };
@@ -121,7 +121,7 @@ internal static class CommandLine
         {
             Scene = sceneName,
             PrefsPath = prefsPath,
-            Ads = result.GetValue(ads) switch { "off" => AdsMode.Off, "fail" => AdsMode.Fail, _ => AdsMode.House },
+            Ads = result.GetValue(ads) switch { "off" => AdsMode.Off, "fail" => AdsMode.Fail, "always" => AdsMode.Always, _ => AdsMode.House },
             Width = width,
             Height = height,
             SizeGiven = result.GetValue(size) is not null,

@@ -48,6 +48,7 @@ internal sealed class WindowLoop : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.RouteTo(world.Log);
         var (width, height, displayFlags) = display.BeforeOpen();
         var flags = ConfigFlags.ResizableWindow | displayFlags;
         if (options.Msaa)

@@ -1,9 +1,13 @@
 namespace Zelvoria.Game;
 
-/// <summary>How the desktop house ad behaves: fills after a moment, never fills, or always fails.</summary>
+/// <summary>
+/// How the desktop house ad behaves: fills after a moment but at most once every few minutes of play,
+/// fills every request (for tests), never fills, or always fails.
+/// </summary>
 public enum AdsMode
 {
     House,
+    Always,
     Off,
     Fail,
 }

@@ -115,6 +115,18 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/shots", game.ScreenshotsFolder);
     }
 
+    [Theory]
+    [InlineData("house", AdsMode.House)]
+    [InlineData("always", AdsMode.Always)]
+    [InlineData("off", AdsMode.Off)]
+    [InlineData("fail", AdsMode.Fail)]
+    public void Each_ads_mode_is_read(string word, AdsMode mode)
+    {
+        var (o, code, _) = Parse("--ads", word);
+        Assert.Equal(0, code);
+        Assert.Equal(mode, o!.ToGameOptions().Ads);
+    }
+
     [Fact]
     public void Nothing_given_means_a_1280_by_720_window_with_house_ads_until_quit()
     {
@@ -139,6 +151,21 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         foreach (var name in new[] { "--scene", "--prefs", "--ads", "--size", "--headless", "--seconds", "--screenshot", "--at", "--screenshots", "--autoplay", "--stats", "--msaa", "--render-scale" })
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_and_its_version_from_the_build_and_exits_cleanly()
+    {
+        using var output = new StringWriter();
+        var (options, code) = CommandLine.Parse(["--version"], output, TextWriter.Null);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        var line = output.ToString().Trim();
+        Assert.Matches(@"^zelvoria \d+\.\d+\.\d+( \(commit [0-9a-f]{7,12}\))?$", line);
+        // The one version, kept in the build settings.
+        var settings = System.Xml.Linq.XDocument.Load(RepoFiles.PathOf("Directory.Build.props"));
+        var version = settings.Descendants("Version").Single().Value;
+        Assert.StartsWith($"zelvoria {version}", line, StringComparison.Ordinal);
     }
 
     [Fact]

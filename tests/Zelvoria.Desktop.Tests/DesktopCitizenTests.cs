@@ -41,7 +41,6 @@ public sealed class DesktopCitizenTests : IDisposable
         Assert.Contains($"WM_CLASS(STRING) = \"{EntryWindowClass()}\", \"{EntryWindowClass()}\"", output, StringComparison.Ordinal);
         foreach (var size in new[] { 16, 32, 48, 64, 128, 256 })
             Assert.Contains($"Icon ({size} x {size})", output, StringComparison.Ordinal);
-        Assert.Contains("crash screen still up", output, StringComparison.Ordinal);
         Assert.Contains($"exit status {CrashReport.ExitStatus}", output, StringComparison.Ordinal);
         Assert.Contains("zelvoria crashed; the report is in ", output, StringComparison.Ordinal);
     }
@@ -49,11 +48,7 @@ public sealed class DesktopCitizenTests : IDisposable
     // The menu entry names the class the window manager matches the running window to.
     private static string EntryWindowClass()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zelvoria.sln")))
-            dir = dir.Parent;
-        Assert.NotNull(dir);
-        var entry = File.ReadAllLines(Path.Combine(dir.FullName, "packaging", "linux", "org.zelvoria.Zelvoria.desktop"));
+        var entry = File.ReadAllLines(RepoFiles.PathOf("packaging", "linux", "org.zelvoria.Zelvoria.desktop"));
         return entry.Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
     }
 }

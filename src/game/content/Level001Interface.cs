@@ -27,6 +27,7 @@ public static class Level001Interface
         var steer = SteeringButtons(games, controls);
         var tilt = TiltControls(games);
         Pedals(games, controls);
+        Warnings(games);
         UiKit.Button(games, "CameraButton", "CAM", new Vector2(-190f, -50f), new Vector2(96f, 60f), Orange, controls.changeCamera, UiKit.TopRight);
         UiKit.Button(games, "PauseButton", "II", new Vector2(-70f, -50f), new Vector2(80f, 60f), Orange, controls.pauseGame, UiKit.TopRight);
 
@@ -102,29 +103,29 @@ public static class Level001Interface
 
     private static void Speedometer(SceneObject games, Text speed)
     {
-        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 64f), new Vector2(200f, 200f), null, 100f);
-        // The needle turns 2.1 degrees clockwise per unit of speed from 200 degrees at rest, more than a full
-        // turn up to 200, so the scale winds inward as it goes and the two ends of it do not meet.
+        var dial = UiKit.Image(games, "SpeedoMeter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 64f), new Vector2(DialSize, DialSize), null, DialSize * 0.5f);
+        // One sweep, clockwise from the lower left at rest to the lower right at full scale, the way a
+        // car's dial reads: ticks on a ring, the numbers outside it where the needle points at them.
         for (var v = 0; v <= 200; v += 20)
         {
             var angle = NeedleAngle(v);
-            var tick = UiKit.Image(dial, "Tick" + v, Palette.UiText.WithAlpha(0.7f), UiKit.Center, OnDial(angle, ScaleRadius(v) + 14f), new Vector2(v % 40 == 0 ? 12f : 7f, 3f));
+            var major = v % 40 == 0;
+            var length = major ? 14f : 8f;
+            var tick = UiKit.Image(dial, "Tick" + v, Palette.UiText.WithAlpha(major ? 0.9f : 0.6f), UiKit.Center, OnDial(angle, TickOuter - length * 0.5f), new Vector2(length, 3f));
             tick.raycastTarget = false;
             tick.transform.localRotation = Rotation.Euler(0f, 0f, angle);
-            if (v % 40 != 0)
+            if (!major)
                 continue;
-            // Marks on the second turn would sit beside the first turn's, so they go on a smaller inner ring.
-            var secondTurn = 2.1f * v > 360f;
             var text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var size = secondTurn ? 13 : 17;
-            var box = new Vector2(text.Length * 0.62f * size + 2f, size);
-            // Each number stands just inside its own tick, however wide it is in the tick's direction.
+            var box = new Vector2(text.Length * 0.62f * MarkSize + 2f, MarkSize);
+            // Each number stands just outside its own tick, however wide it is in the tick's direction.
             var a = angle * MathF.PI / 180f;
             var reach = MathF.Abs(MathF.Cos(a)) * box.X * 0.5f + MathF.Abs(MathF.Sin(a)) * box.Y * 0.5f;
-            var radius = ScaleRadius(v) + 4f - reach - (secondTurn ? 8f : 0f);
-            UiKit.Label(dial, "Mark" + v, text, size, Palette.UiText.WithAlpha(0.9f), UiKit.Center, OnDial(angle, radius), box).raycastTarget = false;
+            var mark = UiKit.Label(dial, "Mark" + v, text, MarkSize, Palette.UiText, UiKit.Center, OnDial(angle, TickOuter + 5f + reach), box);
+            mark.raycastTarget = false;
+            mark.bold = true;
         }
-        var needle = UiKit.Image(dial, "Needle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(60f, 6f), null, 3f);
+        var needle = UiKit.Image(dial, "Needle", Palette.UiBad, UiKit.Center, Vector2.Zero, new Vector2(TickOuter - 4f, 6f), null, 3f);
         var rt = needle.rectTransform!;
         rt.pivot = new Vector2(0f, 0.5f);
         needle.raycastTarget = false;
@@ -141,9 +142,12 @@ public static class Level001Interface
         label.sizeDelta = new Vector2(200f, 36f);
     }
 
-    private static float NeedleAngle(float speed) => 200f - 2.1f * speed;
+    private const float DialSize = 220f;
+    private const float TickOuter = 64f;
+    private const int MarkSize = 18;
 
-    private static float ScaleRadius(float speed) => 70f - 0.12f * speed;
+    // The needle's own mapping (225 degrees at rest, -45 at full scale of 200), so ticks and numbers sit where it points.
+    private static float NeedleAngle(float speed) => 225f - 270f * speed / 200f;
 
     private static Vector2 OnDial(float degrees, float radius)
     {
@@ -168,6 +172,29 @@ public static class Level001Interface
         // Hidden from the start without tilt steering, so the hint does not count a showing nobody saw.
         group.SetActive(PlayerInfo.tiltControl);
         return group;
+    }
+
+    // Killer warnings over the lanes at the horizon: a gold sign with a "!" for each lane a killer comes down.
+    private static void Warnings(SceneObject games)
+    {
+        var board = UiKit.Group(games, "KillerWarnings").sceneObject;
+        var warnings = board.AddComponent<KillerWarnings>();
+        var markers = new Image[Level001Road.Lanes];
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var m = UiKit.Image(board, "Warning" + i, Palette.UiGold, UiKit.BottomLeft, Vector2.Zero, new Vector2(44f, 44f), null, 10f);
+            m.raycastTarget = false;
+            m.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
+            var mark = UiKit.Label(m, "Bang", "!", 34, Palette.UiTextDark, UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+            mark.bold = true;
+            mark.raycastTarget = false;
+            markers[i] = m;
+        }
+        warnings.markers = markers;
+        warnings.lanes = [Level001Road.LaneCentre(0), Level001Road.LaneCentre(1), Level001Road.LaneCentre(2)];
+        warnings.roar = DinoSounds.Roar;
+        var voice = board.AddComponent<Platform.Audio.AudioSource>();
+        voice.volume = 0.8f;
     }
 
     private static void Pedals(SceneObject games, VehicleControls controls)

@@ -231,7 +231,8 @@ public static class Level001Road
         r.sharedMaterial = painted;
         // Once the car has passed it, the gate is never seen again.
         gate.AddComponent<Destroyer>();
-        UiKit.WorldText(world, "GateText", "GO!", new Vector3(0f, 7.8f, 17.7f), Quaternion.Identity, Palette.UiGold, 0.25f, 40, gate);
+        var go = UiKit.WorldText(world, "GateText", "GO!", new Vector3(0f, 7.8f, 17.7f), Quaternion.Identity, Palette.UiGold, 0.25f, 40, gate);
+        gate.AddComponent<RunPauseHides>().sign = go.sceneObject;
     }
 
     /// <summary>

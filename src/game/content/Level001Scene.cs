@@ -10,8 +10,11 @@ namespace Zelvoria.Game.Content;
 /// <summary>The dinosaur run scene (build index 2): road, herds, killers, the car, camera and interface.</summary>
 public static class Level001Scene
 {
-    /// <summary>How far ahead of the car the killers are spawned.</summary>
+    /// <summary>How far ahead of the car the killer spawner rides.</summary>
     public const float KillerAhead = 100f;
+
+    /// <summary>Where the first killer of a pair starts before the car's reach is known (it stands still then).</summary>
+    public const float KillerBeyond = 10f;
 
     /// <summary>The second killer of a pair comes this much further out, one lane over.</summary>
     public const float SecondKillerBehind = 30f;
@@ -107,20 +110,25 @@ public static class Level001Scene
         spawner.tag = "MIDDLE";
         spawner.transform.position = new Vector3(0f, 0f, KillerAhead);
         spawner.AddComponent<followCar>();
+        var reach = spawner.AddComponent<KillerReach>();
         var volume = spawner.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.center = new Vector3(0f, 3f, -70f);
-        volume.size = new Vector3(Level001Road.Width + 30f, 10f, 220f);
+        volume.center = new Vector3(0f, 3f, -40f);
+        volume.size = new Vector3(Level001Road.Width + 30f, 10f, 280f);
 
         var first = new SceneObject[Level001Road.Lanes];
         var second = new SceneObject[Level001Road.Lanes];
         for (var i = 0; i < Level001Road.Lanes; i++)
         {
             first[i] = world.CreateObject("KillerPoint" + i, spawner);
-            first[i].transform.localPosition = new Vector3(Level001Road.LaneCentre(i), 0.05f, 0f);
+            first[i].transform.localPosition = new Vector3(Level001Road.LaneCentre(i), 0.05f, KillerBeyond);
             second[i] = world.CreateObject("KillerPointB" + i, spawner);
-            second[i].transform.localPosition = new Vector3(Level001Road.LaneCentre((i + 1) % Level001Road.Lanes), 0.05f, SecondKillerBehind);
+            second[i].transform.localPosition = new Vector3(Level001Road.LaneCentre((i + 1) % Level001Road.Lanes), 0.05f, KillerBeyond + SecondKillerBehind);
         }
+        reach.firstPoints = first;
+        reach.secondPoints = second;
+        reach.spawnerAhead = KillerAhead;
+        reach.secondBehind = SecondKillerBehind;
         return (first, second);
     }
 

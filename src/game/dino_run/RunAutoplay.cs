@@ -31,6 +31,12 @@ public sealed class RunAutoplay : Behaviour
 
     public float lengthMargin = 0.25f;
 
+    /// <summary>
+    /// Plays as a newcomer would: it does not watch the dinosaurs at all, only the killer warnings over
+    /// the lanes, and keeps to a lane centre out of the warned lanes.
+    /// </summary>
+    public bool killersFromWarningsOnly;
+
     private const float PlanStep = 0.05f;
     private const float Bin = 0.5f;
     private const float CrossingHit = 100f;
@@ -70,6 +76,8 @@ public sealed class RunAutoplay : Behaviour
     private float slidingHalf = 1.4f;
     private float slidingLength = 2.2f;
     private float[] best = [];
+    private KillerWarnings? warnings;
+    private float[] threat = [];
 
     public float TargetLane { get; private set; }
 
@@ -103,6 +111,8 @@ public sealed class RunAutoplay : Behaviour
         sliding = new float[(steps + 1) * bins];
         MeasureCar();
         best = new float[(steps + 1) * bins];
+        warnings = world.FindFirst<KillerWarnings>();
+        threat = new float[lanes.Length];
     }
 
     // The car's box from its centre, going straight and turned by the yaw it takes while sliding over.
@@ -154,6 +164,15 @@ public sealed class RunAutoplay : Behaviour
         if (!SceneObject.Exists(car) || carControl is null || Time.timeScale <= 0f)
             return;
         var x = car!.transform.position.X;
+        if (killersFromWarningsOnly)
+        {
+            // The herds are in plain sight and dodged as ever; the killers only by their warnings.
+            if (NearAHerd(car.transform.position.Z) && !FollowWarnings(x, urgentOnly: true))
+                Plan(x);
+            else
+                FollowWarnings(x, urgentOnly: false);
+            return;
+        }
         if (Time.time - startTime < dodgeSeconds)
         {
             Plan(x);
@@ -162,6 +181,71 @@ public sealed class RunAutoplay : Behaviour
         Brake(false);
         var gap = TargetLane - x;
         Steer(MathF.Abs(gap) < 0.25f ? 0 : MathF.Sign(gap));
+    }
+
+    // A warned lane is left for the lane whose worst warning on the way is the mildest; the closer a
+    // killer, the bigger and faster-blinking its marker, so the worst is the most urgent.
+    private bool NearAHerd(float z)
+    {
+        foreach (var herd in herds)
+        {
+            var at = herd.root.transform.position.Z;
+            if (z > at - 110f && z < at + 25f)
+                return true;
+        }
+        return false;
+    }
+
+    // Returns whether it steered; with urgentOnly it steers only away from a killer that is close.
+    private bool FollowWarnings(float x, bool urgentOnly)
+    {
+        Array.Clear(threat);
+        if (warnings is not null)
+            foreach (var w in warnings.Warnings)
+                for (var i = 0; i < lanes.Length; i++)
+                    if (MathF.Abs(lanes[i] - w.laneX) < 0.5f)
+                        threat[i] = MathF.Max(threat[i], w.urgency + 0.01f);
+        var here = 0;
+        for (var i = 1; i < lanes.Length; i++)
+            if (MathF.Abs(lanes[i] - x) < MathF.Abs(lanes[here] - x))
+                here = i;
+        // Between two lanes the car is in the way of both.
+        var threatHere = 0f;
+        for (var i = 0; i < lanes.Length; i++)
+            if (MathF.Abs(lanes[i] - x) < 3f)
+                threatHere = MathF.Max(threatHere, threat[i]);
+        if (urgentOnly && threatHere < 0.6f)
+            return false;
+        var target = here;
+        if (threatHere > 0f)
+        {
+            // The worst warning crossed on the way first, then the one waiting in the lane, then the distance.
+            var bestWay = threat[here] > 0f ? threatHere : 0f;
+            var bestEnd = threat[here];
+            for (var i = 0; i < lanes.Length; i++)
+            {
+                if (i == here)
+                    continue;
+                var way = 0f;
+                for (var j = Math.Min(i, here); j <= Math.Max(i, here); j++)
+                    if (j != here)
+                        way = MathF.Max(way, threat[j]);
+                var end = threat[i];
+                var better = way < bestWay || (way == bestWay && (end < bestEnd ||
+                    (end == bestEnd && target != here && Math.Abs(i - here) < Math.Abs(target - here))));
+                if (better)
+                {
+                    bestWay = way;
+                    bestEnd = end;
+                    target = i;
+                }
+            }
+        }
+        TargetLane = lanes[target];
+        var gap = TargetLane - x;
+        Steer(MathF.Abs(gap) < 0.25f ? 0 : MathF.Sign(gap));
+        Brake(false);
+        return true;
     }
 
     private void Plan(float x)
@@ -336,6 +420,8 @@ public sealed class RunAutoplay : Behaviour
             if (root.activeSelf && root.IsAlive && root.CompareTag("KILLER"))
                 found.Add(root);
         }
+        if (killersFromWarningsOnly)
+            found.Clear();
         foreach (var dino in found)
             if (dino.GetComponent<Collider>() is { } box)
             {

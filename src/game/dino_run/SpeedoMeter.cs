@@ -7,8 +7,10 @@ namespace Zelvoria.Game.DinoRun;
 public sealed class SpeedoMeter : Behaviour
 {
     public static SpeedoMeter instace = null!;
-    private const float MAX_SPEED_ANGL = -220f;
-    private const float ZERO_SPEED_ANGLE = 200f;
+    // One sweep of 270 degrees, lower left at rest to lower right at full scale, so no number of the
+    // dial lies under another (a sweep past a full turn would wind the scale over itself).
+    private const float MAX_SPEED_ANGL = -45f;
+    private const float ZERO_SPEED_ANGLE = 225f;
     private Transform? needleTransform;
     private float speedMax;
     public float speed;

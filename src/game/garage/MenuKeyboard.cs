@@ -163,8 +163,9 @@ public sealed class MenuKeyboard : Behaviour
     private Button? FirstButtonOf(SceneObject? panel)
     {
         for (var i = 0; i < panels.Length && i < firstButtons.Length; i++)
-            if (panels[i] == panel && firstButtons[i] is { } b && IsClickable(b))
-                return b;
+            if (panels[i] == panel && firstButtons[i] is { } b)
+                // A toggle shows one of its two buttons in the same place: the one shown stands in.
+                return IsClickable(b) ? b : NearestIn(panel, Centre(b));
         return NearestIn(panel, lastFocus);
     }
 

@@ -12,12 +12,14 @@ public sealed class HouseAd : IInterstitialAd
     private volatile bool destroyed;
 
     private readonly float autoCloseSeconds;
+    private readonly Action? onShown;
 
-    internal HouseAd(World world, string adUnitId, float autoCloseSeconds = 0f)
+    internal HouseAd(World world, string adUnitId, float autoCloseSeconds = 0f, Action? onShown = null)
     {
         this.world = world;
         AdUnitId = adUnitId;
         this.autoCloseSeconds = autoCloseSeconds;
+        this.onShown = onShown;
     }
 
     public event Action? Opened;
@@ -49,6 +51,7 @@ public sealed class HouseAd : IInterstitialAd
             return;
         }
         shown = true;
+        onShown?.Invoke();
         card = HouseAdCard.Open(world, this, autoCloseSeconds);
         Opened?.Invoke();
         ImpressionRecorded?.Invoke();

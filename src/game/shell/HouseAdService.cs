@@ -6,6 +6,9 @@ namespace Zelvoria.Game.Shell;
 /// <summary>
 /// The desktop stand-in for an ad network: a load answers after a short delay from a worker thread,
 /// as a network would, with a house ad for the game (or never fills, or always fails, by the mode).
+/// Like the frequency cap networks offer publishers, the house mode fills at most once every few
+/// minutes of play and not in the first minutes; in between a load answers with no ad, so the game
+/// carries on straight to its own panel.
 /// </summary>
 public sealed class HouseAdService : IInterstitialAdService
 {
@@ -16,6 +19,9 @@ public sealed class HouseAdService : IInterstitialAdService
     private readonly AdsMode mode;
     private readonly TimeSpan delay;
     private readonly float autoCloseSeconds;
+
+    // Real seconds of the game's clock at the last house ad shown; none shown yet counts as the start.
+    private double lastShownAt;
 
     /// <param name="autoCloseSeconds">Real seconds after which a shown card closes itself (unattended play); 0 or less never.</param>
     public HouseAdService(World world, AdsMode mode, float loadSeconds, float autoCloseSeconds = 0f)
@@ -34,6 +40,12 @@ public sealed class HouseAdService : IInterstitialAdService
         return new HouseAdService(world, options.Ads, options.AdLoadSeconds, options.Autoplay ? 1f : 0f);
     }
 
+    /// <summary>Real seconds of play before the first fill, and between one shown ad and the next fill.</summary>
+    public const double CapSeconds = 180.0;
+
+    /// <summary>Whether a load made now would fill (always true outside the house mode's cap).</summary>
+    public bool WouldFill => mode != AdsMode.House || world.Time.realtimeSinceStartup - lastShownAt >= CapSeconds;
+
     /// <summary>The newest load in flight (tests wait on it instead of on the clock).</summary>
     internal Task LastLoad { get; private set; } = Task.CompletedTask;
 
@@ -49,6 +61,7 @@ public sealed class HouseAdService : IInterstitialAdService
         // Read here, on the main thread; the worker reads only the clock's thread-safe copy.
         var clock = world.Time;
         var due = clock.realtimeSinceStartup + delay.TotalSeconds;
+        var fills = WouldFill;
         LastLoad = Task.Run(async () =>
         {
             // The load takes its moment on the game's real-time clock, which a headless run advances
@@ -67,7 +80,7 @@ public sealed class HouseAdService : IInterstitialAdService
                         onLoaded(null, null);
                         break;
                     default:
-                        onLoaded(new HouseAd(world, adUnitId, autoCloseSeconds), null);
+                        onLoaded(fills ? new HouseAd(world, adUnitId, autoCloseSeconds, OnShown) : null, null);
                         break;
                 }
             }
@@ -77,4 +90,7 @@ public sealed class HouseAdService : IInterstitialAdService
             }
         });
     }
+
+    // Shown on the main thread, so the clock is read there too.
+    private void OnShown() => lastShownAt = world.Time.realtimeSinceStartup;
 }

@@ -45,7 +45,8 @@ public static class PlayerInfo
         kilometers = prefs.GetFloat(KILOMETERS_KEY, 0f);
         cash = prefs.GetInt(cash_KEY, 0);
         unlockedVehicles = prefs.GetInt(UNLOCKED_VEHICLES, 0);
-        tiltControl = prefs.GetInt(TILT_CONTROL, 1) == 1;
+        // A new profile steers by tilting only where there is something to tilt; a stored choice stands.
+        tiltControl = prefs.GetInt(TILT_CONTROL, World.Current.Input.HasTiltSensor ? 1 : 0) == 1;
     }
 
     /// <summary>Writes all nine stored values, changed or not. The store reaches the disk on its own schedule.</summary>

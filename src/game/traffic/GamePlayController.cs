@@ -127,19 +127,23 @@ public sealed class GamePlayController : Behaviour
         }
     }
 
-    public void generateTrafficCars()
+    public void generateTrafficCars() => SpawnTrafficCar(400f);
+
+    /// <summary>One traffic car as <see cref="generateTrafficCars"/> places it, but this far ahead (before the 10 to 90 of spread).</summary>
+    public SceneObject? SpawnTrafficCar(float ahead)
     {
         if (trafficCars.Length == 0)
-            return;
+            return null;
         var k = world.Random.Range(1, 11);
         var index = 3 * k;
         var template = index < trafficCars.Length ? trafficCars[index] : null;
         if (template is null)
-            return;
+            return null;
         var car = Spawn(template);
         var x = world.Random.Range(-6f, 6f) * 4.5f;
         var d = world.Random.Range(1, 10) * 10;
-        car.transform.position = new System.Numerics.Vector3(x, 0f, PlayerZ() + 400f + d);
+        car.transform.position = new System.Numerics.Vector3(x, 0f, PlayerZ() + ahead + d);
+        return car;
     }
 
     public void generatePowerups()

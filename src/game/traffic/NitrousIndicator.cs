@@ -28,10 +28,18 @@ public sealed class NitrousIndicator : Behaviour
     public bool isNitrousOn;
     public Transform? barScaler;
 
+    // A pause hides the bar's group and a resume shows it again: only the run's first showing starts
+    // the charge from empty, or every pause would throw the collected charge away.
+    private bool charged;
+
     protected override void OnActivate()
     {
         Static = this;
-        NitrousCount = 0f;
+        if (!charged)
+        {
+            charged = true;
+            NitrousCount = 0f;
+        }
         UpdateNitrousDisplay();
     }
 

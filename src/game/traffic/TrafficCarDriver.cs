@@ -25,7 +25,17 @@ public sealed class TrafficCarDriver : Behaviour
     public float paceChange = 1.6f;
 
     /// <summary>Seconds from the crash to the end menu, so the crash is seen first.</summary>
-    public float endDelay = 0.6f;
+    public float endDelay = 0.9f;
+
+    /// <summary>A white plate over the whole view that flashes at the moment of the crash.</summary>
+    public MeshRenderer? crashFlash;
+
+    public float flashSeconds = 0.45f;
+
+    /// <summary>How long the wreck shakes and the car it hit spins round, slowing to a stop.</summary>
+    public float shakeSeconds = 0.9f;
+
+    public float hitSpinDegrees = 540f;
 
     /// <summary>The view widens by this many degrees at full nitrous.</summary>
     public float nitrousFieldOfView = 14f;
@@ -55,6 +65,9 @@ public sealed class TrafficCarDriver : Behaviour
     private int shownSpeed = -1;
     private int shownMagnet = -1;
     private CoinMagnet? magnet;
+    private float crashedFor;
+    private Transform? hitCar;
+    private Vector3 bodyRest;
 
     /// <summary>The car has crashed; the end menu follows.</summary>
     public bool Crashed => crashed;
@@ -109,7 +122,11 @@ public sealed class TrafficCarDriver : Behaviour
         magnetText.text = seconds > 0 ? NumberLabels.Prefixed("MAGNET  ", seconds) : "";
     }
 
-    protected override void OnLateFrame() => playerCarControl.thisPosition = transform.position;
+    protected override void OnLateFrame()
+    {
+        playerCarControl.thisPosition = transform.position;
+        ShowCrash();
+    }
 
     private static bool NitrousOn => NitrousIndicator.Static is { isNitrousOn: true } && NitrousIndicator.NitrousCount > 1f;
 
@@ -168,15 +185,29 @@ public sealed class TrafficCarDriver : Behaviour
     {
         var t = collision.sceneObject.tag;
         if (t.Contains("traffic", StringComparison.Ordinal) || t == "Barrier")
-            Crash();
+            Crash(collision.sceneObject);
     }
 
-    /// <summary>Ends the run: the car stops where it hit, bursts apart, and the end menu follows.</summary>
-    public void Crash()
+    /// <summary>Ends the run: the car stops where it hit, with a flash and the crash sound, the car it hit
+    /// spins out, and a moment later the end menu comes up over the wreck.</summary>
+    public void Crash() => Crash(null);
+
+    private void Crash(SceneObject? hit)
     {
         if (crashed || GamePlayController.isGameEnded)
             return;
         crashed = true;
+        crashedFor = 0f;
+        if ((hit?.GetComponent<trafficCar>() ?? hit?.GetComponentInParent<trafficCar>()) is { } other)
+        {
+            other.StopCar();
+            hitCar = other.transform;
+        }
+        if (car!.carBody is { } shown)
+            bodyRest = shown.localPosition;
+        if (crashFlash is not null)
+            crashFlash.sceneObject.SetActive(true);
+        SoundController.Static?.PlayCarCrashSound();
         GamePlayController.isGameEnded = true;
         var c = car!;
         c.isDoubleSpeed = 0f;
@@ -187,8 +218,33 @@ public sealed class TrafficCarDriver : Behaviour
         body.constraints = RigidbodyConstraints.FreezeAll;
         if (NitrousIndicator.Static is { } nitrous)
             nitrous.isNitrousOn = false;
-        GetComponent<MeshExplosion>()?.Explode();
         Invoke("EndRun", endDelay);
+    }
+
+    // The crash as the player sees it before the end menu: a flash that fades, the wreck shaking, the hit car spinning out.
+    private void ShowCrash()
+    {
+        if (!crashed || crashedFor > MathF.Max(flashSeconds, shakeSeconds))
+            return;
+        var dt = Time.deltaTime;
+        crashedFor += dt;
+        if (crashFlash is not null)
+        {
+            var left = Math.Clamp(1f - crashedFor / flashSeconds, 0f, 1f);
+            crashFlash.sharedMaterial!.color = crashFlash.sharedMaterial.color.WithAlpha(0.85f * left);
+            if (left <= 0f)
+                crashFlash.sceneObject.SetActive(false);
+        }
+        var ease = Math.Clamp(1f - crashedFor / shakeSeconds, 0f, 1f);
+        if (car?.carBody is { } shown)
+        {
+            var r = world.Random;
+            shown.localPosition = ease > 0f
+                ? bodyRest + new Vector3(r.Range(-1f, 1f), r.Range(0f, 0.6f), r.Range(-1f, 1f)) * (0.18f * ease)
+                : bodyRest;
+        }
+        if (hitCar is not null && hitCar.sceneObject.IsAlive)
+            hitCar.Rotate(0f, hitSpinDegrees * 2f * ease * dt / shakeSeconds, 0f);
     }
 
     public void EndRun() => playerCarControl.RaiseGameEnded(this);

@@ -19,10 +19,19 @@ public sealed class TrafficMenuKeys : Behaviour
 
     public SceneObject[][] buttons = [];
 
-    /// <summary>The frame drawn round the focused button.</summary>
+    /// <summary>The ring drawn round the focused button.</summary>
     public SceneObject? focusFrame;
 
+    /// <summary>Lays the ring round a button of a size (world units); without it the frame is scaled to the button.</summary>
+    public Action<SceneObject, Vector2>? fitRing;
+
+    /// <summary>The car browser: on its panel Left and Right (and the pad's d-pad, shoulders and stick) change the car, as in the garage.</summary>
+    public carSelection? browser;
+
+    private readonly Garage.BrowseKeys browseKeys = new();
+
     private SceneObject? shownPanel;
+    private Vector2 ringFitted;
     private int focus;
     private bool keyboardInUse;
 
@@ -47,6 +56,18 @@ public sealed class TrafficMenuKeys : Behaviour
             keyboardInUse = false;
         var right = input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight);
         var left = input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft);
+        var sideways = browseKeys.Read(input);
+        if (browser is not null && ReferenceEquals(handlers[i], browser))
+        {
+            // Sideways on the car panel means another car, not another button: the focus stays where it was.
+            if (sideways > 0)
+                browser.showNextcar();
+            else if (sideways < 0)
+                browser.showPreviouscar();
+            if (sideways != 0)
+                keyboardInUse = true;
+            right = left = false;
+        }
         var up = input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp);
         var down = input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown);
         var tab = input.GetKeyDown(Key.Tab);
@@ -91,6 +112,11 @@ public sealed class TrafficMenuKeys : Behaviour
         var at = Math.Clamp(from, 0, n - 1);
         if (move == 0 && list[at].activeInHierarchy)
             return at;
+        // Play and buy share a place and take turns: the one shown stands in for the one hidden.
+        if (move == 0)
+            for (var j = 0; j < n; j++)
+                if (j != at && list[j].activeInHierarchy && Vector3.Distance(list[j].transform.position, list[at].transform.position) < 0.5f)
+                    return j;
         var step = move == 0 ? 1 : move;
         for (var k = 1; k <= n; k++)
         {
@@ -141,9 +167,22 @@ public sealed class TrafficMenuKeys : Behaviour
         var t = button.transform;
         var size = button.GetComponent<BoxCollider>()?.size ?? Vector3.One;
         var scale = t.lossyScale;
-        focusFrame.transform.position = t.position + t.forward * 0.05f;
+        var face = new Vector2(size.X * scale.X, size.Y * scale.Y);
+        // In front of the button (toward the camera, which looks along +z).
+        focusFrame.transform.position = t.position - new Vector3(0f, 0f, 0.08f);
         focusFrame.transform.rotation = t.rotation;
-        focusFrame.transform.localScale = new Vector3(size.X * scale.X + 0.35f, size.Y * scale.Y + 0.35f, 1f);
+        if (fitRing is not null)
+        {
+            if (face != ringFitted)
+            {
+                ringFitted = face;
+                fitRing(focusFrame, face);
+            }
+        }
+        else
+        {
+            focusFrame.transform.localScale = new Vector3(face.X + 0.35f, face.Y + 0.35f, 1f);
+        }
     }
 
     private void Hide()

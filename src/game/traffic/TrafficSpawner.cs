@@ -29,6 +29,13 @@ public sealed class TrafficSpawner : Behaviour
 
     public float roadBlockEvery = 14f;
 
+    /// <summary>
+    /// The far spawns take a long while to come into reach, so the run's first car comes this far ahead
+    /// (plus the usual spread): traffic in sight from the first seconds.
+    /// </summary>
+    public float openingAhead = 90f;
+
+    private bool opened;
     private float trafficWait = 0.5f;
     private float coinsWait = 1f;
     private float powerWait = 12f;
@@ -47,7 +54,15 @@ public sealed class TrafficSpawner : Behaviour
         trafficWait -= dt;
         if (trafficWait <= 0f)
         {
-            c.generateTrafficCars();
+            if (opened)
+            {
+                c.generateTrafficCars();
+            }
+            else
+            {
+                opened = true;
+                c.SpawnTrafficCar(openingAhead);
+            }
             trafficWait += trafficEvery + (trafficEveryAtFull - trafficEvery) * density;
         }
         coinsWait -= dt;

@@ -57,6 +57,12 @@ public sealed class InputSystem
     /// <summary>The device in tests (throws when the host put a real one in).</summary>
     public ScriptedInput Script => Device as ScriptedInput ?? throw new InvalidOperationException("the input device is not scripted");
 
+    /// <summary>
+    /// The device has a real accelerometer to steer by. A desktop has none (its tilt is only emulated
+    /// by keys and sticks), so games offer tilt steering there only when asked.
+    /// </summary>
+    public bool HasTiltSensor { get; set; }
+
     /// <summary>The controls of each action; the settings model loads and stores them.</summary>
     public InputBindings Bindings { get; set; } = new();
 

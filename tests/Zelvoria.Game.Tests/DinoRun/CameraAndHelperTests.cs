@@ -88,11 +88,11 @@ public sealed class CameraAndHelperTests
     }
 
     [Theory]
-    [InlineData(0f, 200f, 0f)]
-    [InlineData(100f, -10f, 100f)]
-    [InlineData(200f, -220f, 200f)]
-    [InlineData(300f, -220f, 200f)]
-    public void The_speedometer_needle_turns_from_200_degrees_at_rest_to_minus_220_at_full_scale(float speed, float angle, float kept)
+    [InlineData(0f, 225f, 0f)]
+    [InlineData(100f, 90f, 100f)]
+    [InlineData(200f, -45f, 200f)]
+    [InlineData(300f, -45f, 200f)]
+    public void The_speedometer_needle_sweeps_270_degrees_once_from_225_at_rest_to_minus_45_at_full_scale(float speed, float angle, float kept)
     {
         var run = Quiet();
         run.CarControl.enabled = false; // the car would overwrite the speed every step
@@ -106,12 +106,13 @@ public sealed class CameraAndHelperTests
     }
 
     [Fact]
-    public void The_dial_numbers_sit_where_the_needle_points_at_that_speed_and_never_on_top_of_each_other()
+    public void The_dial_numbers_sit_outside_their_ticks_where_the_needle_points_inside_the_dial_and_apart()
     {
         var run = Quiet();
         run.CarControl.enabled = false;
         var meter = SpeedoMeter.instace;
         var needle = meter.transform.Find("Needle")!;
+        var dialRadius = meter.GetComponent<Zelvoria.Platform.Ui.RectTransform>()!.sizeDelta.X * 0.5f;
         var marks = new List<Vector2>();
         var boxes = new List<Vector2>();
         for (var v = 0; v <= 200; v += 40)
@@ -126,12 +127,14 @@ public sealed class CameraAndHelperTests
             marks.Add(mark.anchoredPosition);
             // The ink of a number, not its box: about 0.62 em per digit, one em high, and a little air round it.
             var text = mark.sceneObject.GetComponent<Zelvoria.Platform.Ui.Text>()!;
-            boxes.Add(new Vector2(text.text.Length * 0.62f * text.fontSize + 4f, text.fontSize + 4f));
-            // Nor may a number sit on its own tick.
+            var ink = new Vector2(text.text.Length * 0.62f * text.fontSize + 4f, text.fontSize + 4f);
+            boxes.Add(ink);
+            var reach = MathF.Abs(at.X) * ink.X * 0.5f + MathF.Abs(at.Y) * ink.Y * 0.5f;
             var tick = meter.transform.Find("Tick" + v)!.sceneObject.GetComponent<Zelvoria.Platform.Ui.RectTransform>()!;
-            var inner = tick.anchoredPosition - at * tick.sizeDelta.X * 0.5f;
-            var off = Vector2.Abs(inner - mark.anchoredPosition) - boxes[^1] * 0.5f;
-            Assert.True(off.X > 0f || off.Y > 0f, $"mark {v} sits on its tick");
+            var tickOuter = tick.anchoredPosition.Length() + tick.sizeDelta.X * 0.5f;
+            var r = mark.anchoredPosition.Length();
+            Assert.True(r - reach > tickOuter, $"mark {v} is not outside its tick");
+            Assert.True(r + reach < dialRadius + 1f, $"mark {v} spills over the dial's edge");
         }
         for (var i = 0; i < marks.Count; i++)
         {
@@ -139,10 +142,6 @@ public sealed class CameraAndHelperTests
             {
                 var gap = Vector2.Abs(marks[i] - marks[j]) - (boxes[i] + boxes[j]) * 0.5f;
                 Assert.True(gap.X > 0f || gap.Y > 0f, $"marks {i * 40} and {j * 40} overlap");
-                // A number past a full turn reads as the inner ring only when it is well inside the one it comes round to.
-                var turned = 2.1f * (j - i) * 40;
-                if (2.1f * j * 40 > 360f && MathF.Abs(turned - 360f) <= 60f)
-                    Assert.True(marks[i].Length() - marks[j].Length() > 20f, $"mark {j * 40} is not inside mark {i * 40}");
             }
         }
     }
@@ -214,6 +213,7 @@ public sealed class CameraAndHelperTests
     public void The_built_in_driver_steers_with_the_buttons_and_gives_tilt_steering_back_when_the_run_is_left()
     {
         var run = new DinoRunWorld(tilt: true, autoplay: true);
+        run.World.Prefs.SetInt("tiltControl", 1); // the player's choice, made in the settings
         run.Run(1f);
         Assert.False(Zelvoria.Game.Shell.PlayerInfo.tiltControl);
         run.Controls.mainMenu();

@@ -12,7 +12,7 @@ public sealed class DinoRunWorld
 {
     public const float Frame = 1f / 60f;
 
-    public DinoRunWorld(int vehicle = 0, bool tilt = false, bool sound = true, bool autoplay = false, int seed = 5, Platform.Prefs.PreferenceStore? prefs = null)
+    public DinoRunWorld(int vehicle = 0, bool tilt = false, bool sound = true, bool autoplay = false, int seed = 5, Platform.Prefs.PreferenceStore? prefs = null, AdsMode? houseAds = null)
     {
         PlayerInfo.ResetToProgramStart();
         PlayerInfo.currentVehicle = vehicle;
@@ -24,7 +24,16 @@ public sealed class DinoRunWorld
             World.Prefs = prefs;
         GameSetup.Install(World, new GameOptions { Autoplay = autoplay, Ads = AdsMode.Off });
         Ads = new AdsFakeService();
-        AdMobManager.CreatePersistent(World, Ads);
+        // The desktop's own house ad, where a test is about how often it fills.
+        if (houseAds is { } mode)
+        {
+            HouseAds = new HouseAdService(World, mode, 0f);
+            AdMobManager.CreatePersistent(World, HouseAds);
+        }
+        else
+        {
+            AdMobManager.CreatePersistent(World, Ads);
+        }
         World.Scenes.LoadNow("Level001");
         KillerTemplate = Manager.killerDianasours[0];
     }
@@ -35,6 +44,8 @@ public sealed class DinoRunWorld
     public World World { get; }
 
     public AdsFakeService Ads { get; }
+
+    public HouseAdService? HouseAds { get; }
 
     public objectsManager Manager => World.Find("ObjectManager")!.GetComponent<objectsManager>()!;
 

@@ -291,6 +291,23 @@ public sealed class RunControlsTests
         Assert.False(run.World.Ui.NavigationEnabled);
     }
 
+    [Fact]
+    public void The_start_gate_sign_is_gone_while_paused_and_back_when_driving()
+    {
+        var run = Quiet();
+        var sign = run.World.Find("GateText")!;
+        Assert.True(sign.activeInHierarchy);
+        run.Controls.pauseGame();
+        run.Step();
+        Assert.False(sign.activeInHierarchy);
+        run.World.Run(5.2f);
+        Assert.True(run.Panel("PauseScreen").activeSelf);
+        Assert.False(sign.activeInHierarchy);
+        run.Controls.playGame();
+        run.Step();
+        Assert.True(sign.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]

@@ -24,9 +24,10 @@ public sealed class MenuTests
         Assert.Equal("PanelMenu", m.Panel);
         Assert.Equal("$0", m.Label("TotalCash"));
         Assert.True(m.Shown("RacingCars"));
-        Assert.True(PlayerInfo.tiltControl);
-        Assert.True(m.Find("MyTilt").activeSelf);
-        Assert.False(m.Find("MyButton").activeSelf);
+        // A desktop has no tilt sensor, so a new profile steers with the buttons.
+        Assert.False(PlayerInfo.tiltControl);
+        Assert.False(m.Find("MyTilt").activeSelf);
+        Assert.True(m.Find("MyButton").activeSelf);
         Assert.True(m.Find("MySoundOn").activeSelf);
         Assert.Equal(1f, m.World.Time.timeScale);
 
@@ -168,9 +169,9 @@ public sealed class MenuTests
         var m = new MenuWorld();
         m.Press("ButtonSettings");
         Assert.Equal("PanelSettings", m.Panel);
-        m.Press("MyTilt");
-        Assert.False(PlayerInfo.tiltControl);
-        Assert.True(m.Shown("MyButton"));
+        m.Press("MyButton");
+        Assert.True(PlayerInfo.tiltControl);
+        Assert.True(m.Shown("MyTilt"));
         m.Press("MySoundOn");
         Assert.False(PlayerInfo.soundOnn);
         Assert.True(m.Shown("MySoundOff"));
@@ -178,11 +179,11 @@ public sealed class MenuTests
         Assert.Equal("PanelMenu", m.Panel);
 
         var again = new MenuWorld(prefs: m.World.Prefs);
-        Assert.False(PlayerInfo.tiltControl);
+        Assert.True(PlayerInfo.tiltControl);
         Assert.False(PlayerInfo.soundOnn);
         again.Press("ButtonSettings");
-        Assert.True(again.Shown("MyButton"));
-        Assert.False(again.Shown("MyTilt"));
+        Assert.True(again.Shown("MyTilt"));
+        Assert.False(again.Shown("MyButton"));
         Assert.True(again.Shown("MySoundOff"));
         Assert.False(again.Shown("MySoundOn"));
     }
@@ -380,11 +381,11 @@ public sealed class MenuTests
         m.Tap(Key.Enter);
         Assert.Equal("PanelSettings", m.Panel);
         var first = ui.FocusedButton!.name;
-        Assert.Equal("MyTilt", first);
+        Assert.Equal("MyButton", first);
         m.Tap(Key.Space);
-        Assert.False(PlayerInfo.tiltControl);
+        Assert.True(PlayerInfo.tiltControl);
         // The toggle swapped its button; the focus moves onto the one that took its place.
-        Assert.Equal("MyButton", ui.FocusedButton!.name);
+        Assert.Equal("MyTilt", ui.FocusedButton!.name);
         m.Tap(Key.Escape);
         Assert.Equal("PanelMenu", m.Panel);
 

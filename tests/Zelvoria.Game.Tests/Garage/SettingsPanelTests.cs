@@ -42,7 +42,7 @@ public sealed class SettingsPanelTests
         m.Tap(Key.Enter);
         Assert.Equal("PanelSettings", m.Panel);
         Assert.True(m.Shown("PageGAME"));
-        Assert.Equal("MyTilt", ui.FocusedButton!.name);
+        Assert.Equal("MyButton", ui.FocusedButton!.name);
         Assert.True(ui.FocusVisible);
 
         // Up reaches the tab row, Right the next tab, Enter opens it.
@@ -99,7 +99,7 @@ public sealed class SettingsPanelTests
 
         // Going in again starts from the panel's first button, not where the last visit ended.
         m.Tap(Key.Enter);
-        Assert.Equal("MyTilt", ui.FocusedButton!.name);
+        Assert.Equal("MyButton", ui.FocusedButton!.name);
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class SettingsPanelTests
     public void A_key_rebound_in_the_menu_steers_the_dinosaur_run()
     {
         var m = OpenSettings();
-        m.Press("MyTilt"); // button steering
+        Assert.False(PlayerInfo.tiltControl); // a new desktop profile steers with the buttons
         m.Press("TabCONTROLS");
         m.Press("BindSteerLeftKeyboard0");
         m.Tap(Key.J);

@@ -25,7 +25,7 @@ public sealed class AdsHouseServiceTests
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        var service = new HouseAdService(w, AdsMode.House, 0f);
+        var service = new HouseAdService(w, AdsMode.Always, 0f);
         var main = Environment.CurrentManagedThreadId;
         var answeredOn = main;
         IInterstitialAd? loaded = null;
@@ -76,7 +76,7 @@ public sealed class AdsHouseServiceTests
     [InlineData("button")]
     public async Task The_card_stays_over_scene_loads_until_closed_and_then_time_stops(string how)
     {
-        var (w, service, m) = Boot(AdsMode.House);
+        var (w, service, m) = Boot(AdsMode.Always);
         w.Scenes.Register(0, "A", static world => world.CreateObject("a"));
         w.Scenes.Register(1, "B", static world => world.CreateObject("b"));
         w.Scenes.LoadNow("A");
@@ -112,7 +112,7 @@ public sealed class AdsHouseServiceTests
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        var service = HouseAdService.For(w, new GameOptions { Autoplay = true, AdLoadSeconds = 0f });
+        var service = HouseAdService.For(w, new GameOptions { Autoplay = true, Ads = AdsMode.Always, AdLoadSeconds = 0f });
         var m = AdMobManager.CreatePersistent(w, service);
         w.Step(Frame);
         m.RequestAndLoadInterstitialAd();

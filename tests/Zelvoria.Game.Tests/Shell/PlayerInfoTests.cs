@@ -14,13 +14,16 @@ public sealed class PlayerInfoTests
         return w;
     }
 
-    [Fact]
-    public void A_fresh_install_loads_tilt_and_sound_on_level_one_and_zeros()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fresh_install_loads_sound_on_level_one_zeros_and_tilt_only_with_a_tilt_sensor(bool sensor)
     {
         var w = FreshWorld();
+        w.Input.HasTiltSensor = sensor;
         Assert.False(PlayerInfo.tiltControl); // before the first load of a process
         PlayerInfo.Init();
-        Assert.True(PlayerInfo.tiltControl);
+        Assert.Equal(sensor, PlayerInfo.tiltControl);
         Assert.True(PlayerInfo.soundOnn);
         Assert.Equal(1, PlayerInfo.currentUnlockedLevel);
         Assert.Equal((0, 0f, 0, 0, 0, false), (PlayerInfo.currentVehicle, PlayerInfo.kilometers, PlayerInfo.cash, PlayerInfo.unlockedVehicles, PlayerInfo.currentPlay, PlayerInfo.rateMeShown));
@@ -57,8 +60,22 @@ public sealed class PlayerInfoTests
         Assert.Equal(0, w.Prefs.GetInt("RateMe", 99));
         Assert.Equal(1000, w.Prefs.GetInt("cash"));
         Assert.Equal(1, w.Prefs.GetInt("unlockedVehicles"));
-        Assert.Equal(1, w.Prefs.GetInt("tiltControl"));
+        Assert.Equal(0, w.Prefs.GetInt("tiltControl", 99)); // no tilt sensor here
         Assert.Equal(1, w.Prefs.GetInt("SoundOn"));
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(0, true, false)]
+    [InlineData(0, false, false)]
+    public void A_stored_steering_choice_is_kept_whatever_the_device(int stored, bool sensor, bool tilt)
+    {
+        var w = FreshWorld();
+        w.Input.HasTiltSensor = sensor;
+        w.Prefs.SetInt("tiltControl", stored);
+        PlayerInfo.Init();
+        Assert.Equal(tilt, PlayerInfo.tiltControl);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Physics;
+using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
@@ -260,6 +261,82 @@ public sealed class ControlsTests
         var stopped = cam.position.Z;
         t.Run(1f);
         Assert.Equal(stopped, cam.position.Z);
+    }
+
+    [Theory]
+    [InlineData("buttons")]
+    [InlineData("escape")]
+    [InlineData("focus")]
+    public void The_nitrous_charge_survives_a_pause_and_the_resume(string how)
+    {
+        var t = Run();
+        t.Step(2);
+        NitrousIndicator.NitrousCount = 42f;
+        var ui = t.One<UIControl>();
+        switch (how)
+        {
+            case "buttons": t.Tap("pauseIngame"); break;
+            case "escape": t.Key(Key.Escape); break;
+            default:
+                t.World.Display.HasFocus = false;
+                t.Step();
+                t.World.Display.HasFocus = true;
+                break;
+        }
+        t.Step();
+        Assert.True(ui.IsPaused);
+        Assert.False(t.Shown("NitrousUi"));
+        Assert.Equal(42f, NitrousIndicator.NitrousCount);
+        if (how == "escape")
+            t.Key(Key.Escape);
+        else
+            t.Tap("resume");
+        t.Step();
+        Assert.False(ui.IsPaused);
+        Assert.True(t.Shown("NitrousUi"));
+        Assert.Equal(42f, NitrousIndicator.NitrousCount);
+        Assert.Equal(1f - Math.Clamp(1f - 43f / 100f, 0.01f, 0.99f), NitrousIndicator.Static.barScaler!.localScale.X, 4);
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_an_empty_charge()
+    {
+        var t = Run();
+        t.Step(2);
+        NitrousIndicator.NitrousCount = 42f;
+        t.World.Scenes.LoadNow("highWayGameplay");
+        t.Step(2);
+        Assert.Equal(0f, NitrousIndicator.NitrousCount);
+    }
+
+    [Fact]
+    public void A_crash_is_seen_first_a_flash_the_crash_sound_the_hit_car_spinning_and_then_the_end_menu_over_the_wreck()
+    {
+        var t = Run();
+        var car = t.Find("CAR");
+        var hit = t.World.Clone(t.One<GamePlayController>().trafficCars[3]!, car.transform.position + new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        hit.GetComponent<trafficCar>()!.speed = 0f;
+        var facing = hit.transform.rotation;
+        var sounds = SoundController.Static.audioSources;
+        var flash = t.Find("CrashFlash");
+        Assert.False(flash.activeSelf);
+        for (var i = 0; i < 240 && !GamePlayController.isGameEnded; i++)
+            t.Step();
+        Assert.True(GamePlayController.isGameEnded);
+        t.Step();
+        Assert.True(flash.activeSelf);
+        Assert.Contains(sounds, s => s!.isPlaying);
+
+        t.Run(0.6f);
+        Assert.False(t.Shown("GameEndMenu"));
+        Assert.True(Rotation.Angle(facing, hit.transform.rotation) > 30f, "the hit car does not spin");
+        Assert.False(flash.activeSelf);
+
+        t.Run(1f);
+        Assert.True(t.Shown("GameEndMenu"));
+        // The wreck stays on the road under the menu, whole.
+        Assert.True(car.IsAlive && car.activeInHierarchy);
+        Assert.Contains(car.GetComponentsInChildren<MeshRenderer>(), r => r.enabled && r.sceneObject.activeInHierarchy);
     }
 
     [Fact]

@@ -192,7 +192,11 @@ public sealed class MenuTests
         Pad(GamepadButton.South);
         Assert.True(t.Shown("CarSelection"));
         Pad(GamepadButton.DpadRight);
-        Assert.Equal("next", t.One<TrafficMenuKeys>().Focused?.name);
+        Assert.Equal(1, carSelection.carIndex);
+        Assert.Equal("buycar", t.One<TrafficMenuKeys>().Focused?.name);
+        Pad(GamepadButton.LeftShoulder);
+        Assert.Equal(0, carSelection.carIndex);
+        Assert.Equal("play", t.One<TrafficMenuKeys>().Focused?.name);
         Pad(GamepadButton.East);
         Assert.True(t.Shown("TrafficHome"));
         Pad(GamepadButton.South);
@@ -222,11 +226,7 @@ public sealed class MenuTests
         t.Key(Key.Enter);
         Assert.True(t.Shown("CarSelection"));
         t.Key(Key.Right);
-        t.Key(Key.Right);
-        Assert.Equal("next", keys.Focused?.name);
-        t.Key(Key.Enter);
         Assert.Equal(1, carSelection.carIndex);
-        t.Key(Key.Down);
         Assert.Equal("buycar", keys.Focused?.name);
         t.Key(Key.Enter);
         Assert.True(t.Shown("BuyPopUp"));
@@ -239,22 +239,22 @@ public sealed class MenuTests
     }
 
     // The arrows go to the nearest button that way on screen and stop at the edge; the first key
-    // only shows the focus. "cars" opens the car selection with Enter first.
+    // only shows the focus. "cars" opens the car selection with Enter first; there Left and Right
+    // change the car and leave the focus where it is.
     [Theory]
     [InlineData("home", "Down", "start")]
     [InlineData("home", "Up", "start")]
     [InlineData("home", "Down Down", "exit")]
     [InlineData("home", "Down Down Down", "exit")]
     [InlineData("home", "Down Down Up", "start")]
-    [InlineData("cars", "Right", "next")]
-    [InlineData("cars", "Left", "previous")]
     [InlineData("cars", "Down", "play")]
-    [InlineData("cars", "Down Down", "play")]
-    [InlineData("cars", "Right Down", "play")]
-    [InlineData("cars", "Down Right", "next")]
-    [InlineData("cars", "Down Left", "previous")]
-    [InlineData("cars", "Right Up", "next")]
-    [InlineData("cars", "Tab", "play")]
+    [InlineData("cars", "Up", "previous")]
+    [InlineData("cars", "Up Up", "previous")]
+    [InlineData("cars", "Up Down", "play")]
+    [InlineData("cars", "Up Right", "previous")]
+    [InlineData("cars", "Right", "buycar")]
+    [InlineData("cars", "Right Left", "play")]
+    [InlineData("cars", "Tab", "previous")]
     [InlineData("cars", "Tab Tab", "next")]
     public void Arrows_move_the_focus_by_where_the_buttons_are(string panel, string keys, string focused)
     {
@@ -267,6 +267,30 @@ public sealed class MenuTests
         foreach (var k in keys.Split(' '))
             t.Key(Enum.Parse<Key>(k));
         Assert.Equal(focused, t.One<TrafficMenuKeys>().Focused?.name);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.Left, 5)]
+    public void Left_and_Right_change_the_car_and_enter_twice_on_arrival_plays(Key key, int car)
+    {
+        var t = new TrafficWorld("mainMenu");
+        t.Key(Key.Enter);
+        Assert.True(t.Shown("CarSelection"));
+        t.Key(key);
+        Assert.Equal(car, carSelection.carIndex);
+        t.Key(key == Key.Right ? Key.Left : Key.Right);
+        Assert.Equal(0, carSelection.carIndex);
+        t.Key(Key.Enter);
+        Assert.True(t.Shown("LevelSelection"));
+        Assert.Equal(0, carSelection.carIndex);
+
+        // Straight from the traffic menu: Enter, Enter plays the car shown.
+        var fresh = new TrafficWorld("mainMenu");
+        fresh.Key(Key.Enter);
+        fresh.Key(Key.Enter);
+        Assert.True(fresh.Shown("LevelSelection"));
+        Assert.Equal(0, carSelection.carIndex);
     }
 
     [Fact]

@@ -41,6 +41,29 @@ public sealed class RoadAndTrafficTests
     }
 
     [Theory]
+    [InlineData("highWayGameplay")]
+    [InlineData("cityGameplay")]
+    public void Traffic_is_in_sight_within_three_seconds_of_the_start(string scene)
+    {
+        var t = new TrafficWorld(scene);
+        var cam = t.Find("Main Camera").GetComponent<Zelvoria.Platform.Render.Camera>()!;
+        var inSight = false;
+        for (var frame = 0; frame < 3 * 60 && !inSight; frame++)
+        {
+            t.Step();
+            var player = playerCarControl.thisPosition.Z;
+            foreach (var car in t.World.FindAll<trafficCar>())
+            {
+                var p = car.transform.position;
+                var screen = cam.WorldToScreenPoint(p);
+                inSight |= p.Z > player && p.Z - player < 250f && screen.Z > 0f
+                    && screen.X >= 0f && screen.X <= t.World.ScreenWidth && screen.Y >= 0f && screen.Y <= t.World.ScreenHeight;
+            }
+        }
+        Assert.True(inSight);
+    }
+
+    [Theory]
     [InlineData("Player", true)]
     [InlineData("MainPlayerCar", true)]
     [InlineData("player", false)]

@@ -171,12 +171,31 @@ public static class TrafficKit
         }
     }
 
-    // A rounded plate lit from above, with a darker rim; pressed, it is darker and lit from below.
-    private static Texture PaintPicture(Color color, bool pressed)
+    // A flat rounded face, as every other screen's buttons have; pressed, it is darker.
+    private static Texture PaintPicture(Color color, bool pressed) => PaintFace(color, pressed ? 0.8f : 1f, pressed ? "button pressed" : "button released");
+
+    /// <summary>The picture a button shows while the pointer is over it: its face a little lighter.</summary>
+    public static Texture HoverPicture(Color color)
+    {
+        var key = (Texture.Pack(color), 2);
+        lock (PicturesLock)
+        {
+            if (Hovers.TryGetValue(key, out var found))
+                return found;
+            var t = PaintFace(color, 1.15f, "button hovered");
+            Hovers[key] = t;
+            return t;
+        }
+    }
+
+    private static readonly Dictionary<(uint, int), Texture> Hovers = [];
+
+    private static Texture PaintFace(Color color, float light, string name)
     {
         const int w = 128, h = 64;
-        var t = new Texture(w, h, pressed ? "button pressed" : "button released") { Repeat = false };
+        var t = new Texture(w, h, name) { Repeat = false };
         const float radius = 16f;
+        var face = Scale(color, light);
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -185,14 +204,85 @@ public static class TrafficKit
                 var dy = MathF.Max(MathF.Max(radius - y - 0.5f, y + 0.5f - (h - radius)), 0f);
                 var d = MathF.Sqrt(dx * dx + dy * dy);
                 var alpha = Math.Clamp(radius - d, 0f, 1f);
-                var rim = d > radius - 4f || x < 4 || x >= w - 4 || y < 4 || y >= h - 4;
-                var v = y / (float)(h - 1);
-                var light = pressed ? 0.62f + 0.18f * v : 1.08f - 0.3f * v;
-                var c = rim ? Scale(color, pressed ? 0.45f : 0.6f) : Scale(color, light);
-                t.SetPixel(x, y, c.WithAlpha(alpha * color.a));
+                t.SetPixel(x, y, face.WithAlpha(alpha * color.a));
             }
         }
         return t;
+    }
+
+    /// <summary>
+    /// A rounded panel as the other screens' dialogs are: a dark card with the accent band along its top
+    /// and a soft shadow below it, behind the content at <paramref name="at"/>.
+    /// </summary>
+    public static SceneObject Panel(World world, SceneObject parent, string name, Vector3 at, Vector2 size)
+    {
+        var o = world.CreateObject(name, parent);
+        o.transform.position = at;
+        var shadow = Card(world, o, name + "Shadow", at + new Vector3(0.25f, -0.35f, 0.05f), size, Palette.UiShadow);
+        shadow.sharedMaterial = FaceMaterial(Color.FromHex(0x0C1222));
+        var card = Card(world, o, name + "Card", at, size, Palette.UiPanel);
+        card.sharedMaterial = FaceMaterial(Color.FromHex(0x26324F));
+        var band = Card(world, o, name + "Band", at + new Vector3(0f, size.Y * 0.5f * Factor(at) - 0.22f, -0.02f), new Vector2(size.X - 1.2f, 0.44f), Palette.UiAccent);
+        band.sharedMaterial = FaceMaterial(Palette.UiAccent);
+        return o;
+    }
+
+    private static readonly Dictionary<uint, Material> Faces = [];
+
+    private static Material FaceMaterial(Color color)
+    {
+        var key = Texture.Pack(color);
+        lock (Faces)
+        {
+            if (Faces.TryGetValue(key, out var found))
+                return found;
+            // Cut out at its rounded corners but drawn solid, so it stays behind the buttons and texts in front of it.
+            var m = new Material("traffic panel") { unlit = true, receiveFog = false, doubleSided = true, renderMode = MaterialRenderMode.Cutout, mainTexture = PaintFace(color.WithAlpha(1f), 1f, "panel face") };
+            m.SetFloat(Material.CutoffProperty, 0.5f);
+            Faces[key] = m;
+            return m;
+        }
+    }
+
+    /// <summary>
+    /// The focus ring of every other screen, for the 3D menus: a white band between two dark ones,
+    /// as four sides that <see cref="FitRing"/> lays round a button.
+    /// </summary>
+    public static SceneObject FocusRing(World world, SceneObject parent)
+    {
+        var ring = world.CreateObject("FocusFrame", parent);
+        ring.transform.position = At(0f, 0f, -0.05f);
+        for (var i = 0; i < 4; i++)
+        {
+            Card(world, ring, "Edge" + i, ring.transform.position, Vector2.One, Color.FromHex(0x0B1020));
+            Card(world, ring, "Band" + i, ring.transform.position - new Vector3(0f, 0f, 0.01f), Vector2.One, Color.FromHex(0xFFFFFF));
+        }
+        return ring;
+    }
+
+    /// <summary>Lays the ring's sides round a button of that size (world units), a little clear of its edge.</summary>
+    public static void FitRing(SceneObject ring, Vector2 size)
+    {
+        const float gap = 0.28f, band = 0.18f, edge = 0.09f;
+        var half = size * 0.5f + new Vector2(gap, gap);
+        for (var i = 0; i < 4; i++)
+        {
+            var horizontal = i < 2;
+            var sign = i % 2 == 0 ? 1f : -1f;
+            var along = horizontal ? 2f * half.X + band : 2f * half.Y + band;
+            var at = horizontal ? new Vector3(0f, sign * half.Y, 0f) : new Vector3(sign * half.X, 0f, 0f);
+            Place(ring, "Edge" + i, at, horizontal ? new Vector2(along + 2f * edge, band + 2f * edge) : new Vector2(band + 2f * edge, along + 2f * edge));
+            Place(ring, "Band" + i, at - new Vector3(0f, 0f, 0.01f), horizontal ? new Vector2(along, band) : new Vector2(band, along));
+        }
+    }
+
+    private static void Place(SceneObject ring, string name, Vector3 at, Vector2 size)
+    {
+        var t = ring.transform.Find(name);
+        if (t is null)
+            return;
+        t.localPosition = at;
+        t.localScale = new Vector3(size.X, size.Y, 1f);
     }
 
     private static Color Scale(Color c, float k) => new(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f), c.a);

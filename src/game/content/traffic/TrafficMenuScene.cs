@@ -73,6 +73,8 @@ public static class TrafficMenuScene
 
         // The car selection.
         var cars = TrafficKit.Group(world, "CarSelection", root);
+        // A dialog card as on the other screens, behind the car's texts and the turntable.
+        TrafficKit.Panel(world, cars, "CarsPanel", TrafficKit.At(0f, -1.2f, 8f), new Vector2(35f, 18.6f));
         var heading = TrafficKit.Label(world, cars, "headingText", carSelection.Heading(SafeIndex()), TrafficKit.At(0f, 6.8f), 1.5f, Palette.UiText);
         var speed = TrafficKit.Label(world, cars, "carSpeedDisplayText", carSelection.SpeedText(SafeIndex()), TrafficKit.At(0f, 5.2f), 1f, Palette.UiAccent);
         var price = TrafficKit.Label(world, cars, "carPriceDisplayText", carSelection.PriceText(SafeIndex()), TrafficKit.At(0f, 3.9f), 1f, Palette.UiGold);
@@ -177,19 +179,22 @@ public static class TrafficMenuScene
         play.sceneObject.SetActive(owned);
         buy.sceneObject.SetActive(!owned);
 
-        var focus = TrafficKit.Card(world, root, "FocusFrame", TrafficKit.At(0f, 0f, 0.05f), Vector2.One, Palette.UiGold.WithAlpha(0.9f)).sceneObject;
+        var focus = TrafficKit.FocusRing(world, root);
         var keys = root.AddComponent<TrafficMenuKeys>();
         keys.panels = [home, cars, popUp, shortOf, levels];
         keys.handlers = [homePanel, selection, popUpPanel, shortPanel, levelPanel];
         keys.buttons =
         [
             [start.sceneObject, exit.sceneObject],
-            [previous.sceneObject, play.sceneObject, buy.sceneObject, next.sceneObject],
+            // PLAY (or BUY in its place) first: Enter on arrival plays, it never pages to another car.
+            [play.sceneObject, buy.sceneObject, previous.sceneObject, next.sceneObject],
             [yes.sceneObject, no.sceneObject],
             [download.sceneObject, shortBack.sceneObject],
             [highway.sceneObject, city.sceneObject, levelBack.sceneObject],
         ];
         keys.focusFrame = focus;
+        keys.fitRing = TrafficKit.FitRing;
+        keys.browser = selection;
 
         if (options.Autoplay)
         {

@@ -72,7 +72,7 @@ public static class TrafficRunInterface
 
         // The end menu: its display pays the coins and rolls the numbers up.
         var end = TrafficKit.Group(world, "GameEndMenu", root);
-        TrafficKit.Card(world, end, "EndCard", TrafficKit.At(0f, 0.4f, 1f), new Vector2(22f, 16f), new Color(0.1f, 0.13f, 0.23f, 0.97f));
+        TrafficKit.Card(world, end, "EndCard", TrafficKit.At(0f, 0.4f, 1f), new Vector2(22f, 16f), new Color(0.1f, 0.13f, 0.23f, 0.88f));
         TrafficKit.Label(world, end, "EndTitle", "RUN OVER", TrafficKit.At(0f, 6.2f), 2.2f, Palette.UiGold);
         TrafficKit.Label(world, end, "CoinsCaption", "COINS", TrafficKit.At(-5f, 3.4f), 0.9f, Palette.UiText.WithAlpha(0.8f));
         TrafficKit.Label(world, end, "DistanceCaption", "DISTANCE", TrafficKit.At(5f, 3.4f), 0.9f, Palette.UiText.WithAlpha(0.8f));
@@ -96,7 +96,13 @@ public static class TrafficRunInterface
         display.nearMisses = counter;
         controller.nearMisses = counter;
 
-        var focus = TrafficKit.Card(world, root, "FocusFrame", TrafficKit.At(0f, 0f, 0.05f), new Vector2(1f, 1f), Palette.UiGold.WithAlpha(0.9f)).sceneObject;
+        // The crash's flash over the whole view; its own material, because its fade changes the colour.
+        var flash = TrafficKit.Card(world, root, "CrashFlash", TrafficKit.At(0f, 0f, 0.5f), new Vector2(60f, 34f), new Color(1f, 1f, 1f, 0.85f));
+        flash.sharedMaterial = new Material("crash flash") { unlit = true, receiveFog = false, doubleSided = true, color = new Color(1f, 1f, 1f, 0.85f), renderMode = MaterialRenderMode.Transparent };
+        flash.sceneObject.SetActive(false);
+        driver.crashFlash = flash;
+
+        var focus = TrafficKit.FocusRing(world, root);
 
         var controls = root.AddComponent<UIControl>();
         controls.UICamera = camera;
@@ -127,6 +133,7 @@ public static class TrafficRunInterface
         keys.handlers = [controls, controls];
         keys.buttons = [[resume.sceneObject, pauseMainMenu.sceneObject], [playAgain.sceneObject, endMainMenu.sceneObject, shareButton.sceneObject]];
         keys.focusFrame = focus;
+        keys.fitRing = TrafficKit.FitRing;
 
         controller.gameEndMenu = end;
         controller.coinsText = coinsText;
