@@ -6,7 +6,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Content;
 
-[Collection("world")]
 public sealed class RenderedMixTests
 {
     private static readonly Dictionary<string, Func<AudioClip>> Music = new()

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class CarControlTests
 {
     [Theory]

@@ -21,7 +21,6 @@ public sealed class TrafficWorld
 
     public TrafficWorld(string scene = "mainMenu", Action<PreferenceStore>? seed = null, PreferenceStore? prefs = null, bool autoplay = false, bool developerKeys = false, int seedNumber = 7)
     {
-        PlayerInfo.ResetToProgramStart();
         World = new World(seedNumber);
         World.Log.EchoToConsole = false;
         if (prefs is not null)
