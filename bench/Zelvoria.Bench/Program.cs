@@ -1,6 +1,6 @@
 namespace Zelvoria.Bench;
 
-/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|prefs|all|laps]`.</summary>
+/// <summary>Headless figures: `dotnet run -c Release --project bench/Zelvoria.Bench [-- core|physics|ui|scenes|prefs|all|laps|cars]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,6 +21,8 @@ public static class Program
             PrefsBench.Run();
         if (what is "laps")
             LapBench.Run();
+        if (what is "cars")
+            CarsBench.Run();
         return 0;
     }
 }

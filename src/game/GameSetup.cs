@@ -11,7 +11,8 @@ public static class GameSetup
     /// <summary>Scene names in build order; the splash's own name is never used by the game.</summary>
     public static readonly string[] BuildList =
     [
-        "Splash", "MainMenu", "Level001", "awakeScene", "superMarioMap", "ComunityMap", "mainMenu", "highWayGameplay", "cityGameplay",
+        SceneNames.Splash, SceneNames.MainMenu, SceneNames.DinoRun, SceneNames.Showroom, SceneNames.MarioMap, SceneNames.ComunityMap,
+        SceneNames.TrafficMenu, SceneNames.Highway, SceneNames.City,
     ];
 
     public static void Install(World world, GameOptions options)
@@ -20,14 +21,14 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(options);
         var ads = HouseAdService.For(world, options);
         world.Scenes.Register(0, BuildList[0], w => SplashScene.Build(w, options, ads));
-        world.Scenes.Register(1, "MainMenu", w => MainMenuScene.Build(w, options));
-        world.Scenes.Register(2, "Level001", w => Level001Scene.Build(w, options));
-        world.Scenes.Register(3, "awakeScene", w => Content.Garage.AwakeScene.Build(w, options));
-        world.Scenes.Register(6, "mainMenu", w => Content.Traffic.TrafficMenuScene.Build(w, options));
-        world.Scenes.Register(7, "highWayGameplay", w => Content.Traffic.TrafficRunScene.BuildHighway(w, options));
-        world.Scenes.Register(8, "cityGameplay", w => Content.Traffic.TrafficRunScene.BuildCity(w, options));
-        world.Scenes.Register(4, "superMarioMap", w => RaceScenes.Build(w, "superMarioMap", options));
-        world.Scenes.Register(5, "ComunityMap", w => RaceScenes.Build(w, "ComunityMap", options));
+        world.Scenes.Register(1, SceneNames.MainMenu, w => MainMenuScene.Build(w, options));
+        world.Scenes.Register(2, SceneNames.DinoRun, w => Level001Scene.Build(w, options));
+        world.Scenes.Register(3, SceneNames.Showroom, w => Content.Garage.AwakeScene.Build(w, options));
+        world.Scenes.Register(6, SceneNames.TrafficMenu, w => Content.Traffic.TrafficMenuScene.Build(w, options));
+        world.Scenes.Register(7, SceneNames.Highway, w => Content.Traffic.TrafficRunScene.BuildHighway(w, options));
+        world.Scenes.Register(8, SceneNames.City, w => Content.Traffic.TrafficRunScene.BuildCity(w, options));
+        world.Scenes.Register(4, SceneNames.MarioMap, w => RaceScenes.Build(w, SceneNames.MarioMap, options));
+        world.Scenes.Register(5, SceneNames.ComunityMap, w => RaceScenes.Build(w, SceneNames.ComunityMap, options));
         world.Scenes.Register(9, RaceScenes.FreeDrive, w => RaceScenes.Build(w, RaceScenes.FreeDrive, options));
         // Debug scenes, reachable with --scene: the drawer's stress load and a gallery of every interface element.
         world.Scenes.Register(Content.Debug.StressScene.BuildIndex, Content.Debug.StressScene.Name, Content.Debug.StressScene.Build);
@@ -59,7 +60,7 @@ public static class GameSetup
         NotSavedNotice.ShowBanner(world);
         // Normally the main menu loads the profile; a run started directly must see the stored one too,
         // or its game over would save a fresh profile over the player's cash and unlocks.
-        if (sceneName != BuildList[0] && sceneName != "MainMenu")
+        if (sceneName != BuildList[0] && sceneName != SceneNames.MainMenu)
             PlayerInfo.Init();
         world.Scenes.LoadNow(sceneName);
     }

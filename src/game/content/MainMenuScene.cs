@@ -73,6 +73,10 @@ public static class MainMenuScene
         var panelRecords = MenuRecordsPanel.Build(root, links, out var recordsBack);
 
         menu.PanelGames = [panelMenu, panelSelection, panelSettings, panelError, panelTimer, panelQuit, panelRecords];
+        // The big cards reach the wallets' corner: the wallets step aside while one is open.
+        var cover = root.AddComponent<MenuCoverUp>();
+        cover.covered = cash.transform.parent!.sceneObject;
+        cover.panels = [panelSettings, panelRecords];
         camera.sceneObject.AddComponent(new MenuCameraRig { sidePanel = panelMenu });
         root.AddComponent(menu);
         root.AddComponent(new MenuKeyboard
@@ -90,7 +94,7 @@ public static class MainMenuScene
             scroller = scroller,
             blurbs = StripBlurbs(scroller.bttn.Count),
             modes = StripModes(scroller.bttn.Count),
-            trafficRoads = ["highWayGameplay", "cityGameplay"],
+            trafficRoads = [SceneNames.Highway, SceneNames.City],
             blurb = panelMenu.transform.Find("ModeBlurb")!.sceneObject.GetComponent<Text>(),
         });
         root.AddComponent(new MenuCarLabels
@@ -135,14 +139,33 @@ public static class MainMenuScene
         return toast;
     }
 
+    // The three modes keep three purses; the menu shows them together, each under its mode's name,
+    // so nobody looks for race money in the run's cash.
     private static Text BuildCashBar(SceneObject root)
     {
-        var bar = UiKit.Image(root, "CashBar", Palette.UiPanel, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(260f, 64f), null, 32f);
+        var bar = UiKit.Image(root, "CashBar", Palette.UiPanel, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(300f, WalletRow * 3f + 16f), null, 24f);
         bar.raycastTarget = false;
-        var coin = UiKit.Image(bar.sceneObject, "Coin", Palette.UiGold, UiKit.Left, new Vector2(10f, 0f), new Vector2(46f, 46f), null, 23f);
-        coin.raycastTarget = false;
-        MenuStyle.Label(coin.sceneObject, "CoinMark", "$", 30f, Palette.UiTextDark, UiKit.Center, Vector2.Zero, new Vector2(46f, 46f)).outline = null;
-        return MenuStyle.Label(bar.sceneObject, "TotalCash", "$0", 34f, Palette.UiGold, UiKit.Right, new Vector2(-20f, 0f), new Vector2(180f, 56f), TextAnchor.MiddleRight);
+        var cash = WalletRowOf(bar.sceneObject, 0, "DINO RUN", "TotalCash", "$0", Palette.UiGold, "$");
+        var race = WalletRowOf(bar.sceneObject, 1, "CIRCUIT RACE", "RaceWallet", "$0", Palette.UiGood, "$");
+        var coins = WalletRowOf(bar.sceneObject, 2, "TRAFFIC RUN", "TrafficWallet", "0", Palette.UiAccent, "\u25CF");
+        var wallets = bar.sceneObject.AddComponent<MenuWallets>();
+        wallets.raceWallet = race;
+        wallets.trafficWallet = coins;
+        return cash;
+    }
+
+    private const float WalletRow = 38f;
+
+    private static Text WalletRowOf(SceneObject bar, int row, string mode, string name, string value, Color tint, string mark)
+    {
+        var y = -8f - WalletRow * (row + 0.5f);
+        var badge = UiKit.Image(bar, name + "Mark", tint, UiKit.TopLeft, new Vector2(12f, y + 14f), new Vector2(28f, 28f), null, 14f);
+        badge.raycastTarget = false;
+        MenuStyle.Label(badge.sceneObject, "Mark", mark, 18f, Palette.UiTextDark, UiKit.Center, Vector2.Zero, new Vector2(28f, 28f)).outline = null;
+        MenuStyle.Label(bar, name + "Caption", mode, 16f, Palette.UiText.WithAlpha(0.85f), UiKit.TopLeft, new Vector2(48f, y + 14f), new Vector2(130f, 28f), TextAnchor.MiddleLeft).raycastTarget = false;
+        var label = MenuStyle.Label(bar, name, value, 26f, tint, UiKit.TopRight, new Vector2(-16f, y + 17f), new Vector2(130f, 34f), TextAnchor.MiddleRight);
+        label.raycastTarget = false;
+        return label;
     }
 
     private static SceneObject BuildPanelMenu(SceneObject root, CanvasManager menu, ShareAndRate share, MenuSceneLinks links, out Button playButton, out GameScroller scroller)
@@ -165,7 +188,7 @@ public static class MainMenuScene
         MenuStyle.Button(c, "ButtonExit", "EXIT", UiKit.Top, new Vector2(0f, -360f), size, MenuStyle.Bad, menu.ButtonExitClick);
 
         MenuStyle.Label(panel, "ModeBlurb", "", 22f, Palette.UiText, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 30f));
-        MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -92f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);
+        MenuStyle.Label(panel, "KeysHint", "Arrows / Tab: move    Enter: choose    Esc: back", 16f, new Color(1f, 1f, 1f, 0.8f), UiKit.TopRight, new Vector2(-28f, -160f), new Vector2(460f, 24f), TextAnchor.MiddleRight, bold: false);
         scroller = BuildModeStrip(panel, menu, links);
         return panel;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Garage;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
 
@@ -17,7 +18,7 @@ internal static class MenuRecordsPanel
 
         var records = new RecordsPanel
         {
-            roadScenes = ["highWayGameplay", "cityGameplay"],
+            roadScenes = [SceneNames.Highway, SceneNames.City],
             roadTitles = ["HIGHWAY", "CITY"],
             trackScenes = [RaceScenes.MarioMap, RaceScenes.ComunityMap],
             trackTitles = ["SUNNY RING", "FOREST RUN"],

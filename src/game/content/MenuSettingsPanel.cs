@@ -21,7 +21,10 @@ public static class MenuSettingsPanel
     {
         var panel = UiKit.Group(root, "PanelSettings").sceneObject;
         MenuStyle.Dim(panel);
-        var card = MenuStyle.Card(panel, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(1120f, 650f)).sceneObject;
+        var cardImage = MenuStyle.Card(panel, "SettingsCard", UiKit.Center, Vector2.Zero, new Vector2(1120f, 650f));
+        // Solid, so nothing of the menu behind it shows through.
+        cardImage.color = cardImage.color.WithAlpha(1f);
+        var card = cardImage.sceneObject;
         MenuStyle.Label(card, "Title", "SETTINGS", 40f, Palette.UiText, UiKit.Top, new Vector2(0f, -34f), new Vector2(500f, 50f));
 
         var tabs = card.AddComponent<SettingsPanel>();

@@ -19,7 +19,7 @@ public static class MenuStyle
     public static Button Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, ButtonColors look, Action onClick)
     {
         var b = UiKit.Button(parent, name, label, position, size, look, onClick, anchor);
-        b.highlightedColor = new Color(1.12f, 1.12f, 1.12f);
+        b.highlightedColor = new Color(1.2f, 1.2f, 1.2f);
         b.pressedColor = new Color(0.8f, 0.8f, 0.8f);
         return b;
     }

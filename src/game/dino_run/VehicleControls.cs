@@ -175,7 +175,7 @@ public sealed class VehicleControls : Behaviour
         PanelShow("PanelGames");
     }
 
-    public void reTryButton() => world.Scenes.Load("Level001");
+    public void reTryButton() => world.Scenes.Load(SceneNames.DinoRun);
 
-    public void mainMenu() => world.Scenes.Load("MainMenu");
+    public void mainMenu() => world.Scenes.Load(SceneNames.MainMenu);
 }

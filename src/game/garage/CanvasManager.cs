@@ -204,7 +204,7 @@ public sealed class CanvasManager : Behaviour
         if (i <= unlockedVehicles)
         {
             PlayerInfo.currentVehicle = i;
-            world.Scenes.Load("Level001");
+            world.Scenes.Load(SceneNames.DinoRun);
             return;
         }
         // Cars unlock strictly in order, so only the next locked car can be bought; charging a far

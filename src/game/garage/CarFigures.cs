@@ -6,11 +6,12 @@ using Zelvoria.Platform.Prefs;
 namespace Zelvoria.Game.Garage;
 
 /// <summary>
-/// A race car's figures as the showroom compares them, worked out from what the race drives with: the top
-/// gear's speed at the limiter, the engine's strongest pull at the wheels over the car's weight, and the
-/// grip the traction step gives the player's car at 100 km/h, each with the car's stored upgrades.
+/// A race car's figures as the showroom compares them, worked out from what the race drives with: the speed
+/// it settles at flat out and its 0–100 km/h time, the engine's strongest pull at the wheels over the car's
+/// weight, and the grip the traction step gives the player's car at 100 km/h, each with the car's stored
+/// upgrades (as far as the shop sells them).
 /// </summary>
-public readonly record struct CarFigures(float TopSpeedKph, float Pull, float Grip)
+public readonly record struct CarFigures(float TopSpeedKph, float Pull, float Grip, float ZeroTo100 = float.PositiveInfinity)
 {
     /// <summary>The speed at which the grip figure is taken.</summary>
     public const float GripSpeedKph = 100f;
@@ -26,14 +27,10 @@ public readonly record struct CarFigures(float TopSpeedKph, float Pull, float Gr
             return default;
 
         var m = car.GetComponent<carModifier>();
-        int Level(bool offered, string kind) => withUpgrades && offered && m is not null ? Math.Max(0, prefs.GetInt(c.carName + kind)) : 0;
-        var engine = m is null ? 0 : Level(m.engineUpgrade, "engineUpgrade");
-        var grip = m is null ? 0 : Level(m.wheelUpgrade, "wheelUpgrade") + Level(m.handlingUpgrade, "handlingUpgrade");
-
-        // The engine turns at wheel rpm x 3.6 x ratio + 1000, up to the limiter.
-        var top = c.gears[^1];
-        var wheelRpm = top > 0f ? (c.maxRPM - 1000f) / (3.6f * top) : 0f;
-        var topSpeed = wheelRpm / 60f * MathF.Tau * wheel.radius * 3.6f;
+        int Level(bool offered, string kind, List<int> levels) =>
+            withUpgrades && offered && m is not null ? Math.Clamp(prefs.GetInt(c.carName + kind), 0, Math.Max(0, levels.Count - 1)) : 0;
+        var engine = m is null ? 0 : Level(m.engineUpgrade, "engineUpgrade", m.P_engineUpgrade);
+        var grip = m is null ? 0 : Level(m.wheelUpgrade, "wheelUpgrade", m.P_wheelUpgrade) + Level(m.handlingUpgrade, "handlingUpgrade", m.P_handlingUpgrade);
 
         var peak = 0f;
         for (var i = 0; i <= 40; i++)
@@ -43,6 +40,7 @@ public readonly record struct CarFigures(float TopSpeedKph, float Pull, float Gr
         // A spawned race car carries its upgrades in its multiplier already; a template has 1.
         var multiplier = c.gripMultiplier * (1f + carModifier.GripPerLevel * grip);
         var tyres = (GripSpeedKph * c.handBrakeFrictionMultiplier / 300f + 1f) * multiplier;
-        return new CarFigures(topSpeed, pull, tyres);
+        var (zeroTo100, topSpeed) = CarPerformance.FlatOut(c, wheel.radius, body.mass, 1f + carModifier.EnginePowerPerLevel * engine, multiplier);
+        return new CarFigures(topSpeed, pull, tyres, zeroTo100);
     }
 }

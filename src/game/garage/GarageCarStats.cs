@@ -74,7 +74,7 @@ public sealed class GarageCarStats : Behaviour
         var upgraded = CarFigures.Of(car, prefs);
         card?.SetActive(stock.TopSpeedKph > 0f);
         Bar(0, stock.TopSpeedKph, upgraded.TopSpeedKph, MathF.Round(upgraded.TopSpeedKph).ToString(CultureInfo.InvariantCulture) + " km/h");
-        Bar(1, stock.Pull, upgraded.Pull, null);
+        Bar(1, stock.Pull, upgraded.Pull, float.IsFinite(upgraded.ZeroTo100) ? "0-100 " + upgraded.ZeroTo100.ToString("0.0", CultureInfo.InvariantCulture) + " s" : null);
         Bar(2, stock.Grip, upgraded.Grip, null);
     }
 

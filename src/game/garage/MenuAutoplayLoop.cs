@@ -45,7 +45,7 @@ public sealed class MenuAutoplayLoop : Behaviour
 
     protected override void OnFrame()
     {
-        if (world.Scenes.ActiveSceneName != "Level001")
+        if (world.Scenes.ActiveSceneName != SceneNames.DinoRun)
         {
             window = null;
             shownAt = -1;
@@ -69,7 +69,7 @@ public sealed class MenuAutoplayLoop : Behaviour
         if (now - shownAt < wait)
             return;
         shownAt = double.MaxValue;
-        var next = gameOvers % 2 == 1 && !CanBuyNextCar() ? "Level001" : "MainMenu";
+        var next = gameOvers % 2 == 1 && !CanBuyNextCar() ? SceneNames.DinoRun : SceneNames.MainMenu;
         Log.Info($"autoplay: game over {gameOvers}, on to {next}");
         world.Scenes.Load(next);
     }

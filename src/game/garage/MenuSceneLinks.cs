@@ -40,14 +40,14 @@ public sealed class MenuSceneLinks : Behaviour
     public void LoadAwakeScene()
     {
         Click();
-        world.Scenes.Load("awakeScene");
+        world.Scenes.Load(SceneNames.Showroom);
     }
 
     /// <summary>The traffic run's own menu.</summary>
     public void LoadTrafficMenu()
     {
         Click();
-        world.Scenes.Load("mainMenu");
+        world.Scenes.Load(SceneNames.TrafficMenu);
     }
 
     private void Click()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvoria.Game.Race;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Ui;
@@ -54,7 +55,7 @@ public sealed class awakeManager : Behaviour
     private bool startToFinal;
 
     /// <summary>The free-drive circuit, reached from the track choice beside the two races.</summary>
-    public const string FreeDriveScene = "FreeDrive";
+    public const string FreeDriveScene = SceneNames.FreeDrive;
 
     protected override void OnCreate()
     {
@@ -187,14 +188,14 @@ public sealed class awakeManager : Behaviour
         mapSelectorCanvas!.SetActive(true);
     }
 
-    public void loadMarioMap() => world.Scenes.Load("superMarioMap");
+    public void loadMarioMap() => world.Scenes.Load(SceneNames.MarioMap);
 
-    public void loadComunityMap() => world.Scenes.Load("ComunityMap");
+    public void loadComunityMap() => world.Scenes.Load(SceneNames.ComunityMap);
 
     public void loadFreeDrive() => world.Scenes.Load(FreeDriveScene);
 
     /// <summary>Leaves the garage for the main menu.</summary>
-    public void loadMainMenu() => world.Scenes.Load("MainMenu");
+    public void loadMainMenu() => world.Scenes.Load(SceneNames.MainMenu);
 
     private void Browse(int index)
     {

@@ -51,6 +51,11 @@ public sealed class AIcontroller : Behaviour
     public float sterrForce = 1f;
     public float acceleration = 0.5f;
 
+    /// <summary>Air drag in newtons per (m/s)² and the tyres' rolling drag in newtons, as on the race cars.</summary>
+    public float airDrag;
+
+    public float rollingResistance;
+
     private static readonly WaitSeconds Every07 = new(0.7f);
 
     protected override void OnCreate()
@@ -86,6 +91,7 @@ public sealed class AIcontroller : Behaviour
             return;
         lastValue = engineRPM;
         addDownForce();
+        Drivetrain.AddResistance(myRigidbody!, airDrag, rollingResistance);
         steerVehicle();
         calculateEnginePower();
         if (sceneObject.CompareTag("AI"))

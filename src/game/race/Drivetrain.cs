@@ -43,6 +43,21 @@ internal static class Drivetrain
     internal static void AddDownForce(Rigidbody body, Transform transform, float value) =>
         body.AddForce(-transform.up * value * body.velocity.Length());
 
+    /// <summary>
+    /// Air pushing back with the square of the speed and the tyres' steady rolling drag: with the engine
+    /// fading towards the limiter they give each car a top speed it settles at.
+    /// </summary>
+    internal static void AddResistance(Rigidbody body, float airDrag, float rollingResistance)
+    {
+        var v = body.velocity;
+        var speed = v.Length();
+        if (speed < 1e-3f || (airDrag <= 0f && rollingResistance <= 0f))
+            return;
+        // Rolling drag fades in over the first metre a second, so a car at rest is not pushed about.
+        var push = airDrag * speed * speed + rollingResistance * MathF.Min(1f, speed);
+        body.AddForce(v * (-push / speed));
+    }
+
     internal static void AnimateWheels(WheelCollider[] wheels, SceneObject[] meshes)
     {
         for (var i = 0; i < 4; i++)
@@ -92,6 +107,10 @@ internal static class Drivetrain
         }
         return e >= maxRPM + 1000f ? maxRPM + 1000f : e;
     }
+
+    // While the limiter holds the revs it cuts the drive: in top gear that is the car's last word on speed.
+    internal static float LimitedPower(float totalPower, float engineRPM, float maxRPM, bool limiting) =>
+        limiting || engineRPM >= maxRPM ? 0f : totalPower;
 
     internal static float EnginePower(Curve? enginePower, float engineRPM, float vertical) =>
         (enginePower?.Evaluate(engineRPM) ?? 0f) * 3.6f * vertical;

@@ -189,7 +189,7 @@ public sealed class GameManager : Behaviour
     public void loadAwakeScene()
     {
         Time.timeScale = 1f;
-        world.Scenes.Load("awakeScene");
+        world.Scenes.Load(SceneNames.Showroom);
     }
 
     private void coundDownTimer()

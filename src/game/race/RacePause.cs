@@ -1,3 +1,4 @@
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Input;
@@ -88,6 +89,6 @@ public sealed class RacePause : Behaviour
     public void Showroom()
     {
         Time.timeScale = 1f;
-        world.Scenes.Load("awakeScene");
+        world.Scenes.Load(SceneNames.Showroom);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
@@ -20,7 +21,7 @@ public sealed class controller : Behaviour
         allWheelDrive = 2,
     }
 
-    public const string ShowroomScene = "awakeScene";
+    public const string ShowroomScene = SceneNames.Showroom;
 
     public driveType drive;
     public GameManager? manager;
@@ -69,6 +70,12 @@ public sealed class controller : Behaviour
     /// <summary>Scales every grip value the traction step writes; wheel and handling upgrades raise it on the spawned car.</summary>
     public float gripMultiplier = 1f;
 
+    /// <summary>Air drag in newtons per (m/s)², set per car so it tops out where it should.</summary>
+    public float airDrag;
+
+    /// <summary>The tyres' rolling drag in newtons.</summary>
+    public float rollingResistance;
+
     private bool isAI;
 
     protected override void OnCreate()
@@ -111,6 +118,7 @@ public sealed class controller : Behaviour
         vertical = IM.vertical;
         lastValue = engineRPM;
         addDownForce();
+        Drivetrain.AddResistance(myRigidbody!, airDrag, rollingResistance);
         steerVehicle();
         calculateEnginePower();
         if (isAI)
@@ -142,6 +150,7 @@ public sealed class controller : Behaviour
         myRigidbody!.drag = Drivetrain.Drag(vertical);
         totalPower = Drivetrain.EnginePower(enginePower, engineRPM, vertical);
         engineRPM = Drivetrain.EngineRpm(engineRPM, lastValue, maxRPM, wheelsRPM, gears[gearNum], smoothTime, Time.deltaTime, ref flag, out test);
+        totalPower = Drivetrain.LimitedPower(totalPower, engineRPM, maxRPM, flag);
         moveVehicle();
         shifter();
     }

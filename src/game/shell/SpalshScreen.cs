@@ -25,5 +25,5 @@ public sealed class SpalshScreen : Behaviour
             world.Services.Quit();
     }
 
-    private void loadMenuLevel() => world.Scenes.Load("MainMenu");
+    private void loadMenuLevel() => world.Scenes.Load(SceneNames.MainMenu);
 }

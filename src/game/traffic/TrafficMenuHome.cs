@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
@@ -50,5 +51,5 @@ public sealed class TrafficMenuHome : Behaviour, IRayPanel
         }
     }
 
-    public void Back() => world.Scenes.Load("MainMenu");
+    public void Back() => world.Scenes.Load(SceneNames.MainMenu);
 }

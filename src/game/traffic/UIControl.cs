@@ -170,7 +170,7 @@ public sealed class UIControl : Behaviour, IRayPanel
                     world.Scenes.Load(world.Scenes.ActiveSceneName);
                     break;
                 case "mainmenu":
-                    world.Scenes.Load("mainMenu");
+                    world.Scenes.Load(SceneNames.TrafficMenu);
                     break;
                 case "fShare":
                     Log.Info("fb share post");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
@@ -18,7 +19,7 @@ public sealed class levelSelection : Behaviour, IRayPanel
     // This world's values behind the statics above.
     private sealed class WorldValues
     {
-        public string levelName = "highWayGameplay";
+        public string levelName = SceneNames.Highway;
     }
 
     public SceneObject? carSelection;
@@ -62,10 +63,10 @@ public sealed class levelSelection : Behaviour, IRayPanel
                 Tween.PunchScale(target, new Vector3(1f, 1f, 0f), 0.3f);
                 return;
             case "highway":
-                levelName = "highWayGameplay";
+                levelName = SceneNames.Highway;
                 break;
             case "city":
-                levelName = "cityGameplay";
+                levelName = SceneNames.City;
                 break;
             default:
                 return;

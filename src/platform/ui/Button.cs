@@ -11,7 +11,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public UiEvent onClick = new();
 
     public Color normalColor = Color.white;
-    public Color highlightedColor = new(0.9f, 0.9f, 0.9f);
+    /// <summary>Hovered (or focused): above 1 lightens the face toward white.</summary>
+    public Color highlightedColor = new(1.2f, 1.2f, 1.2f);
     public Color pressedColor = new(0.72f, 0.72f, 0.72f);
     public Color disabledColor = new(0.7f, 0.7f, 0.7f, 0.5f);
 

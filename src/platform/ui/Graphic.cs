@@ -15,8 +15,14 @@ public abstract class Graphic : Behaviour, IFadeable, IColored
     [NotCloned]
     internal Color tint = Color.white;
 
-    /// <summary>The colour to draw with: the graphic's colour times its button's tint.</summary>
-    public Color drawColor => color * tint;
+    /// <summary>
+    /// The colour to draw with: the graphic's colour under its button's tint. A tint below 1 darkens
+    /// (pressed, disabled); above 1 it lightens toward white (hovered), which a plain product could not
+    /// do for a colour already at full strength.
+    /// </summary>
+    public Color drawColor => new(Tinted(color.r, tint.r), Tinted(color.g, tint.g), Tinted(color.b, tint.b), color.a * MathF.Min(1f, tint.a));
+
+    private static float Tinted(float c, float t) => t <= 1f ? c * t : c + (1f - MathF.Min(1f, c)) * MathF.Min(1f, t - 1f);
 
     public float Alpha
     {

@@ -163,6 +163,36 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_menu_shows_all_three_wallets_each_under_its_modes_name()
+    {
+        var m = new MenuWorld(p =>
+        {
+            p.SetInt("cash", 1200);
+            p.SetInt("currency", 3400);
+            p.SetInt("TotalCoins", 56);
+        });
+        m.World.Step(1f / 60f);
+        Assert.Equal(("DINO RUN", "$1200"), (m.Label("TotalCashCaption"), m.Label("TotalCash")));
+        Assert.Equal(("CIRCUIT RACE", "$3400"), (m.Label("RaceWalletCaption"), m.Label("RaceWallet")));
+        Assert.Equal(("TRAFFIC RUN", "56"), (m.Label("TrafficWalletCaption"), m.Label("TrafficWallet")));
+
+        // An open settings or records panel has the corner to itself; back on the menu the wallets return.
+        foreach (var open in new[] { "ButtonSettings", "ButtonRecords" })
+        {
+            m.Press(open);
+            Assert.False(m.Shown("TotalCash"));
+            m.Tap(Platform.Input.Key.Escape);
+            Assert.Equal("PanelMenu", m.Panel);
+            Assert.True(m.Shown("TotalCash"));
+        }
+
+        // A purse changed elsewhere (a race paid out) shows at once.
+        m.World.Prefs.SetInt("currency", 5900);
+        m.World.Step(1f / 60f);
+        Assert.Equal("$5900", m.Label("RaceWallet"));
+    }
+
+    [Fact]
     public void Settings_are_saved_at_once_and_survive_a_restart()
     {
         var m = new MenuWorld();

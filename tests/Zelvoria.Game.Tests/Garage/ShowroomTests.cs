@@ -348,7 +348,11 @@ public sealed class ShowroomTests
         for (var i = 0; i < RaceCars.Count; i++)
         {
             Assert.True(g.Shown("StatsCard"));
-            Assert.Equal(MathF.Round(RaceCars.Tunings[i].GearTopSpeeds[^1]).ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h", g.Label("StatFigure0"));
+            // The speed the car settles at flat out, near the one it was tuned for and short of the top gear's limiter.
+            var top = float.Parse(g.Label("StatFigure0").Replace(" km/h", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(top, RaceCars.Tunings[i].TopSpeed * 0.97f, RaceCars.Tunings[i].TopSpeed * 1.03f);
+            Assert.True(top < RaceCars.Tunings[i].GearTopSpeeds[^1]);
+            Assert.Matches(@"^0-100 \d+\.\d s$", g.Label("StatFigure1"));
             Assert.Equal(stats.StockShares, stats.UpgradedShares);
             shares.Add([.. stats.StockShares]);
             g.Press("RightButton");
@@ -370,7 +374,8 @@ public sealed class ShowroomTests
         g.Press("exitPanelButton");
         g.World.Step(GarageWorld.Frame);
         Assert.Equal(shares[^1], stats.StockShares);
-        Assert.Equal(stats.StockShares[0], stats.UpgradedShares[0]);
+        // Two engine levels buy a few km/h at the top, no more: the limiter of top gear stands in the way.
+        Assert.InRange(stats.UpgradedShares[0], stats.StockShares[0] * 1.005f, stats.StockShares[0] * 1.05f);
         Assert.Equal(stats.StockShares[1] * 1.12f, stats.UpgradedShares[1], 3);
         Assert.Equal(stats.StockShares[2] * 1.05f, stats.UpgradedShares[2], 3);
     }

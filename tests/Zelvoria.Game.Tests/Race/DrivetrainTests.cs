@@ -133,14 +133,17 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void In_top_gear_the_limiter_bounces_between_about_500_below_the_limit_and_the_limit()
+    public void In_top_gear_the_limiter_bounces_between_about_500_below_the_limit_and_the_limit_and_cuts_the_drive()
     {
         var bench = new CarBench(4);
         var d = bench.Drive;
+        // Without the air the car runs on to the top gear's limiter, as down a long hill.
+        d.airDrag = d.rollingResistance = 0f;
         bench.Demand(1f);
-        Assert.True(bench.RunUntilKph(300f, 90f));
+        Assert.True(bench.RunUntilKph(262f, 90f));
         float low = float.MaxValue, high = 0f;
         var falls = 0;
+        var cut = 0;
         for (var i = 0; i < 120; i++)
         {
             bench.Frames(1);
@@ -148,7 +151,13 @@ public sealed class DrivetrainTests
             high = MathF.Max(high, d.engineRPM);
             if (d.test)
                 falls++;
+            if (d.flag)
+            {
+                Assert.Equal(0f, d.totalPower);
+                cut++;
+            }
         }
+        Assert.True(cut > 10);
         Assert.Equal(d.gears.Length - 1, d.gearNum);
         Assert.InRange(low, d.maxRPM - 520f, d.maxRPM - 400f);
         Assert.InRange(high, d.maxRPM, d.maxRPM + 300f);

@@ -134,7 +134,7 @@ public sealed class EffectsAndCameraTests
         var cam = race.World.Render.MainCamera!.transform;
         var mask = 1 << Game.Content.Race.TrackBuilder.BarrierLayer;
         var closest = float.PositiveInfinity;
-        for (var i = 0; i < 180; i++)
+        for (var i = 0; i < 240; i++)
         {
             race.Step();
             var roof = car.transform.position + new Vector3(0f, 1.05f, 0f);

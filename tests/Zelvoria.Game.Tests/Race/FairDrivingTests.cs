@@ -137,4 +137,32 @@ public sealed class FairDrivingTests
         Assert.Contains(realSteps, s => s < mean * 0.1f);
         Assert.Contains(realSteps, s => s > mean * 2f);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Flat_out_each_car_settles_at_the_top_speed_and_makes_the_0_to_100_the_showroom_shows(int car)
+    {
+        var bench = new CarBench(car, "Player");
+        var shown = Game.Garage.CarFigures.Of(bench.Template, bench.World.Prefs);
+        bench.Seconds(1f);
+        bench.World.Input.Script.Press(Key.W);
+        var zeroTo100 = float.NaN;
+        var at60 = 0f;
+        for (var frame = 1; frame <= 90 * 60; frame++)
+        {
+            bench.World.Step(CarBench.Frame);
+            if (float.IsNaN(zeroTo100) && bench.Drive.KPH >= 100f)
+                zeroTo100 = frame * CarBench.Frame;
+            if (frame == 60 * 60)
+                at60 = bench.Drive.KPH;
+        }
+        Assert.InRange(zeroTo100, shown.ZeroTo100 * 0.95f, shown.ZeroTo100 * 1.05f);
+        Assert.InRange(at60, shown.TopSpeedKph * 0.95f, shown.TopSpeedKph * 1.05f);
+        Assert.InRange(bench.Drive.KPH, at60 * 0.99f, at60 * 1.01f);
+        Assert.Equal(bench.Drive.gears.Length - 1, bench.Drive.gearNum);
+    }
 }

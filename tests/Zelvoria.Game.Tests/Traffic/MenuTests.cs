@@ -292,6 +292,24 @@ public sealed class MenuTests
         Assert.Equal(0, carSelection.carIndex);
     }
 
+    [Theory]
+    [InlineData("mainMenu", "start")]
+    [InlineData("highWayGameplay", "pauseIngame")]
+    public void The_3D_button_under_the_pointer_shows_its_lighter_face_until_the_pointer_leaves(string scene, string name)
+    {
+        var t = new TrafficWorld(scene);
+        var button = t.Find(name);
+        var faces = button.GetComponent<ButtonFaces>()!;
+        var face = button.GetComponent<Zelvoria.Platform.Render.MeshRenderer>()!.material!;
+        Assert.Same(faces.released, face.mainTexture);
+        t.World.Input.Script.SetPointer(RayPanels.ScreenPointOf(t.UiCamera, button), false);
+        t.Step();
+        Assert.Same(faces.hovered, face.mainTexture);
+        t.World.Input.Script.SetPointer(new System.Numerics.Vector2(2f, 360f), false);
+        t.Step();
+        Assert.Same(faces.released, face.mainTexture);
+    }
+
     [Fact]
     public void The_first_arrow_on_the_pause_panel_shows_resume()
     {

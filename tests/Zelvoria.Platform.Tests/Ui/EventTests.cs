@@ -29,6 +29,29 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void The_pointer_over_a_button_lights_its_face_toward_white_and_pressing_darkens_it()
+    {
+        var w = Make();
+        var canvas = UiKit.Canvas(w, "c");
+        var clicks = new List<string>();
+        var b = CountingButton(canvas.sceneObject, "b", Vector2.Zero, new Vector2(300, 100), clicks);
+        var face = b.GetComponent<Image>()!;
+        face.color = new Color(0.94f, 0.54f, 0.14f); // an orange at full red
+        var rest = face.drawColor;
+        w.Input.Script.SetPointer(CenterOf(b), false);
+        w.Step(1f / 60f);
+        var hover = face.drawColor;
+        Assert.True(hover.r >= rest.r && hover.g > rest.g + 0.05f && hover.b > rest.b + 0.05f, $"{rest} -> {hover}");
+        w.Input.Script.SetPointer(CenterOf(b), true);
+        w.Step(1f / 60f);
+        Assert.True(face.drawColor.g < rest.g);
+        w.Input.Script.SetPointer(new Vector2(5, 5), false);
+        w.Step(1f / 60f);
+        Assert.Equal(rest, face.drawColor);
+        Assert.Empty(clicks); // released away from it
+    }
+
+    [Fact]
     public void A_click_goes_to_the_topmost_element_only()
     {
         var w = Make();

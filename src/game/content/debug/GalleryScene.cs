@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
@@ -10,7 +11,7 @@ namespace Zelvoria.Game.Content.Debug;
 /// <summary>A debug scene showing every kind of interface element, to check the drawer by eye (`--scene Gallery`).</summary>
 public static class GalleryScene
 {
-    public const string Name = "Gallery";
+    public const string Name = SceneNames.Gallery;
     public const int BuildIndex = 11;
 
     private static readonly Color Ink = Color.FromHex(0x1B2430);

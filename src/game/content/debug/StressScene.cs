@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
@@ -12,7 +13,7 @@ namespace Zelvoria.Game.Content.Debug;
 /// </summary>
 public static class StressScene
 {
-    public const string Name = "Stress";
+    public const string Name = SceneNames.Stress;
     public const int BuildIndex = 10;
     public const int StillModels = 150;
     public const int MovingModels = 50;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zelvoria.Game.Content.Race;
 using Zelvoria.Game.Garage;
 using Zelvoria.Game.Race;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Ui;
@@ -15,7 +16,7 @@ namespace Zelvoria.Game.Content.Garage;
 /// </summary>
 public static class AwakeScene
 {
-    public const string Name = "awakeScene";
+    public const string Name = SceneNames.Showroom;
 
     /// <summary>Builds the showroom; tests hand in their own car list.</summary>
     public static void Build(World world, GameOptions options, Func<World, vehicleList>? cars = null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 
@@ -76,7 +77,7 @@ public static class ComunityMap
 
         return new Circuit
         {
-            Name = "ComunityMap",
+            Name = SceneNames.ComunityMap,
             Plan = plan,
             BarrierOffset = offset,
             Asphalt = TrackBuilder.AsphaltMesh(plan),

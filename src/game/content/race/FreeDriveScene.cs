@@ -17,6 +17,9 @@ public static class FreeDriveScene
     /// <summary>Which race car each lapping opponent looks like, and its throttle.</summary>
     private static readonly (int car, float acceleration)[] Lappers = [(3, 0.55f), (1, 0.6f)];
 
+    /// <summary>The speed (km/h) the lappers settle at on the straights.</summary>
+    public const float LapperTopSpeed = 170f;
+
     public static void Build(World world, GameOptions options)
     {
         _ = options;
@@ -140,6 +143,9 @@ public static class FreeDriveScene
         // It pulls with what the curve gives at idle all the way: a flat pull that the corners balance.
         ai.enginePower = Curve.Linear(0f, 150f, 10000f, 150f);
         ai.acceleration = acceleration;
+        // Its engine pulls as at idle, so its own drag lets it run up to a steady cruise round the lake.
+        ai.airDrag = tuning.DragFor(ai.enginePower.Evaluate(1000f) * 3.6f * acceleration / look.WheelRadius, LapperTopSpeed);
+        ai.rollingResistance = tuning.RollingResistance;
         return car;
     }
 

@@ -63,4 +63,34 @@ public sealed record RaceCarTuning(
 
     /// <summary>What is left of the peak at the limiter: it decides how hard the car still pulls at speed.</summary>
     public float TopShare { get; init; } = 0.6f;
+
+    /// <summary>The speed (km/h) the car settles at flat out on the flat, in top gear short of the limiter.</summary>
+    public float TopSpeed { get; init; } = 150f;
+
+    /// <summary>Share of the car's weight its tyres roll against.</summary>
+    public const float RollingShare = 0.015f;
+
+    public float RollingResistance => RollingShare * Mass * 9.81f;
+
+    /// <summary>The body drag a car has with the pedal down (the drivetrain's own figure).</summary>
+    public const float BodyDrag = 0.005f;
+
+    /// <summary>
+    /// The air drag that balances the engine's pull at <see cref="TopSpeed"/> in top gear, less the rolling
+    /// and body drag there, so the car settles at that speed.
+    /// </summary>
+    public float AirDrag(float wheelRadius)
+    {
+        var v = TopSpeed / 3.6f;
+        var rpm = 1000f + (MaxRpm - 1000f) * TopSpeed / GearTopSpeeds[^1];
+        var pull = PowerCurve(wheelRadius).Evaluate(rpm) * 3.6f / wheelRadius;
+        return DragFor(pull, TopSpeed);
+    }
+
+    /// <summary>The air drag with which a steady pull (N) holds this car at a top speed (km/h).</summary>
+    public float DragFor(float pull, float topSpeedKph)
+    {
+        var v = topSpeedKph / 3.6f;
+        return MathF.Max(0.05f, (pull - RollingResistance - Mass * BodyDrag * v) / (v * v));
+    }
 }

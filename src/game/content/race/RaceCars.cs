@@ -9,7 +9,8 @@ namespace Zelvoria.Game.Content.Race;
 
 /// <summary>
 /// The five race cars, cheapest first: each its own body, paints, spoilers and tuning, from a front-driven
-/// hatch that tops out near 150 km/h to an all-wheel-drive prototype past 260.
+/// hatch that tops out near 150 km/h and takes 14 s to 100 to an all-wheel-drive prototype near 250 that
+/// takes 6. Each car's air drag is worked out from its engine so it settles at its top speed.
 /// </summary>
 public static class RaceCars
 {
@@ -17,11 +18,11 @@ public static class RaceCars
 
     public static readonly RaceCarTuning[] Tunings =
     [
-        new("Pebble", 0, controller.driveType.frontWheelDrive, 1050f, 6500f, 2600f, 350f, 4000f, [46f, 76f, 106f, 134f, 158f], 2.3f, 1.15f) { MidShare = 0.62f, TopShare = 0.12f },
-        new("Comet", 6000, controller.driveType.rearWheelDrive, 1150f, 7200f, 3000f, 400f, 5000f, [55f, 90f, 124f, 157f, 187f], 2.35f, 1.05f) { MidShare = 0.72f, TopShare = 0.2f },
-        new("Bison", 15000, controller.driveType.rearWheelDrive, 1400f, 6200f, 2500f, 540f, 3800f, [78f, 128f, 172f, 212f], 2.4f, 0.82f) { TopShare = 0.28f },
-        new("Falcon", 32000, controller.driveType.allWheelDrive, 1250f, 7500f, 3200f, 520f, 5500f, [56f, 92f, 128f, 164f, 200f, 238f], 2.5f, 1f) { TopShare = 0.32f },
-        new("Zenith", 60000, controller.driveType.allWheelDrive, 1150f, 8500f, 3800f, 620f, 6500f, [66f, 106f, 146f, 186f, 226f, 266f], 2.6f, 1.22f) { TopShare = 0.34f },
+        new("Pebble", 0, controller.driveType.frontWheelDrive, 1050f, 6500f, 2600f, 320f, 4000f, [46f, 76f, 106f, 134f, 158f], 2.3f, 1.15f) { TopSpeed = 150f },
+        new("Comet", 6000, controller.driveType.rearWheelDrive, 1150f, 7200f, 3000f, 400f, 5000f, [55f, 90f, 124f, 157f, 187f], 2.35f, 1.05f) { TopSpeed = 178f },
+        new("Bison", 15000, controller.driveType.rearWheelDrive, 1400f, 6200f, 2500f, 660f, 3800f, [78f, 128f, 172f, 212f], 2.4f, 0.82f) { TopSpeed = 201f },
+        new("Falcon", 32000, controller.driveType.allWheelDrive, 1250f, 7500f, 3200f, 650f, 5500f, [56f, 92f, 128f, 164f, 200f, 238f], 2.5f, 1f) { TopSpeed = 226f },
+        new("Zenith", 60000, controller.driveType.allWheelDrive, 1150f, 8500f, 3800f, 720f, 6500f, [66f, 106f, 146f, 186f, 226f, 266f], 2.6f, 1.22f) { TopSpeed = 253f },
     ];
 
     public static readonly RaceCarLook[] Looks =
@@ -141,6 +142,8 @@ public static class RaceCars
         drive.enginePower = tuning.PowerCurve(radius);
         drive.carName = tuning.Name;
         drive.carPrice = tuning.Price;
+        drive.airDrag = tuning.AirDrag(radius);
+        drive.rollingResistance = tuning.RollingResistance;
 
         var input = car.AddComponent<inputManager>();
         var effects = car.AddComponent<carEffects>();

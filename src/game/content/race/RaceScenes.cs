@@ -1,11 +1,13 @@
+using Zelvoria.Game.Shell;
+
 namespace Zelvoria.Game.Content.Race;
 
 /// <summary>The race's scenes in the build list: the two circuits and the free drive.</summary>
 public static class RaceScenes
 {
-    public const string MarioMap = "superMarioMap";
-    public const string ComunityMap = "ComunityMap";
-    public const string FreeDrive = "FreeDrive";
+    public const string MarioMap = SceneNames.MarioMap;
+    public const string ComunityMap = SceneNames.ComunityMap;
+    public const string FreeDrive = SceneNames.FreeDrive;
 
     public static bool Builds(string name) => name is MarioMap or ComunityMap;
 

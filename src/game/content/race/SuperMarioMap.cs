@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 
@@ -40,7 +41,7 @@ public static class SuperMarioMap
         scenery.HillRing(10, new Vector3(330f, 0f, 100f), 780f, 720f, 37f, 180f, 40f, i => i % 2 == 0 ? Palette.GrassDark : Palette.Grass);
         return new Circuit
         {
-            Name = "superMarioMap",
+            Name = SceneNames.MarioMap,
             Plan = plan,
             BarrierOffset = offset,
             Asphalt = TrackBuilder.AsphaltMesh(plan),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Traffic;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 using Zelvoria.Platform.Render;
@@ -53,7 +54,8 @@ public static class TrafficKit
     private static float Factor(Vector3 at) => MathF.Max(0.05f, (at.Z - UiOrigin.Z) / UiDistance);
 
     /// <summary>The released [0] and pressed [1] pictures of a button in one colour.</summary>
-    public static Texture[] ButtonPictures(Color color) => [Picture(color, false), Picture(color, true)];
+    /// <summary>A button's pictures: [0] at rest, [1] pressed, [2] hovered (lighter).</summary>
+    public static Texture[] ButtonPictures(Color color) => [Picture(color, false), Picture(color, true), HoverPicture(color)];
 
     /// <summary>
     /// A 3D button: a plate with its own material (its picture is swapped on press), a solid box so
@@ -69,6 +71,9 @@ public static class TrafficKit
         r.material!.mainTexture = pictures[0];
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(size.X, size.Y, 0.2f) * Factor(at);
+        var faces = o.AddComponent<ButtonFaces>();
+        faces.released = pictures[0];
+        faces.hovered = pictures.Length > 2 ? pictures[2] : null;
         if (label.Length > 0)
             Label(world, o, name + "Label", label, at - new Vector3(0f, 0f, 0.05f), textSize, textColor ?? Palette.UiText);
         return r;

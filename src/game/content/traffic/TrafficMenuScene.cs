@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.Garage;
+using Zelvoria.Game.Shell;
 using Zelvoria.Game.Traffic;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
@@ -139,7 +140,7 @@ public static class TrafficMenuScene
         var highwayBest = TrafficKit.Label(world, levels, "HighwayBest", "", TrafficKit.At(-7.5f, -5.5f), 0.7f, Palette.UiGold);
         var cityBest = TrafficKit.Label(world, levels, "CityBest", "", TrafficKit.At(7.5f, -5.5f), 0.7f, Palette.UiGold);
         var bests = levels.AddComponent<RoadBestLabels>();
-        bests.roads = ["highWayGameplay", "cityGameplay"];
+        bests.roads = [SceneNames.Highway, SceneNames.City];
         bests.labels = [highwayBest, cityBest];
 
         var loading = TrafficKit.Group(world, "Loading", root);
@@ -180,6 +181,7 @@ public static class TrafficMenuScene
         buy.sceneObject.SetActive(!owned);
 
         var focus = TrafficKit.FocusRing(world, root);
+        root.AddComponent<RayHover>().rayCamera = camera;
         var keys = root.AddComponent<TrafficMenuKeys>();
         keys.panels = [home, cars, popUp, shortOf, levels];
         keys.handlers = [homePanel, selection, popUpPanel, shortPanel, levelPanel];

@@ -104,6 +104,7 @@ public static class TrafficRunInterface
 
         var focus = TrafficKit.FocusRing(world, root);
 
+        root.AddComponent<RayHover>().rayCamera = camera;
         var controls = root.AddComponent<UIControl>();
         controls.UICamera = camera;
         controls.pauseMenu = pauseMenu;
