@@ -90,9 +90,11 @@ internal static class Host
                 if (window.Open())
                 {
                     crashes.WindowWatching = true;
+                    // The splash's colour is known before it is built, so the window shows it at once.
+                    Zelvoria.Platform.Core.Color? early = start == world.Scenes.NameAt(0) ? Zelvoria.Game.Content.SplashScene.Background : null;
                     crashes.Report.Catch(() =>
                     {
-                        window.Start(() => GameSetup.Start(world, start));
+                        window.Start(() => GameSetup.Start(world, start), early);
                         window.Run(stats, () => interrupt.IsCancellationRequested || crashes.Report.Line is not null);
                     });
                     if (crashes.Report.Line is { } line)

@@ -19,6 +19,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly RenderScaleControl renderScale = new();
     private int followedScaleSetting;
     private int framesSinceLoad;
+    private readonly LoadFade fade = new();
     private int refreshHz;
     private SoundOutput? sound;
     private bool soundTried;
@@ -81,10 +82,16 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// Builds the first scene, timed like every later load, and shows its background at once: the
-    /// first full frame waits for fonts and code that has not run yet, the window need not.
+    /// first full frame waits for fonts and code that has not run yet, the window need not. When the
+    /// first scene's colour is known beforehand (the splash's), it is on the screen before the build.
     /// </summary>
-    public void Start(Action start)
+    public void Start(Action start, Zelvoria.Platform.Core.Color? knownBackground = null)
     {
+        if (knownBackground is { } early)
+        {
+            Present(early);
+            LogSinceLaunch("the window shows the first scene's background");
+        }
         loads.Begin();
         start();
         loads.End();
@@ -92,10 +99,16 @@ internal sealed class WindowLoop : IDisposable
         var c = cameras.Count > 0 && cameras[0].clearFlags == Zelvoria.Platform.Render.CameraClearFlags.SolidColor
             ? cameras[0].backgroundColor
             : world.Render.skyColor;
+        Present(c);
+        if (knownBackground is null)
+            LogSinceLaunch("the window shows the first scene's background");
+    }
+
+    private static void Present(Zelvoria.Platform.Core.Color c)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
         Raylib.EndDrawing();
-        LogSinceLaunch("the window shows the first scene's background");
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -111,14 +124,17 @@ internal sealed class WindowLoop : IDisposable
             if (options.Seconds is { } limit && elapsed >= limit)
                 break;
             long frameStart = Stopwatch.GetTimestamp();
-            // The first frame would otherwise count the window opening and the scene build as game time.
-            float delta = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            float real = first ? 1f / 60f : (float)FrameStats.Milliseconds(last, frameStart) / 1000f;
+            // The first frame would otherwise count the window opening and the scene build as game
+            // time; the two after a load its stall and the new scene's uploads, a jump the player would see.
+            float delta = first || framesSinceLoad < 2 ? 1f / 60f : real;
             last = frameStart;
             first = false;
 
             display.Frame();
             UpdateScreenSize();
-            FollowRenderScale(delta);
+            FollowRenderScale(real);
+            fade.Advance(real);
             if (sound is not null)
             {
                 sound.Quiet = !display.Focused;
@@ -133,6 +149,7 @@ internal sealed class WindowLoop : IDisposable
             drawer.Draw(world.ScreenWidth, world.ScreenHeight);
             // The interface goes on top of every camera's picture.
             uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
+            fade.Draw(world.ScreenWidth, world.ScreenHeight);
             TakeScreenshots(elapsed);
             display.DrawOverlay();
             Raylib.EndDrawing();
@@ -153,6 +170,8 @@ internal sealed class WindowLoop : IDisposable
             stats.AddDrawn(drawer.DrawCalls, drawer.Triangles);
             stats.AddRenderScale(renderScale.Percent);
             framesSinceLoad = loads.Loaded ? 0 : framesSinceLoad + 1;
+            if (loads.Loaded)
+                fade.Begin();
         }
         stats.HostReport = HostReport();
         if (options.ScreenshotFile is { } file && !commandLineShotTaken)

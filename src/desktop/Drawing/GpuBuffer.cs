@@ -61,7 +61,7 @@ internal sealed unsafe class GpuBuffer : IDisposable
 
     public bool Indexed { get; }
 
-    /// <summary>Normals come from the face per pixel (welded flat-shaded mesh).</summary>
+    /// <summary>Flat-shaded: every face's corners carry the face's normal.</summary>
     public bool Faceted { get; }
 
     /// <summary>Vertices drawn (a multiple of three).</summary>

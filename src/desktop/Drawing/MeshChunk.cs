@@ -1,4 +1,4 @@
 namespace Zelvoria.Desktop.Drawing;
 
-/// <summary>Vertices and 16-bit indices of one piece of a mesh; faceted pieces take their normals per pixel.</summary>
+/// <summary>Vertices and 16-bit indices of one piece of a mesh; faceted pieces carry one normal per face.</summary>
 internal sealed record MeshChunk(GpuVertex[] vertices, ushort[] indices, bool faceted);

@@ -5,10 +5,10 @@ using Zelvoria.Platform.Render;
 namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
-/// Prepares a mesh for the GPU. Corners that differ only by normal are welded, since the shader
-/// can rebuild a flat face's normal per pixel: software GL pays per vertex, and a flat-shaded
-/// mesh has three times the vertices it needs. Large meshes are cut into chunks that fit 16-bit
-/// indices.
+/// Prepares a mesh for the GPU. Corners are shared only where they are the same in every way, so
+/// a flat-shaded mesh keeps each face's own corners with the face's normal and can be lit per
+/// vertex (software GL pays per pixel far more than per vertex). Large meshes are cut into chunks
+/// that fit 16-bit indices.
 /// </summary>
 internal static class MeshUpload
 {
@@ -27,8 +27,9 @@ internal static class MeshUpload
 
         var chunkVertices = new List<GpuVertex>();
         var chunkIndices = new List<ushort>();
-        var welded = new Dictionary<(Vector3, uint, Vector2), ushort>();
-        bool faceted = !hasNormals;
+        var shared = new Dictionary<(Vector3, Vector3, uint, Vector2), ushort>();
+        bool flat = true;
+        Span<Vector3> normals = stackalloc Vector3[3];
         for (int t = 0; t < count; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
@@ -36,36 +37,37 @@ internal static class MeshUpload
                 continue;
             if (chunkVertices.Count > MaxChunkVertices - 3)
             {
-                chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], faceted));
+                chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], flat));
                 chunkVertices.Clear();
                 chunkIndices.Clear();
-                welded.Clear();
-                faceted = !hasNormals;
+                shared.Clear();
+                flat = true;
             }
             var faceNormal = FaceNormal(vertices[a], vertices[b], vertices[c]);
+            normals[0] = hasNormals ? mesh.normals[a] : faceNormal;
+            normals[1] = hasNormals ? mesh.normals[b] : faceNormal;
+            normals[2] = hasNormals ? mesh.normals[c] : faceNormal;
+            // One normal for the whole face: flat shading, which the shader may turn toward the eye.
+            if (flat && (Vector3.DistanceSquared(normals[0], normals[1]) > 1e-6f || Vector3.DistanceSquared(normals[0], normals[2]) > 1e-6f))
+                flat = false;
+            int k = 0;
             foreach (int i in (ReadOnlySpan<int>)[a, b, c])
             {
-                var normal = hasNormals ? mesh.normals[i] : faceNormal;
+                var normal = normals[k++];
                 var color = hasColors ? Texture.Pack(mesh.colors[i]) : white;
                 var uv = hasUvs ? mesh.uvs[i] : Vector2.Zero;
-                var key = (vertices[i], color, uv);
-                if (welded.TryGetValue(key, out var slot))
-                {
-                    // The same corner with another normal: the mesh is flat-shaded by duplication.
-                    if (!faceted && Vector3.DistanceSquared(chunkVertices[slot].normal, normal) > 1e-6f)
-                        faceted = true;
-                }
-                else
+                var key = (vertices[i], normal, color, uv);
+                if (!shared.TryGetValue(key, out var slot))
                 {
                     slot = (ushort)chunkVertices.Count;
                     chunkVertices.Add(new GpuVertex(vertices[i], normal, color, uv));
-                    welded[key] = slot;
+                    shared[key] = slot;
                 }
                 chunkIndices.Add(slot);
             }
         }
         if (chunkIndices.Count > 0)
-            chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], faceted));
+            chunks.Add(new MeshChunk([.. chunkVertices], [.. chunkIndices], flat));
         return chunks;
     }
 

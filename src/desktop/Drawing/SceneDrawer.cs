@@ -18,6 +18,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly World world;
     private readonly SceneShader shader;
     private readonly SceneShader cutoutShader;
+    private readonly SceneShader untexturedShader;
     private readonly GpuResources resources = new();
     private readonly ScenePass pass;
     private readonly DynamicGeometry dynamic = new();
@@ -36,7 +37,8 @@ public sealed class SceneDrawer : IDisposable
         GlNative.Ensure();
         shader = new SceneShader();
         cutoutShader = new SceneShader(cutout: true);
-        pass = new ScenePass(shader, cutoutShader, resources);
+        untexturedShader = new SceneShader(textured: false);
+        pass = new ScenePass(shader, cutoutShader, untexturedShader, resources);
         particleLook = new Material("particle")
         {
             renderMode = MaterialRenderMode.Transparent,
@@ -168,6 +170,7 @@ public sealed class SceneDrawer : IDisposable
         resources.Dispose();
         shader.Dispose();
         cutoutShader.Dispose();
+        untexturedShader.Dispose();
     }
 
     private void DrawCamera(Camera camera, int screenWidth, int screenHeight, ViewScale view)

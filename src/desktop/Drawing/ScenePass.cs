@@ -18,6 +18,7 @@ internal sealed class ScenePass
 
     private readonly SceneShader shader;
     private readonly SceneShader cutoutShader;
+    private readonly SceneShader untexturedShader;
     private SceneShader? bound;
     private readonly GpuResources resources;
     private DrawItem[] solid = new DrawItem[256];
@@ -29,10 +30,11 @@ internal sealed class ScenePass
     private uint boundTexture;
     private int cullState;
 
-    public ScenePass(SceneShader shader, SceneShader cutoutShader, GpuResources resources)
+    public ScenePass(SceneShader shader, SceneShader cutoutShader, SceneShader untexturedShader, GpuResources resources)
     {
         this.shader = shader;
         this.cutoutShader = cutoutShader;
+        this.untexturedShader = untexturedShader;
         this.resources = resources;
     }
 
@@ -100,6 +102,8 @@ internal sealed class ScenePass
         // Uniforms belong to each program: give both this camera's frame.
         cutoutShader.Begin();
         cutoutShader.SetFrame(viewProjection, cameraPosition, lighting);
+        untexturedShader.Begin();
+        untexturedShader.SetFrame(viewProjection, cameraPosition, lighting);
         shader.Begin();
         shader.SetFrame(viewProjection, cameraPosition, lighting);
         bound = shader;
@@ -149,18 +153,19 @@ internal sealed class ScenePass
         var m = item.material;
         var texture = item.textureOverride ?? m.mainTexture;
         long uploads = resources.TextureWrites;
-        var textureId = item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : Rlgl.GetTextureIdDefault();
+        bool cutout = item.material.renderMode == MaterialRenderMode.Cutout;
+        var textureId = item.rawTexture != 0 ? item.rawTexture : texture != null ? resources.Texture(texture) : cutout ? Rlgl.GetTextureIdDefault() : 0u;
         // An upload leaves no texture bound.
-        if (textureId != boundTexture || uploads != resources.TextureWrites)
+        if (textureId != 0 && (textureId != boundTexture || uploads != resources.TextureWrites))
         {
             Rlgl.EnableTexture(textureId);
             boundTexture = textureId;
         }
         var scale = m.mainTextureScale;
         var offset = m.mainTextureOffset;
-        bool cutout = m.renderMode == MaterialRenderMode.Cutout;
         float cutoff = cutout ? m.cutoff : -1f;
-        var program = cutout ? cutoutShader : shader;
+        // Cutouts need their texture's alpha; an untextured surface reads no texture at all.
+        var program = cutout ? cutoutShader : textureId == 0 ? untexturedShader : shader;
         if (!ReferenceEquals(program, bound))
         {
             program.Begin();

@@ -5,7 +5,8 @@ namespace Zelvoria.Desktop.Drawing;
 
 /// <summary>
 /// The one shader of the 3D scene: vertex colour x material colour x texture, lit by one sun and
-/// ambient, plus emission, with squared-exponential fog. Unlit materials skip the light and the fog.
+/// ambient (per vertex), plus emission, with squared-exponential fog (per pixel). Unlit materials
+/// skip the light and the fog.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed unsafe class SceneShader : IDisposable
     public const uint NormalAttribute = 2;
     public const uint ColorAttribute = 3;
 
+    // The sun is worked out per vertex: the meshes are flat-shaded with their own corners per face,
+    // so a face's three corners agree and it keeps one flat colour, at a fraction of the per-pixel cost.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -25,17 +28,29 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform mat4 uNormalMatrix;
         uniform mat4 uViewProjection;
         uniform vec4 uTextureTransform;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCameraPosition;
+        uniform vec4 uOptions;
         out vec3 worldPosition;
-        out vec3 worldNormal;
+        out vec3 light;
         out vec4 tint;
         out vec2 uv;
         void main()
         {
             vec4 world = uModel * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            worldNormal = mat3(uNormalMatrix) * vertexNormal;
             tint = vertexColor;
             uv = vertexTexCoord * uTextureTransform.xy + uTextureTransform.zw;
+            light = vec3(1.0);
+            if (uOptions.x < 0.5)
+            {
+                vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+                // A flat face seen from behind (two-sided) is lit as the side the eye sees.
+                if (uOptions.w > 0.5 && dot(n, uCameraPosition - world.xyz) < 0.0) n = -n;
+                light = uAmbient + uSunColor * max(dot(n, -uSunDirection), 0.0);
+            }
             gl_Position = uViewProjection * world;
         }
         """;
@@ -43,15 +58,12 @@ internal sealed unsafe class SceneShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
+        in vec3 light;
         in vec4 tint;
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec4 uColor;
         uniform vec4 uEmission;
-        uniform vec3 uSunDirection;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
         uniform vec4 uFog;
         uniform vec3 uCameraPosition;
         uniform vec4 uOptions;
@@ -59,28 +71,15 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
             // Our pictures keep row 0 at the top; uv (0, 0) is the bottom-left corner.
+        #ifdef UNTEXTURED
+            vec4 base = tint * uColor;
+        #else
             vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * uColor;
+        #endif
         #ifdef CUTOUT
             if (base.a < uOptions.y) discard;
         #endif
-            vec3 rgb = base.rgb;
-            if (uOptions.x < 0.5)
-            {
-                vec3 n;
-                if (uOptions.w > 0.5)
-                {
-                    // Welded flat-shaded mesh: the face's own normal, turned toward the eye.
-                    n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
-                    if (dot(n, uCameraPosition - worldPosition) < 0.0) n = -n;
-                }
-                else
-                {
-                    n = normalize(worldNormal);
-                }
-                float sun = max(dot(n, -uSunDirection), 0.0);
-                rgb *= uAmbient + uSunColor * sun;
-            }
-            rgb += uEmission.rgb;
+            vec3 rgb = base.rgb * light + uEmission.rgb;
             if (uOptions.z > 0.5)
             {
                 float d = length(worldPosition - uCameraPosition) * uFog.w;
@@ -114,10 +113,14 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector4 lastOptions;
     private bool surfaceKnown;
 
-    /// <summary>A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be tested early.</summary>
-    public SceneShader(bool cutout = false)
+    /// <summary>
+    /// A cutout shader drops pixels under the cutoff; the plain one never discards, so depth can be
+    /// tested early. An untextured one skips the texture read, a good share of a pixel's cost in software GL.
+    /// </summary>
+    public SceneShader(bool cutout = false, bool textured = true)
     {
-        var fragment = cutout ? FragmentSource.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal) : FragmentSource;
+        var defines = (cutout ? "#define CUTOUT\n" : "") + (textured ? "" : "#define UNTEXTURED\n");
+        var fragment = FragmentSource.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
         shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         model = Location("uModel");
         normalMatrix = Location("uNormalMatrix");

@@ -10,6 +10,9 @@ namespace Zelvoria.Game.Content;
 /// <summary>The first scene of the build: the logo fading in on a night-blue screen, and the one ad manager.</summary>
 public static class SplashScene
 {
+    /// <summary>The splash's screen colour, which the host can show before the scene is built.</summary>
+    public static Color Background => Palette.SkyNight;
+
     public static void Build(World world, GameOptions options, IInterstitialAdService ads)
     {
         _ = options;

@@ -41,10 +41,12 @@ public sealed class VehicleCamera : Behaviour
         // The car is removed at the game over; the camera then stays where it was.
         if (target is null || !target.sceneObject.IsAlive)
             return;
-        var yaw = Smooth.DampAngle(transform.eulerAngles.Y, target.eulerAngles.Y, ref yVelocity, smooth, Time.deltaTime);
+        // It only shows: it follows the car where the car is drawn between physics ticks, so the car holds still on screen.
+        world.Poses.DrawnPose(target, out var at, out var turn);
+        var yaw = Smooth.DampAngle(transform.eulerAngles.Y, Rotation.ToEuler(turn).Y, ref yVelocity, smooth, Time.deltaTime);
         transform.eulerAngles = new Vector3(Angle, yaw, 0f);
         var direction = Vector3.Transform(new Vector3(0f, 0f, -1f), transform.rotation);
-        var origin = target.position + new Vector3(0f, height, 0f);
+        var origin = at + new Vector3(0f, height, 0f);
         var d = AdjustLineOfSight(origin, direction);
         transform.position = origin + direction * d;
     }

@@ -127,32 +127,53 @@ public sealed class TrafficMenuKeys : Behaviour
         return -1;
     }
 
-    // The nearest shown button the way the arrow points, as placed on the screen (x right, y up);
-    // sideways distance counts thrice so a button straight across beats a nearer one off the line.
-    // With none that way the focus stays put.
+    // The nearest shown button the way the arrow points, as placed on the screen (x right, y up), by
+    // the rule of every other screen: the nearest row (or column) that way first, then the one most
+    // nearly straight ahead in it; left and right look only along the focused button's row. With none
+    // that way the focus stays put.
     private static int Nearest(SceneObject[] list, int from, float dx, float dy)
     {
         var at = list[from].transform.position;
+        var nearestAlong = float.MaxValue;
+        for (var j = 0; j < list.Length; j++)
+            if (Ahead(list, from, j, at, dx, dy, out var along, out _))
+                nearestAlong = MathF.Min(nearestAlong, along);
+        var slack = (dy == 0f ? WidthOf(list[from]) : HeightOf(list[from])) * 0.5f;
         var best = from;
-        var bestScore = float.MaxValue;
+        var bestAcross = float.MaxValue;
+        var bestAlong = float.MaxValue;
         for (var j = 0; j < list.Length; j++)
         {
-            if (j == from || !list[j].activeInHierarchy)
+            if (!Ahead(list, from, j, at, dx, dy, out var along, out var across) || along > nearestAlong + slack)
                 continue;
-            var d = list[j].transform.position - at;
-            var along = d.X * dx + d.Y * dy;
-            if (along <= 0.01f)
-                continue;
-            var across = MathF.Abs(d.X * dy - d.Y * dx);
-            var score = along + 3f * across;
-            if (score < bestScore)
+            if (across < bestAcross - 0.01f || (MathF.Abs(across - bestAcross) <= 0.01f && along < bestAlong))
             {
-                bestScore = score;
+                bestAcross = across;
+                bestAlong = along;
                 best = j;
             }
         }
         return best;
     }
+
+    private static bool Ahead(SceneObject[] list, int from, int j, Vector3 at, float dx, float dy, out float along, out float across)
+    {
+        along = across = 0f;
+        if (j == from || !list[j].activeInHierarchy)
+            return false;
+        var d = list[j].transform.position - at;
+        along = d.X * dx + d.Y * dy;
+        across = MathF.Abs(d.X * dy - d.Y * dx);
+        if (along <= 0.01f)
+            return false;
+        return dy != 0f || MathF.Abs(d.Y) < (HeightOf(list[from]) + HeightOf(list[j])) * 0.5f;
+    }
+
+    private static float WidthOf(SceneObject button) =>
+        (button.GetComponent<BoxCollider>()?.size.X ?? 1f) * button.transform.lossyScale.X;
+
+    private static float HeightOf(SceneObject button) =>
+        (button.GetComponent<BoxCollider>()?.size.Y ?? 1f) * button.transform.lossyScale.Y;
 
     private void Frame(SceneObject? button)
     {

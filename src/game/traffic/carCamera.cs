@@ -19,7 +19,9 @@ public sealed class carCamera : Behaviour
         var self = thisTransform!;
         if (!GamePlayController.isGameEnded && targetTrans is not null && targetTrans.sceneObject.IsAlive)
         {
-            self.position = new Vector3(offset.X, offset.Y, targetTrans.position.Z + offset.Z);
+            // Where the car is drawn between physics ticks, so it holds still on screen.
+            world.Poses.DrawnPose(targetTrans, out var at, out _);
+            self.position = new Vector3(offset.X, offset.Y, at.Z + offset.Z);
             return;
         }
         self.Translate(new Vector3(0f, 0f, speed));

@@ -203,28 +203,50 @@ internal sealed class FocusNavigator(World world, UiSystem ui, UiHitTest hits, U
         return best ?? wrap ?? from;
     }
 
-    /// <summary>The reachable button nearest in a direction (screen pixels, y down), favouring ones straight ahead.</summary>
+    /// <summary>
+    /// The reachable button nearest in a direction (screen pixels, y down): of the buttons that way, the
+    /// nearest row (or column) first, then the one most nearly straight ahead in it. Left and right
+    /// stay in the row: a button counts only if it shares some height with the focused one, so Right
+    /// from the end of a row goes nowhere rather than down a row.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 dir)
     {
-        var origin = CenterOf(from);
+        var fromRect = from.GetComponent<RectTransform>()!.ScreenRect;
+        var origin = fromRect.center;
+        var nearestAlong = float.MaxValue;
+        foreach (var b in buttons)
+            if (Ahead(b, from, fromRect, origin, dir, out var along, out _))
+                nearestAlong = MathF.Min(nearestAlong, along);
+        // A row's buttons differ a little in height, so "the same row" has some slack.
+        var slack = (dir.Y == 0f ? fromRect.width : fromRect.height) * 0.5f;
         Button? best = null;
-        var bestScore = float.MaxValue;
+        var bestAcross = float.MaxValue;
+        var bestAlong = float.MaxValue;
         foreach (var b in buttons)
         {
-            if (b == from || !IsReachable(b))
+            if (!Ahead(b, from, fromRect, origin, dir, out var along, out var across) || along > nearestAlong + slack)
                 continue;
-            var v = CenterOf(b) - origin;
-            var along = Vector2.Dot(v, dir);
-            if (along <= 1f)
-                continue;
-            var across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            var score = along + 2f * across;
-            if (score < bestScore)
+            if (across < bestAcross - 0.5f || (MathF.Abs(across - bestAcross) <= 0.5f && along < bestAlong))
             {
-                bestScore = score;
+                bestAcross = across;
+                bestAlong = along;
                 best = b;
             }
         }
         return best;
+    }
+
+    private bool Ahead(Button b, Button from, Rect fromRect, Vector2 origin, Vector2 dir, out float along, out float across)
+    {
+        along = across = 0f;
+        if (b == from || !IsReachable(b))
+            return false;
+        var rect = b.GetComponent<RectTransform>()!.ScreenRect;
+        var v = rect.center - origin;
+        along = Vector2.Dot(v, dir);
+        across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+        if (along <= 1f)
+            return false;
+        return dir.Y != 0f || MathF.Abs(v.Y) < (fromRect.height + rect.height) * 0.5f;
     }
 }

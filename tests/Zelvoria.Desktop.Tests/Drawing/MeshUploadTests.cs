@@ -35,13 +35,31 @@ public sealed class MeshUploadTests
     }
 
     [Fact]
-    public void Corners_that_differ_only_by_normal_are_welded_and_marked_faceted()
+    public void A_flat_shaded_mesh_keeps_each_face_its_own_corners_with_the_face_normal_and_is_marked_faceted()
     {
         var chunks = MeshUpload.Build(FlatBox(Color.red));
         var chunk = Assert.Single(chunks);
-        Assert.Equal(8, chunk.vertices.Length);
+        // Lit per vertex, a shared corner would give three faces one colour.
+        Assert.Equal(24, chunk.vertices.Length);
         Assert.Equal(36, chunk.indices.Length);
         Assert.True(chunk.faceted);
+        for (int t = 0; t < chunk.indices.Length; t += 3)
+        {
+            var (a, b, c) = (chunk.vertices[chunk.indices[t]], chunk.vertices[chunk.indices[t + 1]], chunk.vertices[chunk.indices[t + 2]]);
+            var face = MeshUpload.FaceNormal(a.position, b.position, c.position);
+            Assert.All(new[] { a, b, c }, v => Assert.True(MathF.Abs(Vector3.Dot(v.normal, face)) > 0.999f));
+        }
+    }
+
+    [Fact]
+    public void A_mesh_without_normals_gets_the_face_normal_on_every_corner()
+    {
+        var box = FlatBox(Color.red);
+        box.normals = [];
+        var chunk = Assert.Single(MeshUpload.Build(box));
+        Assert.Equal(24, chunk.vertices.Length);
+        Assert.True(chunk.faceted);
+        Assert.Contains(chunk.vertices, v => v.normal == Vector3.UnitY);
     }
 
     [Fact]
@@ -59,6 +77,7 @@ public sealed class MeshUploadTests
     public void Corners_of_different_colours_stay_apart()
     {
         var box = FlatBox(Color.red);
+        box.normals = [.. box.vertices.Select(Vector3.Normalize)];
         for (int i = 0; i < 4; i++)
             box.colors[i] = Color.blue;
         var chunk = Assert.Single(MeshUpload.Build(box));

@@ -389,6 +389,24 @@ public sealed class MenuTests
         Assert.Equal("Level001", m.World.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("Right", "ButtonPlay")]
+    [InlineData("Left", "ButtonPlay")]
+    [InlineData("Down", "ButtonSettings")]
+    [InlineData("Down Down Right", "ButtonShare")]
+    [InlineData("Down Down Right Right", "ButtonShare")]
+    [InlineData("Down Down Right Left", "ButtonRate")]
+    [InlineData("Down Down Right Down", "ButtonRecords")]
+    public void Arrows_go_to_the_nearest_button_that_way_and_left_and_right_stay_in_the_row(string keys, string focused)
+    {
+        var m = new MenuWorld();
+        m.Tap(Key.Tab);
+        Assert.Equal("ButtonPlay", m.World.Ui.FocusedButton!.name);
+        foreach (var k in keys.Split(' '))
+            m.Tap(Enum.Parse<Key>(k));
+        Assert.Equal(focused, m.World.Ui.FocusedButton!.name);
+    }
+
     [Fact]
     public void The_menu_works_from_the_keyboard_with_escape_going_back()
     {

@@ -248,7 +248,8 @@ public sealed class ControlsTests
         var cam = t.Find("Main Camera").transform;
         var follow = cam.sceneObject.GetComponent<carCamera>()!;
         t.Run(2f);
-        var car = t.Find("CAR").transform.position;
+        // It follows the car where the car is drawn, between its physics ticks.
+        t.World.Poses.DrawnPose(t.Find("CAR").transform, out var car, out _);
         Assert.Equal(new Vector3(follow.offset.X, follow.offset.Y, car.Z + follow.offset.Z), cam.position);
 
         t.One<TrafficCarDriver>().Crash();
