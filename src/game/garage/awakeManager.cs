@@ -206,22 +206,42 @@ public sealed class awakeManager : Behaviour
         getCarInfo();
     }
 
-    /// <summary>The display model stands at the origin, turned as the turntable is, and then turns with it.</summary>
+    /// <summary>
+    /// The display model stands at the origin, turned as the turntable is, and then turns with it. It is built
+    /// as a model, not a car: copied asleep, its driving parts are taken out before any of them wakes, and only
+    /// its looks (the upgrade component, set to show) are left to run. The race component goes too; its name
+    /// and price stay readable to the looks, which file the upgrade levels under the name.
+    /// </summary>
     private void SpawnDisplayModel(int index)
     {
         var table = toRotate!.transform;
-        var model = world.Clone(listOfVehicles!.vehicles[index], System.Numerics.Vector3.Zero, table.rotation);
-        // The model is carried by the turntable, not by its own physics, and stays still and silent:
-        // only its looks (the upgrade component) and its idle race component keep their hooks.
+        var model = world.Clone(listOfVehicles!.vehicles[index], System.Numerics.Vector3.Zero, table.rotation, Workshop().transform);
+        // Carried by the turntable, not by its own physics.
         if (model.GetComponent<Rigidbody>() is { } body)
             body.isKinematic = true;
         modelParts.Clear();
         model.GetComponentsInChildren(modelParts, includeInactive: true);
         foreach (var part in modelParts)
-            if (part is not carModifier and not controller)
-                part.enabled = false;
+        {
+            if (part is carModifier looks)
+                looks.onShow = true;
+            else
+                world.DestroyComponent(part);
+        }
         modelParts.Clear();
         model.transform.SetParent(table, worldPositionStays: true);
+    }
+
+    private SceneObject? workshop;
+
+    /// <summary>A switched-off place of the scene where a model is put together before it wakes.</summary>
+    private SceneObject Workshop()
+    {
+        if (workshop is { IsAlive: true })
+            return workshop;
+        workshop = world.CreateObject("display model workshop");
+        workshop.SetActive(false);
+        return workshop;
     }
 
     private readonly List<Behaviour> modelParts = [];

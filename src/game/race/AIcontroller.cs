@@ -60,8 +60,6 @@ public sealed class AIcontroller : Behaviour
 
     protected override void OnCreate()
     {
-        if (world.Scenes.ActiveSceneName == controller.ShowroomScene)
-            return;
         getObjects();
         StartRoutine(timedLoop());
     }

@@ -34,6 +34,10 @@ public sealed class carModifier : Behaviour
     public int I_handlingUpgrade;
     public List<int> P_handlingUpgrade = [];
 
+    /// <summary>Set by the showroom on the car it shows: the looks follow the stored levels every frame, and
+    /// the car, which never races, takes none of what they buy.</summary>
+    public bool onShow;
+
     /// <summary>What one engine level adds to the power curve.</summary>
     public const float EnginePowerPerLevel = 0.06f;
 
@@ -46,13 +50,13 @@ public sealed class carModifier : Behaviour
     protected override void OnStart()
     {
         updateValues();
-        if (world.Scenes.ActiveSceneName != controller.ShowroomScene && sceneObject.CompareTag("Player"))
+        if (!onShow && sceneObject.CompareTag("Player"))
             ApplyPerformance();
     }
 
     protected override void OnFrame()
     {
-        if (world.Scenes.ActiveSceneName == controller.ShowroomScene)
+        if (onShow)
             updateValues();
     }
 

@@ -21,8 +21,6 @@ public sealed class controller : Behaviour
         allWheelDrive = 2,
     }
 
-    public const string ShowroomScene = SceneNames.Showroom;
-
     public driveType drive;
     public GameManager? manager;
     public inputManager? IM;
@@ -80,8 +78,6 @@ public sealed class controller : Behaviour
 
     protected override void OnCreate()
     {
-        if (world.Scenes.ActiveSceneName == ShowroomScene)
-            return;
         getObjects();
         StartRoutine(timedLoop());
     }

@@ -181,14 +181,19 @@ public sealed class DrivetrainTests
     {
         var race = new RaceWorld("awakeScene");
         race.Run(2f);
-        var shown = race.World.FindFirst<controller>();
-        Assert.NotNull(shown);
-        Assert.Null(shown!.IM);
-        Assert.Equal(6f, shown.radius);
-        Assert.Equal(0f, shown.engineRPM);
-        var wheels = shown.sceneObject.GetComponentsInChildren<Platform.Physics.WheelCollider>(includeInactive: true);
+        // The model on the turntable keeps its looks and nothing that drives: no race, input or opponent part.
+        var looks = race.World.FindFirst<carModifier>();
+        Assert.NotNull(looks);
+        Assert.True(looks!.onShow);
+        var shown = looks.sceneObject;
+        Assert.Equal("toRotate", shown.transform.parent!.name);
+        Assert.Null(race.World.FindFirst<controller>());
+        Assert.Null(shown.GetComponentInChildren<inputManager>(includeInactive: true));
+        Assert.Null(shown.GetComponentInChildren<AIcontroller>(includeInactive: true));
+        var wheels = shown.GetComponentsInChildren<Platform.Physics.WheelCollider>(includeInactive: true);
         Assert.Equal(4, wheels.Count);
         Assert.All(wheels, wheel => Assert.Equal(0f, wheel.motorTorque + wheel.brakeTorque + wheel.steerAngle));
+        Assert.Equal(0f, shown.transform.localPosition.Length(), 3);
     }
 }
 
