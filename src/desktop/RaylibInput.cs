@@ -18,6 +18,18 @@ internal sealed class RaylibInput : IInputDevice
     private static readonly RaylibPad[] ButtonMap = BuildButtonMap();
     private static readonly Key[] FromWindowKey = BuildReverseKeyMap(KeyMap);
 
+    // What the pumps between two polls saw: keys from the window's press queue, clicks and pad
+    // buttons that went down (and may be up again by the poll), and the window's own keys.
+    private readonly bool[] keysSeen = new bool[(int)Key.Count];
+    private readonly bool[] buttonsSeen = new bool[(int)PadButton.Count];
+    private readonly bool[] buttonsBefore = new bool[(int)PadButton.Count];
+    private readonly HashSet<KeyboardKey> windowKeysSeen = [];
+    private bool pointerSeen;
+    private bool pointerBefore;
+
+    /// <summary>The window's own keys (full screen, frame rate) that count as pressed this frame, pumps included.</summary>
+    private static readonly KeyboardKey[] WindowKeys = [KeyboardKey.F11, KeyboardKey.F3, KeyboardKey.Enter, KeyboardKey.KpEnter];
+
     public void Poll(InputSnapshot state)
     {
         for (int k = 1; k < KeyMap.Length; k++)
@@ -25,15 +37,25 @@ internal sealed class RaylibInput : IInputDevice
             if (KeyMap[k] != KeyboardKey.Null)
                 state.Keys[k] = Raylib.IsKeyDown(KeyMap[k]);
         }
-        ReadPressQueue(state);
+        ReadPressQueue(keysSeen);
+        for (var k = 1; k < keysSeen.Length; k++)
+            state.KeysPressed[k] |= keysSeen[k];
+        Array.Clear(keysSeen);
+        SampleButtons();
         state.Pointer = Raylib.GetMousePosition();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerPressed = pointerSeen;
+        pointerSeen = false;
         int pad = FirstPad();
         if (pad < 0)
             return;
         state.HasGamepad = true;
         for (int b = 0; b < ButtonMap.Length; b++)
+        {
             state.Buttons[b] = Raylib.IsGamepadButtonDown(pad, ButtonMap[b]);
+            state.ButtonsPressed[b] = buttonsSeen[b];
+            buttonsSeen[b] = false;
+        }
         // The window's stick y grows downward; ours grows upward. Dead zones are the input system's.
         state.Axes[(int)PadAxis.LeftStickX] = Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftX);
         state.Axes[(int)PadAxis.LeftStickY] = -Raylib.GetGamepadAxisMovement(pad, RaylibAxis.LeftY);
@@ -68,14 +90,60 @@ internal sealed class RaylibInput : IInputDevice
         return buttonDown && travel <= 0f ? 1f : travel;
     }
 
+    /// <summary>
+    /// Lets the window take in what happened since it last looked, part way through a long frame,
+    /// and keeps every press it brings: a click or pad button pressed and let go while one slow frame
+    /// draws would otherwise be down in neither poll. Keys already have the window's press queue,
+    /// which the pump empties into its own record first.
+    /// </summary>
+    public void Pump()
+    {
+        // Only what this pump's own look brings: what the frame's start saw was read there.
+        ReadPressQueue(keysSeen);
+        Raylib.PollInputEvents();
+        KeepWindowKeys();
+        ReadPressQueue(keysSeen);
+        SampleButtons();
+    }
+
+    /// <summary>Whether a window key went down since the last frame's check, in the window's own poll or a pump.</summary>
+    public bool WindowKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || windowKeysSeen.Contains(key);
+
+    /// <summary>Forgets the window keys seen, once the frame has looked at them.</summary>
+    public void WindowKeysRead() => windowKeysSeen.Clear();
+
+    private void KeepWindowKeys()
+    {
+        foreach (var k in WindowKeys)
+            if (Raylib.IsKeyPressed(k))
+                windowKeysSeen.Add(k);
+    }
+
+    // A rising edge since the last look counts as a press even if it is gone by the next poll.
+    private void SampleButtons()
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        pointerSeen |= down && !pointerBefore;
+        pointerBefore = down;
+        int pad = FirstPad();
+        if (pad < 0)
+            return;
+        for (int b = 0; b < ButtonMap.Length; b++)
+        {
+            var held = Raylib.IsGamepadButtonDown(pad, ButtonMap[b]);
+            buttonsSeen[b] |= held && !buttonsBefore[b];
+            buttonsBefore[b] = held;
+        }
+    }
+
     // A key pressed and let go within one frame is down in neither poll; the window's press queue still has it.
-    private static void ReadPressQueue(InputSnapshot state)
+    private static void ReadPressQueue(bool[] into)
     {
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = PressedKey(code);
             if (key != Key.None)
-                state.KeysPressed[(int)key] = true;
+                into[(int)key] = true;
         }
     }
 

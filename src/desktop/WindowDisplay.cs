@@ -63,13 +63,19 @@ internal sealed class WindowDisplay
         world.Display.fullScreen = fullScreen;
     }
 
+    /// <summary>The window's input, which also keeps the keys seen part way through a frame.</summary>
+    public RaylibInput? WindowKeys { get; set; }
+
+    private bool Pressed(KeyboardKey key) => WindowKeys?.WindowKeyPressed(key) ?? Raylib.IsKeyPressed(key);
+
     /// <summary>Once a frame, before the world steps: keys, settings changed elsewhere, focus.</summary>
     public void Frame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (Pressed(KeyboardKey.F11) || (AltHeld() && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))))
             settings.FullScreen = !fullScreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (Pressed(KeyboardKey.F3))
             settings.ShowFps = !settings.ShowFps;
+        WindowKeys?.WindowKeysRead();
         if (settings.FullScreen != fullScreen)
             SetFullScreen(settings.FullScreen, log: true);
         if (settings.VSync != vSync)

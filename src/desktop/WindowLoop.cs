@@ -24,6 +24,7 @@ internal sealed class WindowLoop : IDisposable
     private SoundOutput? sound;
     private bool soundTried;
     private SceneDrawer? drawer;
+    private RaylibInput? input;
     private UiDrawer? uiDrawer;
     private string? pendingScreenshot;
     private bool commandLineShotTaken;
@@ -65,7 +66,9 @@ internal sealed class WindowLoop : IDisposable
         display.AfterOpen();
         UpdateScreenSize();
 
-        world.Input.Device = new RaylibInput();
+        input = new RaylibInput();
+        world.Input.Device = input;
+        display.WindowKeys = input;
         world.Display.ResolutionHandler = display.Resize;
         world.Display.ScreenshotHandler = path => pendingScreenshot = path;
         world.Services.ClipboardWriter = Raylib.SetClipboardText;
@@ -142,11 +145,15 @@ internal sealed class WindowLoop : IDisposable
             }
             world.Update(delta);
             long simulated = Stopwatch.GetTimestamp();
+            // A slow frame is long enough to press and let go a button within it: the window is
+            // asked what happened between the steps of the frame too, not only at its end.
+            input?.Pump();
 
             Raylib.BeginDrawing();
             drawer!.RenderScale = renderScale.Scale;
             uiDrawer!.CollectOpaqueCover(drawer.Covered);
             drawer.Draw(world.ScreenWidth, world.ScreenHeight);
+            input?.Pump();
             // The interface goes on top of every camera's picture.
             uiDrawer.Draw(world.ScreenWidth, world.ScreenHeight);
             fade.Draw(world.ScreenWidth, world.ScreenHeight);

@@ -16,6 +16,12 @@ public sealed class InputSnapshot
     /// </summary>
     public readonly bool[] KeysPressed = new bool[(int)Key.Count];
 
+    /// <summary>Pad buttons that went down since the last poll, even if already let go again (as <see cref="KeysPressed"/>).</summary>
+    public readonly bool[] ButtonsPressed = new bool[(int)GamepadButton.Count];
+
+    /// <summary>The primary pointer went down since the last poll, even if it is up again: a quick click between two frames.</summary>
+    public bool PointerPressed;
+
     /// <summary>Primary pointer in window pixels, origin at the top left.</summary>
     public Vector2 Pointer;
     public bool PointerHeld;
@@ -42,6 +48,8 @@ public sealed class InputSnapshot
         Array.Copy(o.Buttons, Buttons, Buttons.Length);
         Array.Copy(o.Axes, Axes, Axes.Length);
         Array.Copy(o.KeysPressed, KeysPressed, KeysPressed.Length);
+        Array.Copy(o.ButtonsPressed, ButtonsPressed, ButtonsPressed.Length);
+        PointerPressed = o.PointerPressed;
         Pointer = o.Pointer;
         PointerHeld = o.PointerHeld;
         HasGamepad = o.HasGamepad;
@@ -54,6 +62,8 @@ public sealed class InputSnapshot
         Array.Clear(Buttons);
         Array.Clear(Axes);
         Array.Clear(KeysPressed);
+        Array.Clear(ButtonsPressed);
+        PointerPressed = false;
         PointerHeld = false;
         HasGamepad = false;
         Acceleration = null;

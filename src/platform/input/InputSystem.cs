@@ -74,9 +74,13 @@ public sealed class InputSystem
         (before, now) = (now, before);
         now.Clear();
         Device.Poll(now);
-        // A key tapped between two frames is held for this one frame, so it goes down now and up next.
+        // A key, pad button or click tapped between two frames is held for this one frame, so it goes
+        // down now and up next.
         for (var i = 1; i < now.Keys.Length; i++)
             now.Keys[i] |= now.KeysPressed[i];
+        for (var i = 0; i < now.Buttons.Length; i++)
+            now.Buttons[i] |= now.ButtonsPressed[i];
+        now.PointerHeld |= now.PointerPressed;
         swallowed = listening;
         if (listening)
             Capture();
@@ -114,7 +118,7 @@ public sealed class InputSystem
 
     public bool GetButton(GamepadButton b) => now.Buttons[(int)b];
 
-    public bool GetButtonDown(GamepadButton b) => !swallowed && now.Buttons[(int)b] && !before.Buttons[(int)b];
+    public bool GetButtonDown(GamepadButton b) => !swallowed && now.Buttons[(int)b] && (!before.Buttons[(int)b] || now.ButtonsPressed[(int)b]);
 
     public bool GetButtonUp(GamepadButton b) => !now.Buttons[(int)b] && before.Buttons[(int)b];
 
@@ -255,7 +259,10 @@ public sealed class InputSystem
                 }
                 var p = bindings.Get((InputAction)a, BindingDevice.Gamepad, s);
                 if (p.Kind == BindingKind.Button && now.Buttons[(int)p.Button])
+                {
                     buttons = 1f;
+                    tap |= now.ButtonsPressed[(int)p.Button];
+                }
                 else if (p.Kind == BindingKind.Axis)
                 {
                     travel = MathF.Max(travel, Half(p));
@@ -323,7 +330,7 @@ public sealed class InputSystem
     /// <summary>Primary pointer (left mouse button or a touch) held now.</summary>
     public bool PointerHeld => now.PointerHeld;
 
-    public bool PointerDown => now.PointerHeld && !before.PointerHeld;
+    public bool PointerDown => now.PointerHeld && (!before.PointerHeld || now.PointerPressed);
 
     public bool PointerUp => !now.PointerHeld && before.PointerHeld;
 

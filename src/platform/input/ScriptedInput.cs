@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputDevice
         ArgumentNullException.ThrowIfNull(target);
         target.CopyFrom(state);
         Array.Clear(state.KeysPressed);
+        Array.Clear(state.ButtonsPressed);
+        state.PointerPressed = false;
     }
 
     public void Press(Key key) => state.Keys[(int)key] = true;
@@ -28,6 +30,21 @@ public sealed class ScriptedInput : IInputDevice
     }
 
     public void Release(GamepadButton b) => state.Buttons[(int)b] = false;
+
+    /// <summary>A pad button pressed and let go between two frames.</summary>
+    public void Tap(GamepadButton b)
+    {
+        state.HasGamepad = true;
+        state.ButtonsPressed[(int)b] = true;
+    }
+
+    /// <summary>A click (press and release) at a point between two frames.</summary>
+    public void Click(Vector2 pixels)
+    {
+        state.Pointer = pixels;
+        state.PointerHeld = false;
+        state.PointerPressed = true;
+    }
 
     public void SetPointer(Vector2 pixels, bool held)
     {

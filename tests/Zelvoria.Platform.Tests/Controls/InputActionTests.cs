@@ -16,6 +16,44 @@ public sealed class InputActionTests
         return (w, w.Input.Script);
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    [InlineData("click")]
+    public void A_press_and_release_between_two_frames_is_one_press_then_one_release(string what)
+    {
+        var (w, device) = Fresh();
+        w.Step(Frame);
+        switch (what)
+        {
+            case "key": device.Tap(Key.Enter); break;
+            case "pad": device.Tap(GamepadButton.South); break;
+            default: device.Click(new Vector2(100f, 200f)); break;
+        }
+        bool Down() => what switch { "key" => w.Input.GetKeyDown(Key.Enter), "pad" => w.Input.GetButtonDown(GamepadButton.South), _ => w.Input.PointerDown };
+        bool Up() => what switch { "key" => w.Input.GetKeyUp(Key.Enter), "pad" => w.Input.GetButtonUp(GamepadButton.South), _ => w.Input.PointerUp };
+        w.Step(Frame);
+        Assert.True(Down());
+        Assert.False(Up());
+        w.Step(Frame);
+        Assert.False(Down());
+        Assert.True(Up());
+        w.Step(Frame);
+        Assert.False(Down() || Up());
+    }
+
+    [Fact]
+    public void A_pad_button_tapped_between_frames_fires_its_action_once()
+    {
+        var (w, device) = Fresh();
+        w.Step(Frame);
+        device.Tap(GamepadButton.Start);
+        w.Step(Frame);
+        Assert.True(w.Input.GetActionDown(InputAction.Pause));
+        w.Step(Frame);
+        Assert.False(w.Input.GetActionDown(InputAction.Pause));
+    }
+
     [Fact]
     public void A_rebound_key_drives_its_action_and_axis_with_the_keyboards_smoothing_and_the_old_key_no_longer_does()
     {

@@ -52,6 +52,20 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_still_clicks()
+    {
+        var w = Make();
+        var canvas = UiKit.Canvas(w, "c");
+        var clicks = new List<string>();
+        var b = CountingButton(canvas.sceneObject, "b", Vector2.Zero, new Vector2(300, 100), clicks);
+        w.Step(1f / 60f);
+        w.Input.Script.Click(CenterOf(b));
+        w.Step(1f / 60f);
+        w.Step(1f / 60f);
+        Assert.Equal(["b"], clicks);
+    }
+
+    [Fact]
     public void A_click_goes_to_the_topmost_element_only()
     {
         var w = Make();

@@ -95,9 +95,10 @@ public static class TrafficMenuScene
             models[i] = TrafficCars.Display(world, turntable, i);
             models[i]!.SetActive(i == SafeIndex());
         }
-        var next = TrafficKit.Button(world, cars, "next", ">", TrafficKit.At(15.5f, -1f), new Vector2(3.4f, 3.4f), quiet, 2f);
-        var previous = TrafficKit.Button(world, cars, "previous", "<", TrafficKit.At(-15.5f, -1f), new Vector2(3.4f, 3.4f), quiet, 2f);
-        var play = TrafficKit.Button(world, cars, "play", "PLAY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), green, 1.2f);
+        // The panel puts its released picture on all four after every press, so they wear it from the start.
+        var next = TrafficKit.Button(world, cars, "next", ">", TrafficKit.At(15.5f, -1f), new Vector2(3.4f, 3.4f), orange, 2f);
+        var previous = TrafficKit.Button(world, cars, "previous", "<", TrafficKit.At(-15.5f, -1f), new Vector2(3.4f, 3.4f), orange, 2f);
+        var play = TrafficKit.Button(world, cars, "play", "PLAY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), orange, 1.2f);
         var buy = TrafficKit.Button(world, cars, "buycar", "BUY", TrafficKit.At(0f, -8.8f), new Vector2(9f, 2.8f), orange, 1.2f);
         // A badge, not a button: nothing for a ray to hit, so it neither lights up nor takes the focus.
         var badge = TrafficKit.Card(world, cars, "wwq", TrafficKit.At(-15.5f, -8.8f, 0.5f), new Vector2(5.4f, 2.2f), Palette.UiShadow).sceneObject;
