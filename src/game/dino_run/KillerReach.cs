@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Road;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.DinoRun;

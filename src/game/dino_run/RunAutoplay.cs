@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;

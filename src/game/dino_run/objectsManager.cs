@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
@@ -11,7 +12,7 @@ namespace Zelvoria.Game.DinoRun;
 /// The run manager on "ObjectManager": spawns the car, the crossing herds and the killer pairs, keeps
 /// score and lives, and runs the game over (payout, save, hand-over to the run controls).
 /// </summary>
-public sealed class objectsManager : Behaviour
+public sealed class objectsManager : Behaviour, ISpeedLabel
 {
     // ---- spawning ----
     public roadObjects[] road1 = [];
@@ -33,6 +34,8 @@ public sealed class objectsManager : Behaviour
     public SceneObject? PanelLoadAds;
     public Text? scoreText;
     public Text? speedText;
+
+    Text? ISpeedLabel.SpeedLabel => speedText;
     public Text? hitsLeftText;
     private int score;
     public int livesLeft;

@@ -1,4 +1,4 @@
-using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Traffic;

@@ -1,4 +1,4 @@
-using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Traffic;

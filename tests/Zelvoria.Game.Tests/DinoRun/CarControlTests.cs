@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
@@ -73,7 +74,7 @@ public sealed class CarControlTests
         run.Run(3f);
         var v = run.CarBody.velocity.Length();
         Assert.Equal($"{(int)v * 3} KM", run.Manager.speedText!.text);
-        Assert.Equal((int)v * 3, Zelvoria.Game.DinoRun.SpeedoMeter.instace.speed);
+        Assert.Equal((int)v * 3, Zelvoria.Game.Road.SpeedoMeter.instace.speed);
 
         run.CarControl.turnSpeed = 0f;
         run.Step(3);
@@ -189,13 +190,13 @@ public sealed class CarControlTests
         var run = new DinoRunWorld();
         var calls = 0;
         EventHandler handler = (_, _) => calls++;
-        var before = Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount;
-        Zelvoria.Game.DinoRun.playerCarControl.gameEnded += handler;
-        Assert.Equal(before + 1, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);
+        var before = Zelvoria.Game.Road.playerCarControl.GameEndedListenerCount;
+        Zelvoria.Game.Road.playerCarControl.gameEnded += handler;
+        Assert.Equal(before + 1, Zelvoria.Game.Road.playerCarControl.GameEndedListenerCount);
         run.Run(2f);
-        Zelvoria.Game.DinoRun.playerCarControl.gameEnded -= handler;
-        Assert.Equal(before, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);
+        Zelvoria.Game.Road.playerCarControl.gameEnded -= handler;
+        Assert.Equal(before, Zelvoria.Game.Road.playerCarControl.GameEndedListenerCount);
         Assert.Equal(0, calls);
-        Assert.Equal(Vector3.Zero, Zelvoria.Game.DinoRun.playerCarControl.thisPosition);
+        Assert.Equal(Vector3.Zero, Zelvoria.Game.Road.playerCarControl.thisPosition);
     }
 }

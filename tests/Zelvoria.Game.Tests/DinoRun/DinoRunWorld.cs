@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Game.Tests.Shell;
 using Zelvoria.Platform.Core;

@@ -1,5 +1,6 @@
 using Zelvoria.Game.Content;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 

@@ -1,4 +1,5 @@
 using Zelvoria.Game.Garage;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Input;
 using Zelvoria.Platform.Ui;
@@ -259,7 +260,7 @@ public sealed class SettingsPanelTests
         m.World.Run(0.5f);
         m.World.Input.Script.Press(Key.J);
         m.World.Run(0.2f);
-        var car = m.World.Find("CAR")!.GetComponent<Zelvoria.Game.DinoRun.playerCarControl>()!;
+        var car = m.World.Find("CAR")!.GetComponent<Zelvoria.Game.Road.playerCarControl>()!;
         Assert.Equal(-1f, car.buttonInput);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Game.Tests.DinoRun;
 using Zelvoria.Game.Tests.Traffic;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvoria.Game.Content.Traffic;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Game.Traffic;
 using Zelvoria.Platform.Core;
 

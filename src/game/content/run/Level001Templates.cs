@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvoria.Game.DinoRun;
+using Zelvoria.Game.Road;
 using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Effects;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zelvoria.Game.DinoRun;
 using Zelvoria.Game.Traffic;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;

@@ -4,7 +4,7 @@ using Zelvoria.Platform.Audio;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
 
-namespace Zelvoria.Game.DinoRun;
+namespace Zelvoria.Game.Road;
 
 /// <summary>
 /// The dinosaur run's car: no wheel physics, the velocity is set every physics step from the ramped
@@ -38,7 +38,7 @@ public sealed class playerCarControl : Behaviour
     public Transform? rightPos;
     public Transform? leftPos;
     private SceneObject? og;
-    private objectsManager? ogScript;
+    private ISpeedLabel? ogScript;
     private float vehSpeed;
     private Vector3 lastPosition = Vector3.Zero;
     private bool audioCheck = PlayerInfo.soundOnn;
@@ -92,7 +92,7 @@ public sealed class playerCarControl : Behaviour
         isDoubleSpeed = 0f;
         brakeSpeed = 1f;
         og = Find("ObjectManager");
-        ogScript = og?.GetComponent<objectsManager>();
+        ogScript = og?.GetComponent<ISpeedLabel>();
         audioCheck = PlayerInfo.soundOnn;
         carEngineAudioSource = GetComponent<AudioSource>();
         body = GetComponent<Rigidbody>();
@@ -134,7 +134,7 @@ public sealed class playerCarControl : Behaviour
         var d = moved.Length();
         lastPosition = current;
         vehSpeed = (int)d * 3;
-        if (ogScript?.speedText is { } label)
+        if (ogScript?.SpeedLabel is { } label)
             label.text = NumberLabels.Suffixed((int)vehSpeed, " KM");
         // The traffic run drives this car without a speedometer.
         if (SpeedoMeter.instace is { } meter)

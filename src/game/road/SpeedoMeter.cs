@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zelvoria.Platform.Core;
 
-namespace Zelvoria.Game.DinoRun;
+namespace Zelvoria.Game.Road;
 
 /// <summary>The speedometer: turns its "Needle" child to the speed the car last wrote.</summary>
 public sealed class SpeedoMeter : Behaviour
