@@ -76,27 +76,7 @@ public sealed class RaceMarshal : Behaviour
         world.FindAllWithTag("AI", cars);
         if (FindWithTag("Player") is { } player)
             cars.Add(player);
-        for (var tries = 0; tries < 6; tries++)
-        {
-            var spot = nodes[at].position;
-            var clear = true;
-            foreach (var car in cars)
-            {
-                if (car == moving.sceneObject)
-                    continue;
-                var d = car.transform.position - spot;
-                d.Y = 0f;
-                if (d.LengthSquared() < 36f)
-                {
-                    clear = false;
-                    break;
-                }
-            }
-            if (clear)
-                return at;
-            at = (at + nodes.Count - 1) % nodes.Count;
-        }
-        return at;
+        return TrackSpots.ClearBehind(nodes, at, cars, moving.sceneObject, tries: 6);
     }
 
     private void PutBack(int i)

@@ -185,25 +185,7 @@ public sealed class RaceRescue : Behaviour
     private int ClearNode(int at)
     {
         world.FindAllWithTag("AI", others);
-        for (var tries = 0; tries < 4; tries++)
-        {
-            var spot = nodes[at].position;
-            var clear = true;
-            foreach (var o in others)
-            {
-                var d = o.transform.position - spot;
-                d.Y = 0f;
-                if (d.LengthSquared() < 36f)
-                {
-                    clear = false;
-                    break;
-                }
-            }
-            if (clear)
-                return at;
-            at = (at + nodes.Count - 1) % nodes.Count;
-        }
-        return at;
+        return TrackSpots.ClearBehind(nodes, at, others, skip: null, tries: 4);
     }
 
     private void SetFade(float alpha)
