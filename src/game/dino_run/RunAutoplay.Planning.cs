@@ -6,7 +6,7 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.DinoRun;
 
 // Planning: gathering what is ahead on the road and choosing the lane path through it.
-public sealed partial class RunAutoplay : Behaviour
+public sealed partial class RunAutoplay
 {
     private void Plan(float x)
     {

@@ -4,7 +4,7 @@ using System.Text;
 namespace Zelvoria.Platform.Prefs;
 
 // The file side of the store: finding the target, the lock, loading, and setting bad files aside.
-public sealed partial class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore
 {
     private void FindTarget()
     {
