@@ -87,14 +87,14 @@ internal static class Host
             else
             {
                 using var window = new WindowLoop(world, options, new GameDisplaySettings(GameSettings.For(world))) { AudioFile = audioFile };
-                if (window.Open())
+                // The splash's colour is known before it is built, so the window shows it at once.
+                Zelvoria.Platform.Core.Color? early = start == world.Scenes.NameAt(0) ? Zelvoria.Game.Content.SplashScene.Background : null;
+                if (window.Open(early))
                 {
                     crashes.WindowWatching = true;
-                    // The splash's colour is known before it is built, so the window shows it at once.
-                    Zelvoria.Platform.Core.Color? early = start == world.Scenes.NameAt(0) ? Zelvoria.Game.Content.SplashScene.Background : null;
                     crashes.Report.Catch(() =>
                     {
-                        window.Start(() => GameSetup.Start(world, start), early);
+                        window.Start(() => GameSetup.Start(world, start));
                         window.Run(stats, () => interrupt.IsCancellationRequested || crashes.Report.Line is not null);
                     });
                     if (crashes.Report.Line is { } line)

@@ -21,6 +21,7 @@ internal sealed class WindowLoop : IDisposable
     private int framesSinceLoad;
     private readonly LoadFade fade = new();
     private int refreshHz;
+    private bool shownEarly;
     private SoundOutput? sound;
     private bool soundTried;
     private SceneDrawer? drawer;
@@ -42,8 +43,12 @@ internal sealed class WindowLoop : IDisposable
         loads = new SceneLoadLog(world);
     }
 
-    /// <summary>Opens the window and hooks the world's display, input and drawing to it; false without a display.</summary>
-    public bool Open()
+    /// <summary>
+    /// Opens the window and hooks the world's display, input and drawing to it; false without a
+    /// display. A first scene's colour known beforehand (the splash's) is shown the moment the window
+    /// exists, before the icon, the shaders and the fonts are made.
+    /// </summary>
+    public bool Open(Zelvoria.Platform.Core.Color? knownBackground = null)
     {
         // The window library crashes rather than fails when there is no display at all, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -60,6 +65,12 @@ internal sealed class WindowLoop : IDisposable
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
+        if (knownBackground is { } early)
+        {
+            Present(early);
+            shownEarly = true;
+            LogSinceLaunch("the window shows the first scene's background");
+        }
         WindowIcon.Set();
         // Escape belongs to the game (the splash quits on it, runs pause on it), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -85,16 +96,10 @@ internal sealed class WindowLoop : IDisposable
 
     /// <summary>
     /// Builds the first scene, timed like every later load, and shows its background at once: the
-    /// first full frame waits for fonts and code that has not run yet, the window need not. When the
-    /// first scene's colour is known beforehand (the splash's), it is on the screen before the build.
+    /// first full frame waits for fonts and code that has not run yet, the window need not.
     /// </summary>
-    public void Start(Action start, Zelvoria.Platform.Core.Color? knownBackground = null)
+    public void Start(Action start)
     {
-        if (knownBackground is { } early)
-        {
-            Present(early);
-            LogSinceLaunch("the window shows the first scene's background");
-        }
         loads.Begin();
         start();
         loads.End();
@@ -103,7 +108,7 @@ internal sealed class WindowLoop : IDisposable
             ? cameras[0].backgroundColor
             : world.Render.skyColor;
         Present(c);
-        if (knownBackground is null)
+        if (!shownEarly)
             LogSinceLaunch("the window shows the first scene's background");
     }
 

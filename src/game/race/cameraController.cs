@@ -28,6 +28,9 @@ public sealed class cameraController : Behaviour
     /// <summary>How quickly it eases back out once the way is clear, per second.</summary>
     public float easeOut = 2.5f;
 
+    /// <summary>The closest (m) the camera lets the car's roof come, so a car backing up never drives into it.</summary>
+    public float nearest = 3f;
+
     private Camera? mainCamera;
 
     // Where the chase alone would put the camera, and how far from the car it may stand for walls.
@@ -61,9 +64,23 @@ public sealed class cameraController : Behaviour
         speed = RR!.KPH / smothTime;
         var t = Math.Clamp(Time.deltaTime * speed, 0f, 1f);
         var p = chased;
-        chased = p + (cameraPos!.transform.position - p) * t;
+        chased = KeepOffTheCar(p + (cameraPos!.transform.position - p) * t);
         transform.position = ClearOfWalls(chased);
         transform.LookAt(cameralookAt!.transform.position);
+    }
+
+    // The chase barely moves at walking pace, so a car reversing would back into the camera: it steps back.
+    private System.Numerics.Vector3 KeepOffTheCar(System.Numerics.Vector3 wanted)
+    {
+        if (Player is null || nearest <= 0f)
+            return wanted;
+        var roof = Player.transform.position + new System.Numerics.Vector3(0f, 1.05f, 0f);
+        var away = wanted - roof;
+        var d = away.Length();
+        if (d >= nearest)
+            return wanted;
+        var direction = d > 1e-3f ? away / d : -Player.transform.forward;
+        return roof + direction * nearest;
     }
 
     // From the car's roof towards the wanted place: the first barrier in the way pulls the camera in at once,
@@ -90,7 +107,11 @@ public sealed class cameraController : Behaviour
             reach = float.PositiveInfinity;
             return wanted;
         }
-        return origin + direction * reach;
+        var at = origin + direction * reach;
+        // No room between the car and the barrier: rise over the roof rather than sink into the car.
+        if (reach < nearest)
+            at.Y += nearest - reach;
+        return at;
     }
 
     private void boostFOV()

@@ -34,12 +34,12 @@ public sealed class RayHover : Behaviour
         }
         if (!ReferenceEquals(renderer, lit))
         {
-            if (lit is not null && litFaces is not null && lit.IsAlive && ReferenceEquals(lit.material?.mainTexture, litFaces.hovered))
-                lit.material!.mainTexture = litFaces.released;
+            if (lit is not null && litFaces is not null && lit.IsAlive && litFaces.RestFor(lit.material?.mainTexture) is { } rest)
+                lit.material!.mainTexture = rest;
             lit = renderer;
             litFaces = over;
         }
-        if (lit is not null && litFaces is not null && ReferenceEquals(lit.material?.mainTexture, litFaces.released))
-            lit.material!.mainTexture = litFaces.hovered;
+        if (lit is not null && litFaces is not null && litFaces.LitFor(lit.material?.mainTexture) is { } lighter)
+            lit.material!.mainTexture = lighter;
     }
 }

@@ -157,12 +157,13 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn()
     {
-        var rotation = transform.rotation;
+        // Born where the emitter is drawn, so flames and smoke leave a car drawn between ticks from its tail.
+        world.Poses.DrawnPose(transform, out var at, out var rotation);
         var local = RandomDirectionInCone();
         var offset = radius > 0f ? RandomInUnitDisc() * radius : Vector2.Zero;
         particles[count++] = new Particle
         {
-            position = transform.position + Vector3.Transform(new Vector3(offset.X, offset.Y, 0f), rotation),
+            position = at + Vector3.Transform(new Vector3(offset.X, offset.Y, 0f), rotation),
             velocity = Vector3.Transform(local, rotation) * startSpeed,
             age = 0f,
             lifetime = Math.Max(0.001f, startLifetime),

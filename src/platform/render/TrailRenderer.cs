@@ -80,7 +80,8 @@ public sealed class TrailRenderer : Component
             wasEmitting = false;
             return;
         }
-        var p = transform.position;
+        // Laid where the object is drawn, so skid marks meet the wheels of a car drawn between ticks.
+        world.Poses.DrawnPose(transform, out var p, out _);
         if (!wasEmitting || count == 0)
         {
             Push(new TrailPoint(p, now, true));

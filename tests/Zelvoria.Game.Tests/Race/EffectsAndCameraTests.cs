@@ -141,11 +141,59 @@ public sealed class EffectsAndCameraTests
             var roof = car.transform.position + new Vector3(0f, 1.05f, 0f);
             var toCamera = cam.position - roof;
             Assert.False(race.World.Physics.Raycast(roof, Vector3.Normalize(toCamera), toCamera.Length(), mask), $"a barrier between the car and the camera at frame {i}");
+            Assert.False(InsideTheCar(car, cam.position), $"the camera inside the car at frame {i}");
             closest = MathF.Min(closest, toCamera.Length());
         }
         Assert.True(closest < 3f, $"the camera never came in closer than {closest:F1} m");
         // Clear of the barrier, it stands at its mount again.
         var mount = car.transform.Find("camera constraint")!.position;
         Assert.True(Vector3.Distance(mount, cam.position) < 0.5f, $"{Vector3.Distance(mount, cam.position):F1} m from the mount");
+    }
+
+    [Fact]
+    public void Backing_into_a_barrier_the_camera_rises_over_the_roof_and_never_sinks_into_the_car()
+    {
+        var race = new RaceWorld();
+        race.Run(5.5f);
+        race.World.Input.Script.Press(Platform.Input.Key.S);
+        race.World.Input.Script.Press(Platform.Input.Key.D);
+        var cam = race.World.Render.MainCamera!.transform;
+        var mask = 1 << Game.Content.Race.TrackBuilder.BarrierLayer;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            race.Step();
+            var roof = race.Player.transform.position + new Vector3(0f, 1.05f, 0f);
+            var toCamera = cam.position - roof;
+            Assert.False(InsideTheCar(race.Player, cam.position), $"the camera inside the car at frame {i}");
+            Assert.False(race.World.Physics.Raycast(roof, Vector3.Normalize(toCamera), toCamera.Length(), mask), $"a barrier between the car and the camera at frame {i}");
+        }
+        Assert.Equal(0f, race.Player.KPH, 0);
+    }
+
+    private static bool InsideTheCar(controller car, Vector3 point)
+    {
+        var box = car.GetComponent<Platform.Physics.BoxCollider>()!;
+        var local = car.transform.InverseTransformPoint(point) - box.center;
+        var half = box.size * 0.5f + new Vector3(0.1f);
+        return MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
+    }
+
+    [Fact]
+    public void A_car_backing_up_at_walking_pace_never_comes_closer_than_three_metres_to_the_camera()
+    {
+        var race = new RaceWorld(pointer: 0);
+        race.Run(4.2f);
+        // The slowest chase the camera allows: it all but stands while the car backs towards it.
+        race.World.FindFirst<cameraController>()!.smothTime = 50f;
+        race.World.Input.Script.Press(Platform.Input.Key.S);
+        var cam = race.World.Render.MainCamera!.transform;
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            race.Step();
+            closest = MathF.Min(closest, Vector3.Distance(cam.position, race.Player.transform.position + new Vector3(0f, 1.05f, 0f)));
+        }
+        Assert.True(race.Player.reverse);
+        Assert.InRange(closest, 2.9f, 100f);
     }
 }

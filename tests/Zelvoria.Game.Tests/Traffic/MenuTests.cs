@@ -294,21 +294,28 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData("mainMenu", "start")]
-    [InlineData("highWayGameplay", "pauseIngame")]
-    public void The_3D_button_under_the_pointer_shows_its_lighter_face_until_the_pointer_leaves(string scene, string name)
+    [InlineData("mainMenu", "start", false)]
+    [InlineData("highWayGameplay", "pauseIngame", false)]
+    [InlineData("highWayGameplay", "resume", true)]
+    public void The_3D_button_under_the_pointer_shows_its_lighter_face_until_the_pointer_leaves(string scene, string name, bool paused)
     {
         var t = new TrafficWorld(scene);
+        if (paused)
+        {
+            t.Tap("pauseIngame");
+            t.Step();
+        }
         var button = t.Find(name);
         var faces = button.GetComponent<ButtonFaces>()!;
         var face = button.GetComponent<Zelvoria.Platform.Render.MeshRenderer>()!.material!;
-        Assert.Same(faces.released, face.mainTexture);
+        var rest = face.mainTexture;
+        Assert.NotNull(faces.LitFor(rest));
         t.World.Input.Script.SetPointer(RayPanels.ScreenPointOf(t.UiCamera, button), false);
         t.Step();
-        Assert.Same(faces.hovered, face.mainTexture);
+        Assert.Same(faces.LitFor(rest), face.mainTexture);
         t.World.Input.Script.SetPointer(new System.Numerics.Vector2(2f, 360f), false);
         t.Step();
-        Assert.Same(faces.released, face.mainTexture);
+        Assert.Same(rest, face.mainTexture);
     }
 
     [Fact]

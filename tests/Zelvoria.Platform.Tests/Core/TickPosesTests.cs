@@ -76,6 +76,22 @@ public sealed class TickPosesTests
     }
 
     [Fact]
+    public void Particles_are_born_where_their_emitter_is_drawn()
+    {
+        var (w, body, child) = Glider(30f);
+        var emitter = child.sceneObject.AddComponent<Platform.Render.ParticleEmitter>();
+        emitter.startSpeed = 0f;
+        emitter.radius = 0f;
+        emitter.emissionRateOverTime = 0f;
+        for (var i = 0; i < 30; i++)
+            w.Step(1f / 144f);
+        emitter.Emit(1);
+        var drawn = w.Poses.DrawnMatrix(child).Translation;
+        Assert.True(Vector3.Distance(body.transform.position, drawn) > 0.05f, "the frame should stand between ticks");
+        Assert.Equal(drawn.X, emitter.Particles[^1].position.X, 3);
+    }
+
+    [Fact]
     public void A_tracked_transform_that_moves_on_the_tick_is_blended_and_a_snap_restarts_it()
     {
         var w = new World(1);

@@ -120,6 +120,9 @@ public static class TrafficRunInterface
         controls.brakeRenderer = brake;
         controls.nitrousButtonRenderer = nitrous;
         controls.buttonRenders = [playAgain, endMainMenu, shareButton, resume, pauseMainMenu];
+        // The controls put their own resting picture on these after every release: it lights up too.
+        foreach (var r in new[] { playAgain, endMainMenu, shareButton, resume, pauseMainMenu })
+            r.sceneObject.GetComponent<ButtonFaces>()?.Add(controls.buttonTex[0], controls.buttonTex[2]);
         controls.nitrousTransform = nitrous.transform;
         controls.brakeTransform = brake.transform;
         controls.gameOverMenu = end;
