@@ -14,6 +14,9 @@ internal static class DisplayCheck
     /// <summary>The whole X screen (every monitor) as the last check found it; null when unknown.</summary>
     public static (int Width, int Height)? DesktopSize { get; private set; }
 
+    private static IntPtr held;
+    private static IntPtr closeHeld;
+
     /// <summary>Null when a window can be tried; else what is wrong, naming the display.</summary>
     public static string? Problem()
     {
@@ -33,6 +36,14 @@ internal static class DisplayCheck
         };
     }
 
+    /// <summary>Closes the check's own connection, once the window has one of its own.</summary>
+    public static unsafe void LetGo()
+    {
+        var connection = Interlocked.Exchange(ref held, IntPtr.Zero);
+        if (connection != IntPtr.Zero)
+            ((delegate* unmanaged<IntPtr, int>)closeHeld)(connection);
+    }
+
     private enum XAnswer
     {
         Opened,
@@ -41,7 +52,7 @@ internal static class DisplayCheck
         NotChecked,
     }
 
-    // Opens and closes a connection of our own, on a thread of its own: a remote display that never
+    // Opens a connection of our own, on a thread of its own: a remote display that never
     // answers would otherwise hang the start for minutes.
     private static unsafe XAnswer TryX(string display)
     {
@@ -50,7 +61,6 @@ internal static class DisplayCheck
         if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
             return XAnswer.NotChecked;
         var openDisplay = (delegate* unmanaged<byte*, IntPtr>)open;
-        var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
         bool sized = NativeLibrary.TryGetExport(library, "XDefaultScreen", out var screenOf)
             & NativeLibrary.TryGetExport(library, "XDisplayWidth", out var widthOf)
             & NativeLibrary.TryGetExport(library, "XDisplayHeight", out var heightOf);
@@ -71,7 +81,10 @@ internal static class DisplayCheck
                     if (width > 0 && height > 0)
                         DesktopSize = (width, height);
                 }
-                closeDisplay(connection);
+                // Held until the window is open: an X server whose last client leaves resets itself, and
+                // a window asked for during that reset fails (and the window library then crashes).
+                held = connection;
+                closeHeld = close;
             }
             answer = connection != IntPtr.Zero ? XAnswer.Opened : XAnswer.Refused;
         })

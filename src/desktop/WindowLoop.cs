@@ -62,6 +62,7 @@ internal sealed class WindowLoop : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Zelvoria");
+        DisplayCheck.LetGo();
         windowOpen = Raylib.IsWindowReady();
         if (!windowOpen)
             return false;
