@@ -5,7 +5,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class SettingsPanelTests
 {
     private static MenuWorld OpenSettings()

@@ -8,7 +8,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class LapsAndTimeTrialTests
 {
     private const float Tick = 0.02f;

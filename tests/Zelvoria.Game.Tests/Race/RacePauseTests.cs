@@ -2,7 +2,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class RacePauseTests
 {
     private static void Tap(RaceWorld race, Key key)

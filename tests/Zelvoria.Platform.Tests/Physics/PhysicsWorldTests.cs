@@ -4,7 +4,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Platform.Tests.Physics;
 
-[Collection("world")]
 public sealed class PhysicsWorldTests
 {
     private const float Tick = 0.02f;
@@ -343,7 +342,6 @@ public sealed class PhysicsWorldTests
     }
 }
 
-[Collection("world")]
 public sealed class BodyAttachmentTests
 {
     // A sliding body "a" at x = 0 and a still one "b" at x = 10; a box "part" starts under one of them or on its own.
