@@ -70,7 +70,6 @@ public sealed class RaceInputTests
     {
         (World world, inputManager input) Race()
         {
-            PlayerInfo.ResetToProgramStart();
             var w = new World(3);
             w.Log.EchoToConsole = false;
             GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
