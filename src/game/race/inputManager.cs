@@ -32,6 +32,10 @@ public sealed class inputManager : Behaviour, ICarDriver
     [NotCloned]
     private KeyboardDriver? keys;
 
+    /// <summary>When set, drives an opponent once it has finished (a cool-down lap off the racing line).</summary>
+    [NotCloned]
+    public RaceCoolDown? coolDown;
+
     protected override void OnStart()
     {
         waypoints = FindWithTag("path")?.GetComponent<trackWaypoints>();
@@ -68,8 +72,11 @@ public sealed class inputManager : Behaviour, ICarDriver
     private KeyboardDriver keyboard() => keys ??= new KeyboardDriver(world.Input);
 
     // The opponent: towards the aim point, at its constant throttle; it never brakes, drifts or boosts.
+    // Once it has finished, the cool-down drives it instead.
     void ICarDriver.Drive(CarDemands d)
     {
+        if (coolDown is not null && coolDown.Drives(this, d))
+            return;
         AISteer(d);
         d.SetPedal(acceleration);
         d.handbrake = false;
