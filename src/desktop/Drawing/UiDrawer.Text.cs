@@ -1,13 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Render;
 using Zelvoria.Platform.Ui;
-using Color = Zelvoria.Platform.Core.Color;
-using Image = Zelvoria.Platform.Ui.Image;
 using RlColor = Raylib_cs.Color;
 using Text = Zelvoria.Platform.Ui.Text;
-using Transform = Zelvoria.Platform.Core.Transform;
 
 namespace Zelvoria.Desktop.Drawing;
 
