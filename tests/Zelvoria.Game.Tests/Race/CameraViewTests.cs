@@ -6,7 +6,6 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>The race camera's views, chosen with the camera action.</summary>
-[Collection("world")]
 public sealed class CameraViewTests
 {
     private static RaceCameraViews Views(RaceWorld race) => race.World.FindFirst<RaceCameraViews>()!;

@@ -7,7 +7,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>What the cars do once over the line.</summary>
-[Collection("world")]
 public sealed class CoolDownTests
 {
     [Theory]

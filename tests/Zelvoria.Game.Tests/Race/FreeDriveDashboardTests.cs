@@ -8,7 +8,6 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>Free drive's speed, gear and rev dial, and its lap clock.</summary>
-[Collection("world")]
 public sealed class FreeDriveDashboardTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>The player's car put back on the track: by itself when it cannot go on, and on demand.</summary>
-[Collection("world")]
 public sealed class RescueTests
 {
     private static RaceRescue Rescue(RaceWorld race) => race.World.FindFirst<RaceRescue>()!;

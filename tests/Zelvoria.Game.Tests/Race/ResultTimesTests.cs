@@ -5,7 +5,6 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>The results' time column: the winner's time, the others' gaps to it.</summary>
-[Collection("world")]
 public sealed class ResultTimesTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>Two race cars running into each other side-on: their bodies push apart, never one inside the other.</summary>
-[Collection("world")]
 public sealed class SideImpactTests
 {
     [Theory]
