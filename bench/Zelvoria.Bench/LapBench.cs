@@ -44,7 +44,6 @@ internal static class LapBench
     {
         var world = new World(11);
         world.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off, Autoplay = autoplay });
         world.Prefs.SetInt("pointer", 0);
         GameSetup.Start(world, scene);

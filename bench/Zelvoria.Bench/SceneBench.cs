@@ -21,7 +21,6 @@ internal static class SceneBench
     {
         var world = new World(7);
         world.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off, Autoplay = autoplay });
         GameSetup.Start(world, scene);
         Figure.Measure($"load {scene}", 20, () => world.Scenes.LoadNow(scene), "load");

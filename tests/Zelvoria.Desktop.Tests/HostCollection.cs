@@ -1,6 +1,6 @@
 namespace Zelvoria.Desktop.Tests;
 
-/// <summary>Runs of the whole host share the game's process-wide state, so they go one at a time.</summary>
+/// <summary>Runs of the whole host share the test process's log and crash folder and the one display, so they go one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class HostCollection
 {

@@ -6,7 +6,14 @@ namespace Zelvoria.Game.DinoRun;
 /// <summary>The speedometer: turns its "Needle" child to the speed the car last wrote.</summary>
 public sealed class SpeedoMeter : Behaviour
 {
-    public static SpeedoMeter instace = null!;
+    public static SpeedoMeter instace { get => PerWorld.Get<WorldValues>().instace; set => PerWorld.Get<WorldValues>().instace = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public SpeedoMeter instace = null!;
+    }
+
     // One sweep of 270 degrees, lower left at rest to lower right at full scale, so no number of the
     // dial lies under another (a sweep past a full turn would wind the scale over itself).
     private const float MAX_SPEED_ANGL = -45f;

@@ -13,7 +13,14 @@ namespace Zelvoria.Game.DinoRun;
 public sealed class VehicleControls : Behaviour
 {
     private int countdownDuration = 5;
-    public static VehicleControls Instance { get; private set; } = null!;
+    public static VehicleControls Instance { get => PerWorld.Get<WorldValues>().Instance; private set => PerWorld.Get<WorldValues>().Instance = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public VehicleControls Instance = null!;
+    }
+
     public Text? CountDownText;
     public SceneObject[] MyPanels = [];
     private SceneObject? car;

@@ -20,11 +20,18 @@ public sealed class playerCarControl : Behaviour
     public Transform[] wheelObjs = [];
     public float wheelSpeed;
 
-    // Handlers of the end-of-run notification; changed only by compare-and-swap so subscribers on any thread are safe.
-    private static EventHandler? gameEndedHandlers;
-
     public float isDoubleSpeed = 1f;
-    public static Vector3 thisPosition;
+    public static Vector3 thisPosition { get => PerWorld.Get<WorldValues>().thisPosition; set => PerWorld.Get<WorldValues>().thisPosition = value; }
+
+    // This world's values behind the statics of the car-on-a-road runs.
+    private sealed class WorldValues
+    {
+        public Vector3 thisPosition;
+
+        // Handlers of the end-of-run notification; changed only by compare-and-swap so subscribers on any thread are safe.
+        public EventHandler? gameEndedHandlers;
+    }
+
     private float brakeSpeed;
     private AudioSource? carEngineAudioSource;
     public SceneObject? steerObject;
@@ -45,11 +52,12 @@ public sealed class playerCarControl : Behaviour
     {
         add
         {
-            EventHandler? seen = Volatile.Read(ref gameEndedHandlers);
+            var values = PerWorld.Get<WorldValues>();
+            EventHandler? seen = Volatile.Read(ref values.gameEndedHandlers);
             while (true)
             {
                 var combined = (EventHandler?)Delegate.Combine(seen, value);
-                var found = Interlocked.CompareExchange(ref gameEndedHandlers, combined, seen);
+                var found = Interlocked.CompareExchange(ref values.gameEndedHandlers, combined, seen);
                 if (ReferenceEquals(found, seen))
                     return;
                 seen = found;
@@ -57,11 +65,12 @@ public sealed class playerCarControl : Behaviour
         }
         remove
         {
-            EventHandler? seen = Volatile.Read(ref gameEndedHandlers);
+            var values = PerWorld.Get<WorldValues>();
+            EventHandler? seen = Volatile.Read(ref values.gameEndedHandlers);
             while (true)
             {
                 var reduced = (EventHandler?)Delegate.Remove(seen, value);
-                var found = Interlocked.CompareExchange(ref gameEndedHandlers, reduced, seen);
+                var found = Interlocked.CompareExchange(ref values.gameEndedHandlers, reduced, seen);
                 if (ReferenceEquals(found, seen))
                     return;
                 seen = found;
@@ -70,10 +79,10 @@ public sealed class playerCarControl : Behaviour
     }
 
     /// <summary>Tells every listener of <see cref="gameEnded"/> that the run is over (the traffic run's car does, once).</summary>
-    public static void RaiseGameEnded(object? sender) => Volatile.Read(ref gameEndedHandlers)?.Invoke(sender, EventArgs.Empty);
+    public static void RaiseGameEnded(object? sender) => Volatile.Read(ref PerWorld.Get<WorldValues>().gameEndedHandlers)?.Invoke(sender, EventArgs.Empty);
 
     /// <summary>How many handlers listen to <see cref="gameEnded"/> now.</summary>
-    public static int GameEndedListenerCount => Volatile.Read(ref gameEndedHandlers)?.GetInvocationList().Length ?? 0;
+    public static int GameEndedListenerCount => Volatile.Read(ref PerWorld.Get<WorldValues>().gameEndedHandlers)?.GetInvocationList().Length ?? 0;
 
     /// <summary>Speed as the label shows it (units per second, truncated, times three).</summary>
     public float VehicleSpeed => vehSpeed;

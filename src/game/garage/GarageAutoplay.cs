@@ -49,8 +49,13 @@ public sealed class GarageAutoplay : Behaviour
     /// <summary>At most this many purchases a visit, so the races come round.</summary>
     public int purchasesPerVisit = 3;
 
-    // Process-wide, so the driver alternates the circuits from one visit to the next.
-    private static int visits;
+    // Kept for the whole game, not the scene, so the driver alternates the circuits from one visit to the next.
+    private static int visits { get => PerWorld.Get<WorldValues>().visits; set => PerWorld.Get<WorldValues>().visits = value; }
+
+    private sealed class WorldValues
+    {
+        public int visits;
+    }
 
     protected override void OnStart() => StartRoutine(Play());
 

@@ -85,6 +85,7 @@ public sealed class SettingsPanel : Behaviour
         InputAction.Camera => "Camera",
         InputAction.Pause => "Pause",
         InputAction.Screenshot => "Screenshot",
+        InputAction.Rescue => "Back on track",
         _ => action.ToString(),
     };
 
@@ -274,6 +275,7 @@ public sealed class SettingsPanel : Behaviour
         InputAction.Camera => "changes the camera",
         InputAction.Pause => "pauses",
         InputAction.Screenshot => "takes a screenshot",
+        InputAction.Rescue => "puts the car back on the track",
         _ => "is " + action,
     };
 

@@ -70,6 +70,11 @@ public sealed class awakeManager : Behaviour
         OwnFreeFirstCar();
         SpawnDisplayModel(vehiclePointer);
         getCarInfo();
+        if (GarageEntry.TakeShowroom(world))
+        {
+            DeafaultCanvasStartButton();
+            CameraObject!.transform.position = finalCameraPosition!.transform.position;
+        }
     }
 
     // Every wallet on show follows the store, whoever spent from it (a car here, a part in the shop).

@@ -25,6 +25,9 @@ public sealed class RaceAutoplay : Behaviour
     /// <summary>Real seconds it shows the results before pressing on.</summary>
     public float resultsPause = 3f;
 
+    /// <summary>Presses the results' button after the pause (demos); off when it only brings the player's car to a stop.</summary>
+    public bool pressesOn = true;
+
     private controller? car;
     private Platform.Physics.Rigidbody? body;
     private inputManager? input;
@@ -39,6 +42,7 @@ public sealed class RaceAutoplay : Behaviour
     private float passing;
     private bool closing;
     private readonly List<SceneObject> others = [];
+    private RaceCoolDown? coolDown;
 
     protected override void OnStart()
     {
@@ -50,6 +54,7 @@ public sealed class RaceAutoplay : Behaviour
             input.autopilot = this;
         nodes = FindWithTag("path")?.GetComponent<trackWaypoints>()?.nodes ?? [];
         world.FindAllWithTag("AI", others);
+        coolDown = world.FindFirst<RaceCoolDown>();
         Prepare();
     }
 
@@ -100,7 +105,7 @@ public sealed class RaceAutoplay : Behaviour
 
     protected override void OnFrame()
     {
-        if (manager is null || !manager.arrarDisplayed || manager.resultsButton is not { } resultsButton)
+        if (!pressesOn || manager is null || !manager.arrarDisplayed || manager.resultsButton is not { } resultsButton)
             return;
         var now = (float)Time.realtimeSinceStartup;
         if (resultsSeen < 0f)
@@ -125,8 +130,10 @@ public sealed class RaceAutoplay : Behaviour
         }
         if (car.hasFinished)
         {
-            im.horizontal = Steer(im.currentNode, 10f);
-            im.vertical = car.KPH > 12f ? -1f : 0f;
+            // Off the racing line to the cool-down line, braking to a stop there.
+            im.horizontal = coolDown is not null ? SteerAt(coolDown.Aim(im.currentNode)) : Steer(im.currentNode, 10f);
+            // A touch of brake: the brakes do the stopping, and the wheels never spin backwards (the dial would read R).
+            im.vertical = car.KPH > 12f ? -0.1f : 0f;
             return;
         }
         var v = car.KPH / 3.6f;
@@ -203,6 +210,12 @@ public sealed class RaceAutoplay : Behaviour
                 best = limit;
         }
         return MathF.Min(best, cornerSpeed[from] + 3f);
+    }
+
+    private float SteerAt(Vector3 target)
+    {
+        var local = car!.transform.InverseTransformPoint(target);
+        return car.KPH < 2f ? 0f : Math.Clamp(inputManager.SteerTowards(local, 1.5f), -1f, 1f);
     }
 
     // Pure pursuit for the arc through a point ahead on the path, then the yaw rate that arc asks for against

@@ -67,11 +67,44 @@ public sealed class RaceMarshal : Behaviour
         return Vector3.Dot(v, along) < 0f && Vector3.Dot(bodies[i].transform.forward, along) < 0f;
     }
 
+    private readonly List<SceneObject> cars = [];
+
+    // Put back where another car stands, a rival would be set inside it: step back along the track until clear.
+    private int ClearNode(int at, Rigidbody moving)
+    {
+        cars.Clear();
+        world.FindAllWithTag("AI", cars);
+        if (FindWithTag("Player") is { } player)
+            cars.Add(player);
+        for (var tries = 0; tries < 6; tries++)
+        {
+            var spot = nodes[at].position;
+            var clear = true;
+            foreach (var car in cars)
+            {
+                if (car == moving.sceneObject)
+                    continue;
+                var d = car.transform.position - spot;
+                d.Y = 0f;
+                if (d.LengthSquared() < 36f)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+            if (clear)
+                return at;
+            at = (at + nodes.Count - 1) % nodes.Count;
+        }
+        return at;
+    }
+
     private void PutBack(int i)
     {
         if (nodes.Count < 2)
             return;
         var (at, _) = inputManager.NearestNode(nodes, bodies[i].position, 1);
+        at = ClearNode(at, bodies[i]);
         var here = nodes[at].position;
         var next = nodes[(at + 1) % nodes.Count].position;
         var heading = next - here;

@@ -8,7 +8,7 @@ namespace Zelvoria.Game.Race;
 
 /// <summary>
 /// The race's pause panel: the pause key (Escape, P or the pad's Start, as bound), or the window losing focus, stops the race and offers
-/// resume, restart and the way back to the showroom. Coming back to the window leaves it paused.
+/// resume, a rescue back onto the track, restart and the way back to the showroom. Coming back to the window leaves it paused.
 /// </summary>
 public sealed class RacePause : Behaviour
 {
@@ -16,6 +16,11 @@ public sealed class RacePause : Behaviour
     public Button? resumeButton;
     public Button? restartButton;
     public Button? showroomButton;
+
+    /// <summary>"BACK ON TRACK": resumes and puts the car back on the track.</summary>
+    public Button? rescueButton;
+
+    public RaceRescue? rescue;
     public GameManager? manager;
 
     public bool isPaused;
@@ -27,6 +32,7 @@ public sealed class RacePause : Behaviour
         resumeButton?.onClick.AddListener(Resume);
         restartButton?.onClick.AddListener(Restart);
         showroomButton?.onClick.AddListener(Showroom);
+        rescueButton?.onClick.AddListener(BackOnTrack);
         panel?.SetActive(false);
     }
 
@@ -80,15 +86,23 @@ public sealed class RacePause : Behaviour
         silenced.Clear();
     }
 
+    public void BackOnTrack()
+    {
+        Resume();
+        rescue?.Rescue();
+    }
+
     public void Restart()
     {
         Time.timeScale = 1f;
         world.Scenes.Load(world.Scenes.ActiveSceneName);
     }
 
+    /// <summary>Back to the garage, on the car browser: the player left to change the car or its parts.</summary>
     public void Showroom()
     {
         Time.timeScale = 1f;
+        Garage.GarageEntry.OpenOnShowroom(world);
         world.Scenes.Load(SceneNames.Showroom);
     }
 }

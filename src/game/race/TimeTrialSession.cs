@@ -42,6 +42,9 @@ public sealed class TimeTrialSession : Behaviour
         recording = NewLap();
         ghost?.CopyLookOf(car);
         ghost?.sceneObject.SetActive(best is not null);
+        // The ghost moves on the tick like the cars, so it is drawn blended between its last two poses.
+        if (ghost is not null)
+            world.Poses.Track(ghost.transform);
         if (best is not null)
             ghost!.Show(best.Poses[0]);
         if (line is not null)
@@ -52,6 +55,8 @@ public sealed class TimeTrialSession : Behaviour
     {
         if (line is not null)
             line.LapCompleted -= OnLap;
+        if (ghost is not null)
+            world.Poses.Untrack(ghost.transform);
     }
 
     protected override void OnPhysicsStep()
@@ -95,6 +100,9 @@ public sealed class TimeTrialSession : Behaviour
         recording = NewLap();
         tick = 0;
         Penalty = 0f;
+        // Back to the line for the next lap: drawn there at once, not swept back across the track.
+        if (ghost is not null)
+            world.Poses.Snap(ghost.transform);
     }
 
     private GhostLap NewLap() => new(track, car!.carName, Time.fixedDeltaTime);

@@ -114,6 +114,16 @@ public sealed class cameraController : Behaviour
         return at;
     }
 
+    /// <summary>Puts the camera straight on its mount (after the car was set somewhere else, or the mount moved).</summary>
+    public void Snap()
+    {
+        if (cameraPos is null)
+            return;
+        chased = cameraPos.transform.position;
+        reach = float.PositiveInfinity;
+        transform.position = ClearOfWalls(chased);
+    }
+
     private void boostFOV()
     {
         if (mainCamera is null)

@@ -25,6 +25,10 @@ public sealed class inputManager : Behaviour
     [NotCloned]
     public RaceAutoplay? autopilot;
 
+    /// <summary>When set, drives an opponent once it has finished (a cool-down lap off the racing line).</summary>
+    [NotCloned]
+    public RaceCoolDown? coolDown;
+
     protected override void OnStart()
     {
         waypoints = FindWithTag("path")?.GetComponent<trackWaypoints>();
@@ -38,6 +42,8 @@ public sealed class inputManager : Behaviour
         if (sceneObject.CompareTag("AI"))
         {
             calculateDistanceOfWaypoints();
+            if (coolDown is not null && coolDown.Drives(this))
+                return;
             AISteer();
             vertical = acceleration;
         }

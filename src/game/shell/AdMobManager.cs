@@ -29,7 +29,13 @@ public sealed class AdMobManager : Behaviour
     private Log? log;
 
     /// <summary>The single live manager; callers use it without checking.</summary>
-    public static AdMobManager Instance { get; private set; } = null!;
+    public static AdMobManager Instance { get => PerWorld.Get<WorldValues>().Instance; private set => PerWorld.Get<WorldValues>().Instance = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public AdMobManager Instance = null!;
+    }
 
     /// <summary>Places a manager on a new object of its own; it becomes persistent and, if it is the first, the <see cref="Instance"/>.</summary>
     public static AdMobManager CreatePersistent(World world, IInterstitialAdService service, GameConfig? config = null)

@@ -18,7 +18,13 @@ public sealed class HouseAdCard : Behaviour
     private double openedAt;
 
     /// <summary>The card on screen now, if any.</summary>
-    public static HouseAdCard? Current { get; private set; }
+    public static HouseAdCard? Current { get => PerWorld.Get<WorldValues>().Current; private set => PerWorld.Get<WorldValues>().Current = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public HouseAdCard? Current;
+    }
 
     /// <summary>
     /// True while a card is up or was closed during this frame, so other screens leave this frame's
@@ -26,7 +32,7 @@ public sealed class HouseAdCard : Behaviour
     /// </summary>
     public static bool IsShowing(World world)
     {
-        var c = Current;
+        var c = PerWorld.Of<WorldValues>(world).Current;
         return c is not null && c.IsAlive && ReferenceEquals(c.world, world) && (!c.closed || c.closedFrame == world.Time.frameCount);
     }
 
@@ -38,7 +44,7 @@ public sealed class HouseAdCard : Behaviour
         var card = new HouseAdCard { ad = ad, autoCloseSeconds = autoCloseSeconds, openedAt = world.Time.realtimeSinceStartup };
         BuildCard(root, card);
         root.AddComponent(card);
-        Current = card;
+        PerWorld.Of<WorldValues>(world).Current = card;
         return card;
     }
 

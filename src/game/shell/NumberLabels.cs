@@ -40,11 +40,15 @@ public static class NumberLabels
 
     private static string?[] Table(Dictionary<string, string?[]> tables, string key)
     {
-        if (!tables.TryGetValue(key, out var table))
+        // Shared by every world; a label text raced into a slot twice is the same text either way.
+        lock (tables)
         {
-            table = new string?[Cached];
-            tables[key] = table;
+            if (!tables.TryGetValue(key, out var table))
+            {
+                table = new string?[Cached];
+                tables[key] = table;
+            }
+            return table;
         }
-        return table;
     }
 }

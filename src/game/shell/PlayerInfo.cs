@@ -18,18 +18,36 @@ public static class PlayerInfo
     private const string SOUND_ON_KEY = "SoundOn";
     private const string RATE_ME_KEY = "RateMe";
 
-    public static int currentVehicle;
-    public static float kilometers;
-    public static int cash;
-    public static int unlockedVehicles;
-    public static int currentUnlockedLevel = 1;
-    public static int currentPlay;
-    public static bool tiltControl;
-    public static bool soundOnn = true;
-    public static bool rateMeShown;
+    public static int currentVehicle { get => Profile.currentVehicle; set => Profile.currentVehicle = value; }
+    public static float kilometers { get => Profile.kilometers; set => Profile.kilometers = value; }
+    public static int cash { get => Profile.cash; set => Profile.cash = value; }
+    public static int unlockedVehicles { get => Profile.unlockedVehicles; set => Profile.unlockedVehicles = value; }
+    public static int currentUnlockedLevel { get => Profile.currentUnlockedLevel; set => Profile.currentUnlockedLevel = value; }
+    public static int currentPlay { get => Profile.currentPlay; set => Profile.currentPlay = value; }
+    public static bool tiltControl { get => Profile.tiltControl; set => Profile.tiltControl = value; }
+    public static bool soundOnn { get => Profile.soundOnn; set => Profile.soundOnn = value; }
+    public static bool rateMeShown { get => Profile.rateMeShown; set => Profile.rateMeShown = value; }
 
     /// <summary>Run-time only: the car touched a killer collider and should blow up. Never stored.</summary>
-    public static bool explodeCheck;
+    public static bool explodeCheck { get => Profile.explodeCheck; set => Profile.explodeCheck = value; }
+
+    // The current world's profile: each world starts with the values of a fresh game and keeps them
+    // across its scene loads.
+    private static Values Profile => PerWorld.Get<Values>();
+
+    private sealed class Values
+    {
+        public int currentVehicle;
+        public float kilometers;
+        public int cash;
+        public int unlockedVehicles;
+        public int currentUnlockedLevel = 1;
+        public int currentPlay;
+        public bool tiltControl;
+        public bool soundOnn = true;
+        public bool rateMeShown;
+        public bool explodeCheck;
+    }
 
     /// <summary>Loads the profile from the store (the main menu does this every time it opens).</summary>
     public static void Init() => GetSavedValued();
@@ -62,20 +80,5 @@ public static class PlayerInfo
         prefs.SetInt(TILT_CONTROL, tiltControl ? 1 : 0);
         prefs.SetInt(SOUND_ON_KEY, soundOnn ? 1 : 0);
         prefs.SetInt(RATE_ME_KEY, rateMeShown ? 1 : 0);
-    }
-
-    /// <summary>Back to the values a fresh process starts with (tests, and a new world in one process).</summary>
-    public static void ResetToProgramStart()
-    {
-        currentVehicle = 0;
-        kilometers = 0f;
-        cash = 0;
-        unlockedVehicles = 0;
-        currentUnlockedLevel = 1;
-        currentPlay = 0;
-        tiltControl = false;
-        soundOnn = true;
-        rateMeShown = false;
-        explodeCheck = false;
     }
 }

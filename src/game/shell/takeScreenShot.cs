@@ -13,7 +13,12 @@ public sealed class takeScreenShot : Behaviour
     private string resolution = "";
 
     /// <summary>The folder the pictures land in; the game sets it from the command line.</summary>
-    public static string Folder { get; set; } = DefaultFolder();
+    public static string Folder { get => PerWorld.Get<WorldValues>().Folder; set => PerWorld.Get<WorldValues>().Folder = value; }
+
+    private sealed class WorldValues
+    {
+        public string Folder = DefaultFolder();
+    }
 
     protected override void OnFrame()
     {

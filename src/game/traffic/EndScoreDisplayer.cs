@@ -28,13 +28,17 @@ public sealed class EndScoreDisplayer : Behaviour
     public TextMesh? bestText;
     public NearMissCounter? nearMisses;
 
-    private static EventHandler? showFullScreenAdHandlers;
-
     /// <summary>Raised as the buttons come back; nothing listens by default.</summary>
     public static event EventHandler? showFullScreenAd
     {
-        add => showFullScreenAdHandlers += value;
-        remove => showFullScreenAdHandlers -= value;
+        add => PerWorld.Get<WorldValues>().showFullScreenAd += value;
+        remove => PerWorld.Get<WorldValues>().showFullScreenAd -= value;
+    }
+
+    // This world's listeners behind the static event above.
+    private sealed class WorldValues
+    {
+        public EventHandler? showFullScreenAd;
     }
 
     protected override void OnActivate()
@@ -90,7 +94,7 @@ public sealed class EndScoreDisplayer : Behaviour
     public void showButtons()
     {
         SoundController.Static.swithAudioSources(SoundController.Static.Slider);
-        showFullScreenAdHandlers?.Invoke(null, EventArgs.Empty);
+        PerWorld.Of<WorldValues>(world).showFullScreenAd?.Invoke(null, EventArgs.Empty);
         Tween.MoveTo(playAgainButton!, Tween.Hash("position", originalPositions[0], "time", 0.5f, "easetype", EaseType.easeOutBounce, "islocal", true));
         Tween.MoveTo(mainMenuButton!, Tween.Hash("position", originalPositions[1], "time", 0.5f, "easetype", EaseType.easeOutBounce, "islocal", true, "delay", 0.6f));
     }

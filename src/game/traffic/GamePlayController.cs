@@ -14,9 +14,17 @@ public sealed class GamePlayController : Behaviour
     /// <summary>Where a run starts; the distance counts from here.</summary>
     public const float StartLineZ = -1104.015f;
 
-    public static int collectedCoinsCounts;
-    public static int distanceTravelled;
-    public static bool isGameEnded;
+    public static int collectedCoinsCounts { get => PerWorld.Get<WorldValues>().collectedCoinsCounts; set => PerWorld.Get<WorldValues>().collectedCoinsCounts = value; }
+    public static int distanceTravelled { get => PerWorld.Get<WorldValues>().distanceTravelled; set => PerWorld.Get<WorldValues>().distanceTravelled = value; }
+    public static bool isGameEnded { get => PerWorld.Get<WorldValues>().isGameEnded; set => PerWorld.Get<WorldValues>().isGameEnded = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int collectedCoinsCounts;
+        public int distanceTravelled;
+        public bool isGameEnded;
+    }
 
     public SceneObject?[] trafficCars = [];
     public SceneObject?[] roadBlocks = [];

@@ -6,7 +6,13 @@ namespace Zelvoria.Game.Traffic;
 /// <summary>Keeps the road to one truck or bus at a time: a second one removes itself as it comes on.</summary>
 public sealed class JustOneHeavyVechileOnScene : Behaviour
 {
-    public static bool isHeavyVechileOnScene;
+    public static bool isHeavyVechileOnScene { get => PerWorld.Get<WorldValues>().isHeavyVechileOnScene; set => PerWorld.Get<WorldValues>().isHeavyVechileOnScene = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public bool isHeavyVechileOnScene;
+    }
 
     // Whether this vehicle is the one holding the flag, so only it clears the flag when it goes.
     private bool holdsFlag;

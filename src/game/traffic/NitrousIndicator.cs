@@ -11,11 +11,19 @@ public sealed class NitrousIndicator : Behaviour
     public Material? progress;
     public TextMesh? countDown;
     public TextMesh? tittleText;
-    public static NitrousIndicator Static = null!;
+    public static NitrousIndicator Static { get => PerWorld.Get<WorldValues>().Static; set => PerWorld.Get<WorldValues>().Static = value; }
     public Color startColor;
     public Color endColor;
     public SceneObject? scaler;
-    public static float NitrousCount;
+    public static float NitrousCount { get => PerWorld.Get<WorldValues>().NitrousCount; set => PerWorld.Get<WorldValues>().NitrousCount = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public NitrousIndicator Static = null!;
+        public float NitrousCount;
+    }
+
     public float nitrousDecrementSpeed;
     public bool isNitrousOn;
     public Transform? barScaler;

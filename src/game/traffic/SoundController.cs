@@ -12,7 +12,14 @@ public sealed class SoundController : Behaviour
     public AudioClip? CarCrashSound;
     public AudioClip? coinHitSound;
     public AudioClip? pickUpSound;
-    public static SoundController Static = null!;
+    public static SoundController Static { get => PerWorld.Get<WorldValues>().Static; set => PerWorld.Get<WorldValues>().Static = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public SoundController Static = null!;
+    }
+
     public AudioSource?[] audioSources = [];
     public AudioSource? boostAudioControl;
     public SceneObject? BgSoundsObj;

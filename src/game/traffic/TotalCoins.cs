@@ -11,7 +11,13 @@ public sealed class TotalCoins : Behaviour
 
     public int totalCoins;
     public TextMesh? coinsTxt;
-    public static TotalCoins staticInstance = null!;
+    public static TotalCoins staticInstance { get => PerWorld.Get<WorldValues>().staticInstance; set => PerWorld.Get<WorldValues>().staticInstance = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public TotalCoins staticInstance = null!;
+    }
 
     protected override void OnStart()
     {

@@ -31,8 +31,14 @@ public sealed class TrafficAutoplay : Behaviour
 
     public SceneObject? mainMenuButton;
 
-    /// <summary>Runs played since the process started; every second one goes back to the menu.</summary>
-    public static int RunsPlayed { get; internal set; }
+    /// <summary>Runs played since the game started; every second one goes back to the menu.</summary>
+    public static int RunsPlayed { get => PerWorld.Get<WorldValues>().RunsPlayed; internal set => PerWorld.Get<WorldValues>().RunsPlayed = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int RunsPlayed;
+    }
 
     private const float CandidateStep = 1.5f;
     private const float CarHalfWidth = 2.2f;

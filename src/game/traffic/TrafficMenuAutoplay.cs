@@ -17,8 +17,14 @@ public sealed class TrafficMenuAutoplay : Behaviour
     /// <summary>Real seconds between two presses, so a watcher can follow.</summary>
     public float pause = 0.5f;
 
-    /// <summary>Roads chosen since the process started; even counts take the highway, odd the city.</summary>
-    public static int RoadsChosen { get; internal set; }
+    /// <summary>Roads chosen since the game started; even counts take the highway, odd the city.</summary>
+    public static int RoadsChosen { get => PerWorld.Get<WorldValues>().RoadsChosen; internal set => PerWorld.Get<WorldValues>().RoadsChosen = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int RoadsChosen;
+    }
 
     protected override void OnStart() => StartRoutine(Play());
 

@@ -24,8 +24,8 @@ public sealed class UIControl : Behaviour, IRayPanel
     }
 
     public Camera? UICamera;
-    public static float ShieldTime = 10f;
-    public static float MagnetTime = 15f;
+    public static float ShieldTime { get => PerWorld.Get<WorldValues>().ShieldTime; set => PerWorld.Get<WorldValues>().ShieldTime = value; }
+    public static float MagnetTime { get => PerWorld.Get<WorldValues>().MagnetTime; set => PerWorld.Get<WorldValues>().MagnetTime = value; }
     public SceneObject? pauseMenu;
     public SceneObject? gameOverMenu;
     public SceneObject? coinIngameCointainer;
@@ -40,7 +40,16 @@ public sealed class UIControl : Behaviour, IRayPanel
     public Renderer? pauseButtonRenderer;
     public Renderer? brakeRenderer;
     public Renderer? nitrousButtonRenderer;
-    public static bool isBrakesOn;
+    public static bool isBrakesOn { get => PerWorld.Get<WorldValues>().isBrakesOn; set => PerWorld.Get<WorldValues>().isBrakesOn = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public float ShieldTime = 10f;
+        public float MagnetTime = 15f;
+        public bool isBrakesOn;
+    }
+
     public Renderer?[] buttonRenders = [];
     public Transform? nitrousTransform;
     public Transform? brakeTransform;

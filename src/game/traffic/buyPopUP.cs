@@ -13,7 +13,13 @@ public sealed class buyPopUP : Behaviour, IRayPanel
     public TextMesh? costText;
     public SceneObject? carSelectionMenu;
     public Camera? uiCamera;
-    public static int carCost;
+    public static int carCost { get => PerWorld.Get<WorldValues>().carCost; set => PerWorld.Get<WorldValues>().carCost = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int carCost;
+    }
 
     private RaycastHit hit;
 

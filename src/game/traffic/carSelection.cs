@@ -34,7 +34,14 @@ public sealed class carSelection : Behaviour, IRayPanel
     public SceneObject? InAPPMenu;
     public SceneObject? loadingLevelObj;
     public SceneObject? menuObj;
-    public static int carIndex;
+    public static int carIndex { get => PerWorld.Get<WorldValues>().carIndex; set => PerWorld.Get<WorldValues>().carIndex = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int carIndex;
+    }
+
     public SceneObject?[] carMeshObjs = [];
     public TextMesh? carSpeedDisplayText;
     public TextMesh? carPriceDisplayText;

@@ -13,10 +13,18 @@ public sealed class coinControl : Behaviour
 {
     private float coinSpeed = 1f;
     private Transform? coinTrans;
-    public static int turnCount;
+    public static int turnCount { get => PerWorld.Get<WorldValues>().turnCount; set => PerWorld.Get<WorldValues>().turnCount = value; }
     public BoxCollider? box;
     private Vector3 originalScale;
-    public static bool isONMagetPower;
+    public static bool isONMagetPower { get => PerWorld.Get<WorldValues>().isONMagetPower; set => PerWorld.Get<WorldValues>().isONMagetPower = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public int turnCount;
+        public bool isONMagetPower;
+    }
+
     public bool moveToPlayer;
     public bool moveToCoinTarget;
     private Transform? thisTrans;

@@ -12,7 +12,13 @@ public sealed class freeCoinsADpromotion : Behaviour, IRayPanel
     public SceneObject? notAvailContainer;
     public SceneObject? carSelectionMenu;
     public Camera? uiCamera;
-    public static bool alreadyGiveFreeCoins;
+    public static bool alreadyGiveFreeCoins { get => PerWorld.Get<WorldValues>().alreadyGiveFreeCoins; set => PerWorld.Get<WorldValues>().alreadyGiveFreeCoins = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public bool alreadyGiveFreeCoins;
+    }
 
     private RaycastHit hit;
 

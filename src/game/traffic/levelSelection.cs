@@ -14,7 +14,13 @@ public sealed class levelSelection : Behaviour, IRayPanel
     public Camera? uiCamera;
 
     /// <summary>The gameplay scene to load ("highWayGameplay" or "cityGameplay"); kept across scene loads.</summary>
-    public static string levelName = SceneNames.Highway;
+    public static string levelName { get => PerWorld.Get<WorldValues>().levelName; set => PerWorld.Get<WorldValues>().levelName = value; }
+
+    // This world's values behind the statics above.
+    private sealed class WorldValues
+    {
+        public string levelName = SceneNames.Highway;
+    }
 
     public SceneObject? carSelection;
     public SceneObject? LadingSpin;

@@ -104,6 +104,7 @@ public sealed class SceneManager
     {
         Require(name);
         pendingName = null;
+        world.MakeCurrent();
         Switch(name);
     }
 

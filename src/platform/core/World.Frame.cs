@@ -30,7 +30,7 @@ public sealed partial class World
     /// <summary>The frame up to drawing; the host draws after this, then calls <see cref="EndFrame"/>.</summary>
     public void Update(float realDeltaSeconds)
     {
-        current = this;
+        current.Value = this;
         Begin(FrameStep.Clocks);
         Time.BeginFrame(realDeltaSeconds);
         Begin(FrameStep.Input);

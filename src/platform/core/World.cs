@@ -11,7 +11,9 @@ namespace Zelvoria.Platform.Core;
 /// </remarks>
 public sealed partial class World
 {
-    private static World? current;
+    // Per logical flow (a thread and the tasks and threads it starts), so worlds made side by side on
+    // different threads, as parallel tests do, each stay the current one where they were made.
+    private static readonly AsyncLocal<World?> current = new();
 
     public World(int? randomSeed = null)
     {
@@ -31,13 +33,13 @@ public sealed partial class World
         Services = new Services.Services(this);
         Display = new Display(this);
         Poses = new TickPoses(this);
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The newest world, for the game's static code (the profile, singletons).</summary>
-    public static World Current => current ?? throw new InvalidOperationException("no world has been created");
+    /// <summary>The newest world made on this flow, for the game's static code (the profile, singletons).</summary>
+    public static World Current => current.Value ?? throw new InvalidOperationException("no world has been created");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null;
 
     public GameTime Time { get; }
     public Log Log { get; }
@@ -65,5 +67,5 @@ public sealed partial class World
     public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Make this world the one static game code talks to.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => current.Value = this;
 }

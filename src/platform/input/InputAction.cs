@@ -12,5 +12,8 @@ public enum InputAction
     Camera,
     Pause,
     Screenshot,
+
+    /// <summary>Puts the race car back on the track.</summary>
+    Rescue,
     Count,
 }

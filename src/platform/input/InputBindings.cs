@@ -189,6 +189,7 @@ public sealed class InputBindings
         InputAction.Camera => (InputBinding.OfKey(Key.C), InputBinding.None),
         InputAction.Pause => (InputBinding.OfKey(Key.P), InputBinding.OfKey(Key.Escape)),
         InputAction.Screenshot => (InputBinding.OfKey(Key.G), InputBinding.None),
+        InputAction.Rescue => (InputBinding.OfKey(Key.R), InputBinding.None),
         _ => (InputBinding.None, InputBinding.None),
     };
 
@@ -203,6 +204,7 @@ public sealed class InputBindings
         InputAction.Camera => (InputBinding.OfButton(GamepadButton.North), InputBinding.None),
         InputAction.Pause => (InputBinding.OfButton(GamepadButton.Start), InputBinding.None),
         InputAction.Screenshot => (InputBinding.OfButton(GamepadButton.Select), InputBinding.None),
+        InputAction.Rescue => (InputBinding.OfButton(GamepadButton.LeftShoulder), InputBinding.None),
         _ => (InputBinding.None, InputBinding.None),
     };
 }

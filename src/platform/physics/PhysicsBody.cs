@@ -51,6 +51,8 @@ internal sealed class PhysicsBody
         set => settings.useGravity = value;
     }
 
+    public bool collidesWithBodies => settings.collidesWithBodies;
+
     public RigidbodyConstraints constraints
     {
         get => settings.constraints;

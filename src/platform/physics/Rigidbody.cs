@@ -66,6 +66,21 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the body meets other bodies. Off, it still stands on the ground and stops at walls (shapes with no
+    /// body), but passes through every other body, and no collision with one is reported.
+    /// </summary>
+    public bool collidesWithBodies
+    {
+        get => _settings.collidesWithBodies;
+        set
+        {
+            if (_settings.collidesWithBodies == value) return;
+            _settings.collidesWithBodies = value;
+            Body.Wake();
+        }
+    }
+
     public RigidbodyConstraints constraints
     {
         get => _settings.constraints;

@@ -13,6 +13,9 @@ internal sealed record class RigidbodySettings
     public float angularDrag = 0.05f;
     public bool useGravity = true;
     public bool isKinematic;
+
+    /// <summary>False: the body meets only shapes without a body (the ground, walls), and passes through other bodies.</summary>
+    public bool collidesWithBodies = true;
     public RigidbodyConstraints constraints;
 
     /// <summary>Centre of mass and principal moments given by content; taken from the shapes while not set.</summary>

@@ -110,6 +110,7 @@ internal sealed class SweepAndPrune
         if (ba == null && bb == null) return false;
         if (ba == bb) return false;
         if (a.isTrigger || b.isTrigger) return true;
+        if (ba != null && bb != null && (!ba.collidesWithBodies || !bb.collidesWithBodies)) return false;
 
         // Solid pairs need a non-kinematic body on one side.
         return (ba != null && !ba.isKinematic) || (bb != null && !bb.isKinematic);

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Content;
 
-[Collection("world")]
 public sealed class DebugScenesTests
 {
     [Theory]
@@ -15,7 +14,6 @@ public sealed class DebugScenesTests
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
         Assert.Equal(index, w.Scenes.IndexOf(name));
 

@@ -6,7 +6,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Content;
 
-[Collection("world")]
 public sealed class MusicGroupTests
 {
     [Theory]
@@ -17,7 +16,6 @@ public sealed class MusicGroupTests
     [InlineData("awakeScene")]
     public void Every_music_loop_follows_the_music_volume_and_every_other_sound_the_effects_volume(string scene)
     {
-        PlayerInfo.ResetToProgramStart();
         var world = new World(3);
         world.Log.EchoToConsole = false;
         GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off, AdLoadSeconds = 0f });

@@ -6,12 +6,8 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Content;
 
-[Collection("world")]
-public sealed class RenderedMixTests : IDisposable
+public sealed class RenderedMixTests
 {
-    // The traffic runs leave the run's process-wide values behind; the next test must not find them.
-    public void Dispose() => TrafficWorld.ResetStatics();
-
     private static readonly Dictionary<string, Func<AudioClip>> Music = new()
     {
         ["menu"] = () => Sounds.MenuMusic,

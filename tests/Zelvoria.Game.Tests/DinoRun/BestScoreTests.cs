@@ -3,7 +3,6 @@ using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class BestScoreTests
 {
     private static int EndRun(DinoRunWorld run, float seconds)

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class CameraAndHelperTests
 {
     private static DinoRunWorld Quiet(bool sound = true)

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class CarControlTests
 {
     [Theory]
@@ -187,12 +186,12 @@ public sealed class CarControlTests
     [Fact]
     public void The_run_never_raises_the_traffic_runs_end_notification_and_listeners_come_and_go_one_at_a_time()
     {
+        var run = new DinoRunWorld();
         var calls = 0;
         EventHandler handler = (_, _) => calls++;
         var before = Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount;
         Zelvoria.Game.DinoRun.playerCarControl.gameEnded += handler;
         Assert.Equal(before + 1, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);
-        var run = new DinoRunWorld();
         run.Run(2f);
         Zelvoria.Game.DinoRun.playerCarControl.gameEnded -= handler;
         Assert.Equal(before, Zelvoria.Game.DinoRun.playerCarControl.GameEndedListenerCount);

@@ -14,11 +14,10 @@ public sealed class DinoRunWorld
 
     public DinoRunWorld(int vehicle = 0, bool tilt = false, bool sound = true, bool autoplay = false, int seed = 5, Platform.Prefs.PreferenceStore? prefs = null, AdsMode? houseAds = null)
     {
-        PlayerInfo.ResetToProgramStart();
+        World = new World(seed);
         PlayerInfo.currentVehicle = vehicle;
         PlayerInfo.tiltControl = tilt;
         PlayerInfo.soundOnn = sound;
-        World = new World(seed);
         World.Log.EchoToConsole = false;
         if (prefs is not null)
             World.Prefs = prefs;

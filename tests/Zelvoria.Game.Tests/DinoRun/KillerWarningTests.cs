@@ -4,7 +4,6 @@ using Zelvoria.Game.DinoRun;
 namespace Zelvoria.Game.Tests.DinoRun;
 
 /// <summary>Every killer is announced (a marker over its lane at the horizon, a roar) in time to get out of its way.</summary>
-[Collection("world")]
 public sealed class KillerWarningTests
 {
     private static KillerWarnings Board(DinoRunWorld run) => run.World.FindFirst<KillerWarnings>()!;

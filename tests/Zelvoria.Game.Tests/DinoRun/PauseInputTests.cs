@@ -3,7 +3,6 @@ using Zelvoria.Platform.Input;
 namespace Zelvoria.Game.Tests.DinoRun;
 
 /// <summary>What reaches the car while the pause screen, its count-down or a lost window focus holds the run.</summary>
-[Collection("world")]
 public sealed class PauseInputTests
 {
     private static DinoRunWorld AtTopSpeed()

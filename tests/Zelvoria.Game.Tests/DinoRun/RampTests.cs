@@ -1,6 +1,5 @@
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class RampTests
 {
     private static DinoRunWorld Start()

@@ -3,7 +3,6 @@ using Zelvoria.Game.Shell;
 namespace Zelvoria.Game.Tests.DinoRun;
 
 /// <summary>How often the desktop house ad interrupts a run: at most once every few minutes of play.</summary>
-[Collection("world")]
 public sealed class RunAdsTests
 {
     // One long frame moves the game's real-time clock without playing the run: its scaled step is capped.

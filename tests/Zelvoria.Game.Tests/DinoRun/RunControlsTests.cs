@@ -3,7 +3,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class RunControlsTests
 {
     private const float RealFrame = 1f / 60f;

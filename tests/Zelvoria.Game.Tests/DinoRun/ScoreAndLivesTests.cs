@@ -5,7 +5,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.DinoRun;
 
-[Collection("world")]
 public sealed class ScoreAndLivesTests
 {
     private static DinoRunWorld Quiet(int vehicle = 0)
@@ -129,7 +128,6 @@ public sealed class ScoreAndLivesTests
     [Fact]
     public void Losing_the_last_life_ends_the_run_pays_the_score_once_and_saves()
     {
-        PlayerInfo.cash = 0;
         var run = Quiet();
         PlayerInfo.cash = 100;
         run.Run(3.2f);

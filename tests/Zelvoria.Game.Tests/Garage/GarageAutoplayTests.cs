@@ -1,6 +1,5 @@
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class GarageAutoplayTests
 {
     [Theory]

@@ -17,7 +17,6 @@ public sealed class GarageWorld
 
     public GarageWorld(Action<PreferenceStore>? seed = null, Func<World, vehicleList>? cars = null, PreferenceStore? prefs = null, bool autoplay = false)
     {
-        PlayerInfo.ResetToProgramStart();
         World = new World(5);
         World.Log.EchoToConsole = false;
         if (prefs is not null)

@@ -4,7 +4,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class MenuAutoplayTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class MenuLoopTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-loop-" + Guid.NewGuid().ToString("N"));
@@ -20,7 +19,6 @@ public sealed class MenuLoopTests : IDisposable
 
     private static World Boot(string prefsPath, bool autoplay)
     {
-        PlayerInfo.ResetToProgramStart();
         var w = new World(11);
         w.Log.EchoToConsole = false;
         w.Prefs = PreferenceStore.Open(prefsPath, w.Log.Warning);

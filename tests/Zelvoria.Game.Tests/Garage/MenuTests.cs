@@ -7,7 +7,6 @@ using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class MenuTests
 {
     private static void Browse(MenuWorld m, int car)

@@ -15,7 +15,6 @@ public sealed class MenuWorld
 
     public MenuWorld(Action<PreferenceStore>? seed = null, PreferenceStore? prefs = null, bool autoplay = false)
     {
-        PlayerInfo.ResetToProgramStart();
         World = new World(3);
         World.Log.EchoToConsole = false;
         if (prefs is not null)

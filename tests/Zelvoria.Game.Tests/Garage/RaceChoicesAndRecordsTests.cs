@@ -5,7 +5,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class RaceChoicesAndRecordsTests
 {
     private static GarageWorld AtTrackChoice(Action<Platform.Prefs.PreferenceStore>? seed = null)

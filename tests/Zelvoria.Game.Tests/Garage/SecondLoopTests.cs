@@ -7,7 +7,6 @@ using Zelvoria.Platform.Render;
 namespace Zelvoria.Game.Tests.Garage;
 
 /// <summary>The showroom and the circuit race as one loop, with the game's own cars and the race's driver at the wheel.</summary>
-[Collection("world")]
 public sealed class SecondLoopTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zelvoria-loop-").FullName;

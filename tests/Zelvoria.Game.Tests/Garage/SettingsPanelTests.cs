@@ -5,7 +5,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class SettingsPanelTests
 {
     private static MenuWorld OpenSettings()
@@ -115,7 +114,7 @@ public sealed class SettingsPanelTests
         var reset = At("ResetControls");
         for (var c = 0; c < 4; c++)
             Assert.True(At("Head" + c).yMin >= ringBottom, $"header {c} is under the tab's focus ring");
-        foreach (var name in new[] { "Bind" + InputAction.Screenshot + BindingDevice.Gamepad + 1, "ControlsMessage" })
+        foreach (var name in new[] { "Bind" + (InputAction.Count - 1) + BindingDevice.Gamepad + 1, "ControlsMessage" })
         {
             var r = At(name);
             Assert.True(r.yMax <= reset.yMin, $"{name} runs into RESET TO DEFAULTS");

@@ -6,7 +6,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class ShowroomTests
 {
     [Fact]

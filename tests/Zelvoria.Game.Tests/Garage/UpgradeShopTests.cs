@@ -6,7 +6,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class UpgradeShopTests
 {
     private static GarageWorld InShop(int wallet, Func<Zelvoria.Platform.Core.World, vehicleList>? cars = null, Action<Zelvoria.Platform.Prefs.PreferenceStore>? seed = null, bool gameCars = false)

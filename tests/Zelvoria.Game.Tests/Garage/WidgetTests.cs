@@ -6,7 +6,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Garage;
 
-[Collection("world")]
 public sealed class WidgetTests
 {
     private const float Frame = 1f / 60f;

@@ -3,7 +3,6 @@ using Zelvoria.Game.Race;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class DrivetrainTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class EffectsAndCameraTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Zelvoria.Game.Tests.Content;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class EngineSoundRenderTests
 {
     [Fact]

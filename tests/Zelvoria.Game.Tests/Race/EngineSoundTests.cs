@@ -4,7 +4,6 @@ using Zelvoria.Platform.Audio;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class EngineSoundTests
 {
     [Theory]

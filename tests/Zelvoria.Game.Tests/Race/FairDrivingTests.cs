@@ -8,7 +8,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>The same race at any frame rate, and cars drawn moving evenly on a fast display.</summary>
-[Collection("world")]
 public sealed class FairDrivingTests
 {
     public static TheoryData<int, string> RatesAndCars()
@@ -83,7 +82,6 @@ public sealed class FairDrivingTests
     /// <summary>The free drive: the bare car on a fixed run of keys for ten seconds, or the first lapper after twenty.</summary>
     private static (Vector3 start, Vector3 end) FreeDrive(int fps, string car)
     {
-        PlayerInfo.ResetToProgramStart();
         var world = new World(5);
         world.Log.EchoToConsole = false;
         GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off });

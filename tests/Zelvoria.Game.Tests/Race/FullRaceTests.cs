@@ -6,7 +6,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>Whole laps with the real cars on the real tracks, headless.</summary>
-[Collection("world")]
 public sealed class FullRaceTests
 {
     public static TheoryData<string> Tracks => ["superMarioMap", "ComunityMap"];

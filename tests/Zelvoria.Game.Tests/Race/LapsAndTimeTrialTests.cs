@@ -8,7 +8,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class LapsAndTimeTrialTests
 {
     private const float Tick = 0.02f;
@@ -204,6 +203,23 @@ public sealed class LapsAndTimeTrialTests
         {
             dir.Delete(true);
         }
+    }
+
+    [Fact]
+    public void In_a_time_trial_a_rescue_costs_two_seconds_on_the_lap()
+    {
+        var race = TimeTrial(null);
+        race.World.Run(4.2f, Tick);
+        var rescue = race.World.FindFirst<RaceRescue>()!;
+        rescue.Rescue();
+        Assert.True(race.RunUntil(() => !rescue.InProgress, 3f));
+        DriveALap(race, Tick);
+        var session = race.World.FindFirst<TimeTrialSession>()!;
+        var raw = race.Player.GetComponent<finishTrigger>()!.lapTimes[0];
+        Assert.Equal(raw + 2f, session.LapTimes[0], 3);
+        Assert.Contains(race.LogLines(), l => l.StartsWith("time trial: lap ", StringComparison.Ordinal));
+        // The next lap starts clean.
+        Assert.Equal(0f, session.Penalty);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damaged => new()

@@ -8,7 +8,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class MinimapAndWrongWayTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class RaceInputTests
 {
     private const float Frame = 1f / 60f;
@@ -13,7 +12,6 @@ public sealed class RaceInputTests
     [Fact]
     public void The_player_cars_pedals_steering_handbrake_and_boost_follow_the_bindings_and_a_triggers_travel()
     {
-        PlayerInfo.ResetToProgramStart();
         var w = new World(3);
         w.Log.EchoToConsole = false;
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });

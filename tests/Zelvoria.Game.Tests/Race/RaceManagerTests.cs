@@ -4,7 +4,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class RaceManagerTests
 {
     [Theory]

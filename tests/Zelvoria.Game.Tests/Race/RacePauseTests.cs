@@ -2,7 +2,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class RacePauseTests
 {
     private static void Tap(RaceWorld race, Key key)
@@ -67,6 +66,15 @@ public sealed class RacePauseTests
         {
             Assert.False(race.Pause.isPaused);
             Assert.Equal("4", race.Manager.timeLeftText!.text);
+            return;
         }
+        // The showroom opens among the cars, with the camera at the close-up; the next visit starts at home.
+        Zelvoria.Platform.Core.SceneObject Find(string name) => Zelvoria.Game.Garage.SceneSearch.FindAnywhere(race.World, name)!;
+        Assert.True(Find("vehicleSelectCanvas").activeSelf);
+        Assert.False(Find("DeafaultCanvas").activeSelf);
+        Assert.True(System.Numerics.Vector3.Distance(Find("finalCameraPosition").transform.position, Find("Main Camera").transform.position) < 0.1f);
+        race.World.Scenes.LoadNow("awakeScene");
+        race.Step();
+        Assert.True(Find("DeafaultCanvas").activeSelf);
     }
 }

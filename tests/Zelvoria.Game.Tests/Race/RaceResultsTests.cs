@@ -4,7 +4,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class RaceResultsTests
 {
     /// <summary>A race in which the player's car is put just short of the line once the cars are let go.</summary>

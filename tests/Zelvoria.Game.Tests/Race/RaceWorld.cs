@@ -13,7 +13,6 @@ public sealed class RaceWorld
 
     public RaceWorld(string scene = "superMarioMap", int pointer = 0, bool autoplay = false, Action<PreferenceStore>? prefs = null, PreferenceStore? store = null)
     {
-        PlayerInfo.ResetToProgramStart();
         World = new World(5);
         World.Log.EchoToConsole = false;
         if (store is not null)

@@ -3,7 +3,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class StandingStartTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class TractionTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class UpgradeTests
 {
     [Fact]

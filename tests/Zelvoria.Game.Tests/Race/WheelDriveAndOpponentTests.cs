@@ -7,7 +7,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Race;
 
-[Collection("world")]
 public sealed class WheelDriveAndOpponentTests
 {
     /// <summary>A bare car: wheels ahead of, behind and exactly at its centre, named by axle and side.</summary>

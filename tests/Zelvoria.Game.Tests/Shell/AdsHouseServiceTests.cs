@@ -5,7 +5,6 @@ using Zelvoria.Platform.Services;
 
 namespace Zelvoria.Game.Tests.Shell;
 
-[Collection("world")]
 public sealed class AdsHouseServiceTests
 {
     private const float Frame = 1f / 60f;

@@ -3,7 +3,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Shell;
 
-[Collection("world")]
 public sealed class AdsManagerTests
 {
     private const float Frame = 1f / 60f;

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Game.Tests.Shell;
 
-[Collection("world")]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-settings-" + Guid.NewGuid().ToString("N"));

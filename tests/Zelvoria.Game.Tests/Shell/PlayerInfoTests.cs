@@ -3,14 +3,12 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Shell;
 
-[Collection("world")]
 public sealed class PlayerInfoTests
 {
     private static World FreshWorld()
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         return w;
     }
 

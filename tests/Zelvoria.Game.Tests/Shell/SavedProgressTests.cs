@@ -10,7 +10,6 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Shell;
 
 /// <summary>What a start makes of damaged or hand-edited progress in the real file, and what a second copy tells the player.</summary>
-[Collection("world")]
 public sealed class SavedProgressTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvoria-progress-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +23,6 @@ public sealed class SavedProgressTests : IDisposable
     private World Start(string file)
     {
         File.WriteAllText(PrefsPath, file);
-        PlayerInfo.ResetToProgramStart();
         var w = new World(1);
         w.Log.EchoToConsole = false;
         w.Prefs = PreferenceStore.Open(PrefsPath, w.Log.Warning);

@@ -5,14 +5,12 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Shell;
 
-[Collection("world")]
 public sealed class SplashTests
 {
     private static World Boot()
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
         w.Scenes.LoadNow(GameSetup.BuildList[0]);
         return w;
@@ -91,7 +89,6 @@ public sealed class SplashTests
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
         var taken = new List<string>();
         var resized = new List<string>();
@@ -124,7 +121,6 @@ public sealed class SplashTests
     }
 }
 
-[Collection("world")]
 public sealed class StartTests
 {
     [Theory]
@@ -135,7 +131,6 @@ public sealed class StartTests
     {
         var w = new World(1);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
         GameSetup.Start(w, scene);
         w.Run(2.5f);
@@ -155,7 +150,6 @@ public sealed class StartTests
     }
 }
 
-[Collection("world")]
 public sealed class FloatTruncateTests
 {
     [Fact]
@@ -173,7 +167,6 @@ public sealed class FloatTruncateTests
     }
 }
 
-[Collection("world")]
 public sealed class DirectStartTests
 {
     [Fact]
@@ -181,7 +174,6 @@ public sealed class DirectStartTests
     {
         var w = new World(3);
         w.Log.EchoToConsole = false;
-        PlayerInfo.ResetToProgramStart();
         w.Prefs.SetInt("cash", 50000);
         w.Prefs.SetInt("unlockedVehicles", 3);
         w.Prefs.SetInt("tiltControl", 0);

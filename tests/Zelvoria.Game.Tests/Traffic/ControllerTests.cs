@@ -6,7 +6,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class ControllerTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class ControlsTests
 {
     private static TrafficWorld Run()

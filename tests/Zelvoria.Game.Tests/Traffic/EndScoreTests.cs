@@ -3,7 +3,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class EndScoreTests
 {
     [Theory]

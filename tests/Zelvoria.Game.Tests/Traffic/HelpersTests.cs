@@ -5,7 +5,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class HelpersTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class MenuTests
 {
     private static TrafficWorld CarSelection(int coins = 0, Action<Platform.Prefs.PreferenceStore>? seed = null, bool developerKeys = false)

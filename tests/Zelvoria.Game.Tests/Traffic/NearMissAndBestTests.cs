@@ -7,7 +7,6 @@ using Zelvoria.Platform.Prefs;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class NearMissAndBestTests
 {
     /// <summary>A highway run with nothing spawned but the traffic cars a test puts in the car's way.</summary>

@@ -10,7 +10,6 @@ namespace Zelvoria.Game.Tests.Traffic;
 /// What the run spawns comes from pools: a spare that went back must look gone to the player and to
 /// the other behaviours, and come out again as fresh as a new clone.
 /// </summary>
-[Collection("world")]
 public sealed class PooledSpawnTests
 {
     private static (TrafficWorld t, GamePlayController c) Run()

@@ -6,7 +6,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed class RoadAndTrafficTests
 {
     /// <summary>Two segments that are each other's partners, and a body that can be driven into them.</summary>

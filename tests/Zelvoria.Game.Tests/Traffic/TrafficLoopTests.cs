@@ -8,7 +8,6 @@ using Zelvoria.Platform.Ui;
 
 namespace Zelvoria.Game.Tests.Traffic;
 
-[Collection("world")]
 public sealed partial class TrafficLoopTests
 {
     /// <summary>Drives the run a little, lays a row of coins in the car's way, then crashes into the barrier.</summary>

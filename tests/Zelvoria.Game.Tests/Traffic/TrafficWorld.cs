@@ -12,8 +12,8 @@ using Zelvoria.Platform.Ui;
 namespace Zelvoria.Game.Tests.Traffic;
 
 /// <summary>
-/// A fresh world in a traffic scene, the run's process-wide values back at their start, button
-/// steering, and taps on 3D buttons through the pointer as a player makes them.
+/// A fresh world in a traffic scene (so the run's values are at their start), button steering, and taps
+/// on 3D buttons through the pointer as a player makes them.
 /// </summary>
 public sealed class TrafficWorld
 {
@@ -21,7 +21,6 @@ public sealed class TrafficWorld
 
     public TrafficWorld(string scene = "mainMenu", Action<PreferenceStore>? seed = null, PreferenceStore? prefs = null, bool autoplay = false, bool developerKeys = false, int seedNumber = 7)
     {
-        ResetStatics();
         World = new World(seedNumber);
         World.Log.EchoToConsole = false;
         if (prefs is not null)
@@ -33,25 +32,6 @@ public sealed class TrafficWorld
         AdMobManager.CreatePersistent(World, new AdsFakeService());
         GameSetup.Start(World, scene);
         World.Step(Frame);
-    }
-
-    public static void ResetStatics()
-    {
-        PlayerInfo.ResetToProgramStart();
-        carSelection.carIndex = 0;
-        buyPopUP.carCost = 0;
-        levelSelection.levelName = "highWayGameplay";
-        GamePlayController.collectedCoinsCounts = 0;
-        GamePlayController.distanceTravelled = 0;
-        GamePlayController.isGameEnded = false;
-        coinControl.isONMagetPower = false;
-        coinControl.turnCount = 0;
-        JustOneHeavyVechileOnScene.isHeavyVechileOnScene = false;
-        UIControl.isBrakesOn = false;
-        NitrousIndicator.NitrousCount = 0f;
-        TrafficAutoplay.RunsPlayed = 0;
-        TrafficMenuAutoplay.RoadsChosen = 0;
-        playerCarControl.thisPosition = Vector3.Zero;
     }
 
     public World World { get; }

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Render;
 
 namespace Zelvoria.Platform.Tests.Audio;
 
-[Collection("world")]
 public sealed class MixerTests
 {
     private readonly World world;

@@ -5,7 +5,6 @@ using Zelvoria.Platform.Input;
 namespace Zelvoria.Platform.Tests.Controls;
 
 /// <summary>The actions and the axes as the game reads them, fed from the bindings, through a scripted device.</summary>
-[Collection("world")]
 public sealed class InputActionTests
 {
     private const float Frame = 1f / 60f;

@@ -14,6 +14,7 @@ public sealed class InputBindingsTests
     [InlineData(InputAction.Camera, "C,none", "Pad.North,none")]
     [InlineData(InputAction.Pause, "P,Escape", "Pad.Start,none")]
     [InlineData(InputAction.Screenshot, "G,none", "Pad.Select,none")]
+    [InlineData(InputAction.Rescue, "R,none", "Pad.LeftShoulder,none")]
     public void Defaults_are_the_readme_keys_and_a_common_pad_layout(InputAction action, string keyboard, string gamepad)
     {
         var bindings = new InputBindings();

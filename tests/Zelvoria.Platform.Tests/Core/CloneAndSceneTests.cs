@@ -3,7 +3,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Tests.Core;
 
-[Collection("world")]
 public sealed class CloneAndSceneTests
 {
     [Serializable]
@@ -123,7 +122,6 @@ public sealed class CloneAndSceneTests
     }
 }
 
-[Collection("world")]
 public sealed class CloneEventTests
 {
     [Fact]
@@ -146,7 +144,6 @@ public sealed class CloneEventTests
     }
 }
 
-[Collection("world")]
 public sealed class ClonedFieldTests
 {
     internal abstract class Part : Behaviour

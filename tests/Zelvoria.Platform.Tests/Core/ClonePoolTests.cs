@@ -5,7 +5,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Platform.Tests.Core;
 
-[Collection("world")]
 public sealed class ClonePoolTests
 {
     private sealed class Ticker : Behaviour

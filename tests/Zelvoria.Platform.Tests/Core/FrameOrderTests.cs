@@ -7,7 +7,6 @@ using TweenApi = Zelvoria.Platform.Tween.Tween;
 
 namespace Zelvoria.Platform.Tests.Core;
 
-[Collection("world")]
 public sealed class FrameOrderTests
 {
     private static World NewWorld()

@@ -4,7 +4,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Tests.Core;
 
-[Collection("world")]
 public sealed class LifecycleTests
 {
     private sealed class Waiter : Behaviour
@@ -106,7 +105,6 @@ public sealed class LifecycleTests
     }
 }
 
-[Collection("world")]
 public sealed class NestedWakeTests
 {
     private sealed class Spawner : Behaviour
@@ -143,7 +141,6 @@ public sealed class NestedWakeTests
     }
 }
 
-[Collection("world")]
 public sealed class RemovalTests
 {
     private sealed class Reparenter : Behaviour

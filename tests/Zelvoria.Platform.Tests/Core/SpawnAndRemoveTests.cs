@@ -6,7 +6,6 @@ using Zelvoria.Platform.Render;
 namespace Zelvoria.Platform.Tests.Core;
 
 /// <summary>The registries drop entries in constant time; what is left must be exactly what is still there.</summary>
-[Collection("world")]
 public sealed class SpawnAndRemoveTests
 {
     private static World NewWorld()

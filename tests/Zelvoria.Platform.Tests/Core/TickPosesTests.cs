@@ -5,7 +5,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Platform.Tests.Core;
 
 /// <summary>Bodies drawn between physics ticks: even steps on a fast display, no smear across a jump.</summary>
-[Collection("world")]
 public sealed class TickPosesTests
 {
     private static (World world, Rigidbody body, Transform child) Glider(float speed)

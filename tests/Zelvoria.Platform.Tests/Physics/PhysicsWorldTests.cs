@@ -4,7 +4,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Platform.Tests.Physics;
 
-[Collection("world")]
 public sealed class PhysicsWorldTests
 {
     private const float Tick = 0.02f;
@@ -43,6 +42,26 @@ public sealed class PhysicsWorldTests
         Ticks(w, 150);
         Assert.InRange(box.transform.position.Y, 0.49f, 0.501f);
         Assert.Equal(0f, box.GetComponent<Rigidbody>()!.velocity.Length(), 2);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_set_not_to_meet_bodies_passes_through_one_yet_lands_on_the_ground_and_still_trips_triggers(bool collides)
+    {
+        var w = new World(1);
+        Ground(w);
+        var under = Box(w, "under", new Vector3(0, 0.5f, 0));
+        var over = Box(w, "over", new Vector3(0, 3f, 0));
+        over.GetComponent<Rigidbody>()!.collidesWithBodies = collides;
+        var probe = over.AddComponent<EventProbe>();
+        Box(w, "gate", new Vector3(0, 1.5f, 0), trigger: true, body: false);
+        Ticks(w, 150);
+        // Met, it rests on the lower box; passing through, it comes down to the ground inside it.
+        Assert.InRange(over.transform.position.Y, collides ? 1.49f : 0.49f, collides ? 1.51f : 0.51f);
+        Assert.Equal(collides, probe.heard.Contains("hit under"));
+        Assert.Contains("enter gate", probe.heard);
+        Assert.InRange(under.transform.position.Y, 0.49f, 0.51f);
     }
 
     [Fact]
@@ -343,7 +362,6 @@ public sealed class PhysicsWorldTests
     }
 }
 
-[Collection("world")]
 public sealed class BodyAttachmentTests
 {
     // A sliding body "a" at x = 0 and a still one "b" at x = 10; a box "part" starts under one of them or on its own.

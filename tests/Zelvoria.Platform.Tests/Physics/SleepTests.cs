@@ -5,7 +5,6 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Platform.Tests.Physics;
 
 /// <summary>Bodies at rest sleep, and anything that would move them wakes them first.</summary>
-[Collection("world")]
 public sealed class SleepTests
 {
     private const float Tick = 0.02f;

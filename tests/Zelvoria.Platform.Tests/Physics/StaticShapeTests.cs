@@ -5,7 +5,6 @@ using static Zelvoria.Platform.Tests.Physics.SimulationFixture;
 
 namespace Zelvoria.Platform.Tests.Physics;
 
-[Collection("world")]
 public sealed class StaticShapeTests
 {
     /// <summary>The nearest hit found by trying every shape, the answer the tree of statics must give.</summary>

@@ -4,7 +4,6 @@ using Zelvoria.Platform.Physics;
 
 namespace Zelvoria.Platform.Tests.Physics;
 
-[Collection("world")]
 public sealed class WheelColliderTests
 {
     private const float Tick = 0.02f;

@@ -4,7 +4,6 @@ using Zelvoria.Platform.Prefs;
 namespace Zelvoria.Platform.Tests.Prefs;
 
 /// <summary>The save that runs on its own thread: frames go on while the disk is slow, and the newest snapshot wins.</summary>
-[Collection("world")]
 public sealed class PreferenceWriterTests
 {
     [Fact]

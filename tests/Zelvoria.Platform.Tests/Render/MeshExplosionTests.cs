@@ -6,7 +6,6 @@ using static Zelvoria.Platform.Tests.Render.RenderTestKit;
 
 namespace Zelvoria.Platform.Tests.Render;
 
-[Collection("world")]
 public sealed class MeshExplosionTests
 {
     [Fact]

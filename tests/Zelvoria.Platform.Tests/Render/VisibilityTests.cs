@@ -5,7 +5,6 @@ using static Zelvoria.Platform.Tests.Render.RenderTestKit;
 
 namespace Zelvoria.Platform.Tests.Render;
 
-[Collection("world")]
 public sealed class VisibilityTests
 {
     [Fact]

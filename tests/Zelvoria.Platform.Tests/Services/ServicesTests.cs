@@ -2,7 +2,6 @@ using Zelvoria.Platform.Core;
 
 namespace Zelvoria.Platform.Tests.Services;
 
-[Collection("world")]
 public sealed class ServicesTests
 {
     private static (World w, List<string> opened) Make()

@@ -5,7 +5,6 @@ using TweenApi = Zelvoria.Platform.Tween.Tween;
 
 namespace Zelvoria.Platform.Tests.Tween;
 
-[Collection("world")]
 public sealed class TweenTests
 {
     private const float Frame = 0.1f;

@@ -6,7 +6,6 @@ using static Zelvoria.Platform.Tests.Ui.UiTestWorld;
 
 namespace Zelvoria.Platform.Tests.Ui;
 
-[Collection("world")]
 public sealed class FocusTests
 {
     // A row of three buttons and one below the middle:  [a] [b] [c]

@@ -5,7 +5,6 @@ using static Zelvoria.Platform.Tests.Ui.UiTestWorld;
 
 namespace Zelvoria.Platform.Tests.Ui;
 
-[Collection("world")]
 public sealed class HitTestTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using static Zelvoria.Platform.Tests.Ui.UiTestWorld;
 namespace Zelvoria.Platform.Tests.Ui;
 
 /// <summary>Only what changed is placed again, and what is placed lands where a full layout would put it.</summary>
-[Collection("world")]
 public sealed class IncrementalLayoutTests
 {
     private static (World w, Canvas canvas, Image box, Image corner, Image hidden, Image inner) Fixture()

@@ -5,7 +5,6 @@ using static Zelvoria.Platform.Tests.Ui.UiTestWorld;
 
 namespace Zelvoria.Platform.Tests.Ui;
 
-[Collection("world")]
 public sealed class LayoutTests
 {
     private static void AssertRect(Rect expected, Rect actual)

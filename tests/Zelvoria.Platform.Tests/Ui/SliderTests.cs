@@ -5,7 +5,6 @@ using static Zelvoria.Platform.Tests.Ui.UiTestWorld;
 
 namespace Zelvoria.Platform.Tests.Ui;
 
-[Collection("world")]
 public sealed class SliderTests
 {
     // A 400-unit bar centred on the canvas: it spans x 440..840 at 1280 x 720.

@@ -117,7 +117,7 @@ public static class MenuSettingsPanel
     {
         // The header sits clear of the tab row's focus ring; the last row and the message still end above RESET.
         const float top = -166f;
-        const float rowStep = 37f;
+        const float rowStep = 33f;
         float[] columns = [-140f, 30f, 200f, 370f];
         string[] heads = ["KEY", "KEY 2", "PAD", "PAD 2"];
         for (var c = 0; c < columns.Length; c++)
@@ -133,7 +133,7 @@ public static class MenuSettingsPanel
                 {
                     var (action, device, slot) = (a, d, s);
                     var column = columns[(int)d * InputBindings.Slots + s];
-                    var b = UiKit.Button(page, "Bind" + a + d + s, "-", new Vector2(column, y), new Vector2(160f, 32f), Binding, () => tabs.Rebind(action, device, slot), UiKit.Top);
+                    var b = UiKit.Button(page, "Bind" + a + d + s, "-", new Vector2(column, y), new Vector2(160f, 30f), Binding, () => tabs.Rebind(action, device, slot), UiKit.Top);
                     var caption = b.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
                     caption.fontSize = 16f;
                     labels[SettingsPanel.BindingIndex(a, d, s)] = caption;
@@ -141,7 +141,7 @@ public static class MenuSettingsPanel
             }
         }
         tabs.bindingLabels = labels;
-        tabs.controlsMessage = MenuStyle.Label(page, "ControlsMessage", "Press a control to change it", 18f, Hint, UiKit.Top, new Vector2(-60f, top - 34f - 9 * rowStep - 6f), new Vector2(760f, 26f), TextAnchor.MiddleCenter, bold: false);
+        tabs.controlsMessage = MenuStyle.Label(page, "ControlsMessage", "Press a control to change it", 18f, Hint, UiKit.Top, new Vector2(-60f, top - 34f - (int)InputAction.Count * rowStep - 6f), new Vector2(760f, 26f), TextAnchor.MiddleCenter, bold: false);
         MenuStyle.Button(page, "ResetControls", "RESET TO DEFAULTS", UiKit.BottomRight, new Vector2(-36f, 22f), new Vector2(300f, 60f), MenuStyle.Bad, tabs.ResetControls);
     }
 }

@@ -57,16 +57,48 @@ public static class FreeDriveScene
         var pause = world.CreateObject("RacePause").AddComponent<RacePause>();
         var canvas = UiKit.Canvas(world, "FreeDriveCanvas", 0);
         UiKit.Label(canvas, "Title", "FREE DRIVE", 30, Palette.UiText, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).bold = true;
-        UiKit.Label(canvas, "Keys", "W/S drive  A/D steer  X brake  ESC pause", 18, Palette.UiText.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(24f, 24f), new Vector2(600f, 30f), TextAnchor.MiddleLeft);
+        Dashboard(canvas.sceneObject);
+        RaceInterface.KeysHint(canvas.sceneObject, "W/S drive  A/D steer  X brake  R rescue  ESC pause", new Vector2(24f, 18f), 520f);
         RaceInterface.PausePanel(canvas.sceneObject, pause);
+        pause.rescue = RaceInterface.Rescue(world, pause.sceneObject, null);
         world.Ui.NavigationEnabled = false;
     }
+
+    /// <summary>The race's speed, gear and rev dial (no nitrous: the bare car has none), and a lap clock with the best lap.</summary>
+    private static void Dashboard(SceneObject canvas)
+    {
+        var hud = UiKit.Group(canvas, "Dashboard").sceneObject;
+        var (kph, gear, needle, nitrous) = RaceInterface.Dial(hud);
+        nitrous.sceneObject.SetActive(false);
+        hud.transform.Find("NitrousCaption")?.sceneObject.SetActive(false);
+
+        var lapBox = UiKit.Image(hud, "LapBox", Palette.UiShadow, UiKit.TopRight, new Vector2(-24f, -20f), new Vector2(230f, 136f), null, 18f);
+        UiKit.Label(lapBox, "Caption", "LAP", 18, Palette.UiText.WithAlpha(0.7f), UiKit.Top, new Vector2(0f, -14f), new Vector2(200f, 22f));
+        var clock = UiKit.Label(lapBox, "lapClock", "0:00", 46, Palette.UiText, UiKit.Center, new Vector2(0f, 4f), new Vector2(210f, 56f));
+        clock.bold = true;
+        var best = UiKit.Label(lapBox, "bestLap", "", 22, Palette.UiGold, UiKit.Bottom, new Vector2(0f, 12f), new Vector2(210f, 28f));
+        best.bold = true;
+
+        var tuning = RaceCars.Tunings[FreeCar];
+        var dash = hud.AddComponent<FreeDriveDashboard>();
+        dash.kph = kph;
+        dash.gearNum = gear;
+        dash.neeedle = needle;
+        dash.lapClock = clock;
+        dash.bestLap = best;
+        dash.gears = tuning.Ratios(RaceCars.Looks[FreeCar].WheelRadius);
+        dash.gearChangeSpeed = tuning.ShiftSpeeds();
+        dash.maxRPM = tuning.MaxRpm;
+    }
+
+    /// <summary>The race car the bare car is dressed as.</summary>
+    private const int FreeCar = 1;
 
     /// <summary>The player's bare car: four wheels named by axle and side, a wheel model put on each at start.</summary>
     private static SceneObject Roadster(World world)
     {
-        var model = RaceCars.Model(1);
-        var look = RaceCars.Looks[1];
+        var model = RaceCars.Model(FreeCar);
+        var look = RaceCars.Looks[FreeCar];
         var car = world.CreateTemplate("free car");
         car.tag = "Player";
         var rb = car.AddComponent<Rigidbody>();

@@ -37,8 +37,10 @@ internal static class RaceInterface
         count.outlineWidth = 4f;
 
         var (kph, gear, needle, nitrous) = Dial(hud);
-        UiKit.Label(hud, "Keys", "W/S drive  A/D steer  SPACE drift  SHIFT nitrous  ESC pause", 18, Palette.UiText.WithAlpha(0.6f),
-            UiKit.BottomLeft, new Vector2(330f, 22f), new Vector2(620f, 28f), TextAnchor.MiddleLeft);
+        KeysHint(hud, "W/S drive  A/D steer  SPACE drift  SHIFT nitrous  C camera  R rescue  ESC pause", new Vector2(24f, 18f), 700f);
+        var view = UiKit.Label(hud, "CameraView", "", 30, Palette.UiText, UiKit.Top, new Vector2(0f, -150f), new Vector2(400f, 40f));
+        view.bold = true;
+        view.outline = Palette.UiTextDark;
 
         manager.kph = kph;
         manager.gearNum = gear;
@@ -61,7 +63,7 @@ internal static class RaceInterface
     /// The rev counter: its needle points left when unturned, so the dial's 32° to −211° sweep runs from the lower
     /// left over the top to the lower right. Speed and gear sit in its middle, the nitrous gauge under it.
     /// </summary>
-    private static (Text kph, Text gear, SceneObject needle, Slider nitrous) Dial(SceneObject hud)
+    internal static (Text kph, Text gear, SceneObject needle, Slider nitrous) Dial(SceneObject hud)
     {
         var dial = UiKit.Image(hud, "RevCounter", Palette.UiPanel, UiKit.BottomRight, new Vector2(-40f, 70f), new Vector2(250f, 250f), null, 125f);
         dial.rectTransform!.pivot = new Vector2(1f, 0f);
@@ -126,8 +128,9 @@ internal static class RaceInterface
         var row = UiKit.Group(folder, "uiList");
         UiKit.Place(row, UiKit.Center, new Vector2(0f, 88f), new Vector2(540f, 44f));
         UiKit.Label(row, "vehicle place", "PLACE", 20, Palette.UiText.WithAlpha(0.75f), UiKit.Left, new Vector2(50f, 0f), new Vector2(90f, 40f)).bold = true;
-        UiKit.Label(row, "vehicle name", "CAR", 26, Palette.UiText, UiKit.Left, new Vector2(230f, 0f), new Vector2(240f, 40f), TextAnchor.MiddleLeft);
-        UiKit.Label(row, "vehicle node", "", 22, Palette.UiGood, UiKit.Right, new Vector2(-70f, 0f), new Vector2(140f, 40f));
+        UiKit.Label(row, "vehicle name", "CAR", 26, Palette.UiText, UiKit.Left, new Vector2(200f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        UiKit.Label(row, RaceResultTimes.TimeLabel, "TIME", 22, Palette.UiText, UiKit.Right, new Vector2(-160f, 0f), new Vector2(140f, 40f), TextAnchor.MiddleRight);
+        UiKit.Label(row, "vehicle node", "", 18, Palette.UiGood, UiKit.Right, new Vector2(-20f, 0f), new Vector2(110f, 40f));
         row.sceneObject.SetActive(false);
 
         var go = UiKit.Button(card, "ContinueButton", "CONTINUE", new Vector2(0f, 50f), new Vector2(300f, 70f), Go, manager.loadAwakeScene, UiKit.Bottom);
@@ -145,11 +148,33 @@ internal static class RaceInterface
     public static void PausePanel(SceneObject canvas, RacePause pause)
     {
         var panel = UiKit.FullPanel(canvas, "PausePanel", Palette.UiShadow).sceneObject;
-        var card = UiKit.Image(panel, "Card", Palette.UiPanel, UiKit.Center, Vector2.Zero, new Vector2(460f, 420f), null, 26f);
+        var card = UiKit.Image(panel, "Card", Palette.UiPanel, UiKit.Center, Vector2.Zero, new Vector2(460f, 510f), null, 26f);
         UiKit.Label(card, "Title", "PAUSED", 54, Palette.UiText, UiKit.Top, new Vector2(0f, -60f), new Vector2(420f, 70f)).bold = true;
-        pause.resumeButton = UiKit.Button(card, "ResumeButton", "RESUME", new Vector2(0f, 40f), new Vector2(320f, 72f), Go);
-        pause.restartButton = UiKit.Button(card, "RestartButton", "RESTART", new Vector2(0f, -50f), new Vector2(320f, 72f), Orange);
-        pause.showroomButton = UiKit.Button(card, "ShowroomButton", "SHOWROOM", new Vector2(0f, -140f), new Vector2(320f, 72f), Orange);
+        pause.resumeButton = UiKit.Button(card, "ResumeButton", "RESUME", new Vector2(0f, 85f), new Vector2(320f, 72f), Go);
+        pause.rescueButton = UiKit.Button(card, "RescueButton", "BACK ON TRACK", new Vector2(0f, -5f), new Vector2(320f, 72f), Orange);
+        pause.restartButton = UiKit.Button(card, "RestartButton", "RESTART", new Vector2(0f, -95f), new Vector2(320f, 72f), Orange);
+        pause.showroomButton = UiKit.Button(card, "ShowroomButton", "SHOWROOM", new Vector2(0f, -185f), new Vector2(320f, 72f), Orange);
         pause.panel = panel;
+    }
+
+    /// <summary>The black the rescue fades through, over everything but the pause panel.</summary>
+    public static RaceRescue Rescue(World world, SceneObject holder, GameManager? manager)
+    {
+        var canvas = UiKit.Canvas(world, "RescueCanvas", 5);
+        var fade = UiKit.FullPanel(canvas, "RescueFade", new Color(0f, 0f, 0f, 0f));
+        fade.raycastTarget = false;
+        fade.enabled = false;
+        var rescue = holder.AddComponent<RaceRescue>();
+        rescue.manager = manager;
+        rescue.fade = fade;
+        return rescue;
+    }
+
+    /// <summary>The hint line along the bottom, on a dark plate so it reads over kerbs and lines.</summary>
+    public static void KeysHint(SceneObject hud, string text, Vector2 position, float width)
+    {
+        var plate = UiKit.Image(hud, "KeysPlate", new Color(0.04f, 0.06f, 0.12f, 0.62f), UiKit.BottomLeft, position, new Vector2(width, 34f), null, 10f);
+        plate.raycastTarget = false;
+        UiKit.Label(plate, "Keys", text, 18, Palette.UiText.WithAlpha(0.92f), UiKit.Left, new Vector2(12f, 0f), new Vector2(width - 20f, 30f), TextAnchor.MiddleLeft).raycastTarget = false;
     }
 }

@@ -18,7 +18,7 @@ internal static class RaceLapView
         current.bold = true;
         var best = UiKit.Label(box, "bestLap", "BEST -", 18, Palette.UiText.WithAlpha(0.8f), UiKit.Bottom, new Vector2(0f, 12f), new Vector2(180f, 24f));
 
-        var card = UiKit.Image(results, "LapCard", Palette.UiPanel, UiKit.Center, new Vector2(475f, 0f), new Vector2(280f, 600f), null, 26f);
+        var card = UiKit.Image(results, "LapCard", Palette.UiPanel.WithAlpha(1f), UiKit.Center, new Vector2(475f, 0f), new Vector2(280f, 600f), null, 26f);
         UiKit.Label(card, "LapsTitle", "YOUR LAPS", 28, Palette.UiText, UiKit.Top, new Vector2(0f, -40f), new Vector2(260f, 40f)).bold = true;
         var record = UiKit.Label(card, "newRecord", "", 30, Palette.UiGold, UiKit.Top, new Vector2(0f, -86f), new Vector2(260f, 40f));
         record.bold = true;

@@ -22,10 +22,15 @@ internal static class RaceMinimapView
         foreach (var p in circuit.Plan.Line)
             line.Add(new Vector2(p.X, p.Z));
         var fit = TrackMapFit.Of(line, PictureWidth, PictureHeight, 12f);
-        if (!Outlines.TryGetValue(circuit.Name, out var outline))
+        Texture? outline;
+        // Worlds side by side (tests) build races at the same moment; the picture is painted once.
+        lock (Outlines)
         {
-            outline = TrackPictures.PaintOutline("minimap-" + circuit.Name, line, fit, Palette.UiText.WithAlpha(0.9f), Palette.UiTextDark.WithAlpha(0.85f));
-            Outlines.Add(circuit.Name, outline);
+            if (!Outlines.TryGetValue(circuit.Name, out outline))
+            {
+                outline = TrackPictures.PaintOutline("minimap-" + circuit.Name, line, fit, Palette.UiText.WithAlpha(0.9f), Palette.UiTextDark.WithAlpha(0.85f));
+                Outlines.Add(circuit.Name, outline);
+            }
         }
 
         var frame = UiKit.Image(dashboard, "Minimap", Palette.UiShadow, UiKit.TopLeft, new Vector2(24f, -140f), new Vector2(PictureWidth, PictureHeight), null, 16f);

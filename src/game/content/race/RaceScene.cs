@@ -43,6 +43,10 @@ internal static class RaceScene
         manager.list = list;
         manager.startPosition = start;
         managerObject.AddComponent<RaceMarshal>().manager = manager;
+        managerObject.AddComponent<RaceResultTimes>().manager = manager;
+        var coolDown = managerObject.AddComponent<RaceCoolDown>();
+        coolDown.manager = manager;
+        coolDown.line = CoolDownLine.Of(circuit);
 
         var cam = world.CreateObject("Main Camera");
         cam.tag = "MainCamera";
@@ -54,11 +58,15 @@ internal static class RaceScene
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 700f;
         cam.AddComponent<cameraController>().obstacleMask = 1 << TrackBuilder.BarrierLayer;
+        // After the chase camera, so a view can move the camera on from where the chase put it.
+        var views = cam.AddComponent<RaceCameraViews>();
 
         var pauseObject = world.CreateObject("RacePause");
         var pause = pauseObject.AddComponent<RacePause>();
         pause.manager = manager;
         RaceInterface.Build(world, manager, pause, countdown: true);
+        views.label = world.Find("CameraView")?.GetComponent<Zelvoria.Platform.Ui.Text>();
+        pause.rescue = RaceInterface.Rescue(world, managerObject, manager);
         RaceMinimapView.Build(world.Find("Dashboard")!, circuit, opponents + 1);
         var session = setup.Mode == RaceMode.TimeTrial ? TimeTrial(world, manager) : null;
         RaceLapView.Build(world.Find("Dashboard")!, manager.backImage!, manager, session);
