@@ -7,8 +7,9 @@ namespace Zelvoria.Game.Race;
 /// <summary>
 /// A self-contained opponent: its own drivetrain and waypoint follower in one component, at a constant
 /// throttle, with no traction, drift, nitrous, reverse or gear display. It drives only when tagged "AI".
+/// Its follower writes the car's demands like any other driver, and the drivetrain reads them on the next tick.
 /// </summary>
-public sealed class AIcontroller : Behaviour
+public sealed class AIcontroller : Behaviour, ICarDriver
 {
     public enum driveType
     {
@@ -56,6 +57,9 @@ public sealed class AIcontroller : Behaviour
 
     public float rollingResistance;
 
+    /// <summary>The demands the drivetrain goes by, written by the waypoint follower.</summary>
+    public CarDemands demands = new();
+
     private static readonly WaitSeconds Every07 = new(0.7f);
 
     protected override void OnCreate()
@@ -87,6 +91,8 @@ public sealed class AIcontroller : Behaviour
     {
         if (myRigidbody is null)
             return;
+        horizontal = demands.steer;
+        vertical = demands.Pedal;
         lastValue = engineRPM;
         addDownForce();
         Drivetrain.AddResistance(myRigidbody!, airDrag, rollingResistance);
@@ -94,6 +100,22 @@ public sealed class AIcontroller : Behaviour
         calculateEnginePower();
         if (sceneObject.CompareTag("AI"))
             AIDrive();
+    }
+
+    // Only a car tagged "AI" is driven; any other keeps its zero demands and stands on the holding brake.
+    private void AIDrive()
+    {
+        demands.tick = world.Time.physicsTicks;
+        ((ICarDriver)this).Drive(demands);
+    }
+
+    void ICarDriver.Drive(CarDemands d)
+    {
+        calculateDistanceOfWaypoints();
+        AISteer(d);
+        d.SetPedal(acceleration);
+        d.handbrake = false;
+        d.boost = false;
     }
 
     protected override void OnFrame()
@@ -139,13 +161,6 @@ public sealed class AIcontroller : Behaviour
 
     private bool checkGears() => gearChangeSpeed.Length > gearNum && KPH >= gearChangeSpeed[gearNum];
 
-    private void AIDrive()
-    {
-        calculateDistanceOfWaypoints();
-        AISteer();
-        vertical = acceleration;
-    }
-
     private void calculateDistanceOfWaypoints()
     {
         var (node, aim) = inputManager.NearestNode(nodes, transform.position, distanceOffset);
@@ -153,9 +168,9 @@ public sealed class AIcontroller : Behaviour
             currentWaypoint = nodes[aim];
     }
 
-    private void AISteer()
+    private void AISteer(CarDemands d)
     {
         if (currentWaypoint is not null)
-            horizontal = inputManager.SteerTowards(transform.InverseTransformPoint(currentWaypoint.position), sterrForce);
+            d.steer = inputManager.SteerTowards(transform.InverseTransformPoint(currentWaypoint.position), sterrForce);
     }
 }

@@ -9,7 +9,7 @@ namespace Zelvoria.Game.Race;
 /// plans its speed from the corners coming up (braking in time for them), boosts on the straights, backs
 /// out when stuck, and after the finish looks at the results for a moment and presses their button.
 /// </summary>
-public sealed class RaceAutoplay : Behaviour
+public sealed class RaceAutoplay : Behaviour, ICarDriver
 {
     public GameManager? manager;
 
@@ -51,7 +51,7 @@ public sealed class RaceAutoplay : Behaviour
         input = player?.GetComponent<inputManager>();
         body = player?.GetComponent<Platform.Physics.Rigidbody>();
         if (input is not null)
-            input.autopilot = this;
+            input.driver = this;
         nodes = FindWithTag("path")?.GetComponent<trackWaypoints>()?.nodes ?? [];
         world.FindAllWithTag("AI", others);
         coolDown = world.FindFirst<RaceCoolDown>();
@@ -118,37 +118,39 @@ public sealed class RaceAutoplay : Behaviour
     }
 
     /// <summary>Fills the demands of the player's car for this physics step.</summary>
-    public void Drive(inputManager im)
+    public void Drive(CarDemands demands)
     {
-        im.handbrake = false;
-        im.boosting = false;
+        ArgumentNullException.ThrowIfNull(demands);
+        var node = input?.currentNode ?? 0;
+        demands.handbrake = false;
+        demands.boost = false;
         if (car is null || points.Length < 3)
         {
-            im.vertical = 0f;
-            im.horizontal = 0f;
+            demands.SetPedal(0f);
+            demands.steer = 0f;
             return;
         }
         if (car.hasFinished)
         {
             // Off the racing line to the cool-down line, braking to a stop there.
-            im.horizontal = coolDown is not null ? SteerAt(coolDown.Aim(im.currentNode)) : Steer(im.currentNode, 10f);
+            demands.steer = coolDown is not null ? SteerAt(coolDown.Aim(node)) : Steer(node, 10f);
             // A touch of brake: the brakes do the stopping, and the wheels never spin backwards (the dial would read R).
-            im.vertical = car.KPH > 12f ? -0.1f : 0f;
+            demands.SetPedal(car.KPH > 12f ? -0.1f : 0f);
             return;
         }
         var v = car.KPH / 3.6f;
         var dt = Time.deltaTime;
         if (manager is not null && !manager.Released)
         {
-            im.vertical = 0f;
-            im.horizontal = 0f;
+            demands.SetPedal(0f);
+            demands.steer = 0f;
             return;
         }
         if (reverseTime > 0f)
         {
             reverseTime -= dt;
-            im.vertical = -1f;
-            im.horizontal = -Steer(im.currentNode, 10f);
+            demands.SetPedal(-1f);
+            demands.steer = -Steer(node, 10f);
             return;
         }
         stuckTime = v < 1.5f ? stuckTime + dt : 0f;
@@ -160,17 +162,17 @@ public sealed class RaceAutoplay : Behaviour
 
         var lookAhead = Math.Clamp(6f + 0.35f * v, 8f, 26f);
         LookForTraffic(v);
-        im.horizontal = Steer(im.currentNode, lookAhead);
-        var allowed = AllowedSpeed(im.currentNode);
+        demands.steer = Steer(node, lookAhead);
+        var allowed = AllowedSpeed(node);
         if (closing)
             allowed = MathF.Min(allowed, MathF.Max(v - 4f, 6f));
         if (v < allowed - 1f)
-            im.vertical = 1f;
+            demands.SetPedal(1f);
         else if (v > allowed + 1.5f)
-            im.vertical = -1f;
+            demands.SetPedal(-1f);
         else
-            im.vertical = 0.35f;
-        im.boosting = car.nitrusValue > 1f && allowed > v + 18f && MathF.Abs(im.horizontal) < 0.15f && v > 15f;
+            demands.SetPedal(0.35f);
+        demands.boost = car.nitrusValue > 1f && allowed > v + 18f && MathF.Abs(demands.steer) < 0.15f && v > 15f;
     }
 
     // A car ahead in our way: aim to one side of it (the side it leaves more room on), and hold back if close.

@@ -59,7 +59,7 @@ public sealed class RaceCameraViews : Behaviour
             chaseMount = mount.localPosition;
         // Just ahead of the body and low, so the view is the road and nothing of the car.
         if (car?.sceneObject.GetComponent<Zelvoria.Platform.Physics.BoxCollider>() is { } body)
-            bumperSeat = new Vector3(0f, body.center.Y - body.size.Y * 0.1f, body.center.Z + body.size.Z * 0.5f + 0.15f);
+            bumperSeat = new Vector3(0f, body.center.Y, body.center.Z + body.size.Z * 0.5f + 0.6f);
         view = Math.Clamp(world.Prefs.GetInt(PrefsKey), 0, Names.Length - 1);
         Apply();
         // A chase view starts from where the scene put the camera, as the chase camera does.

@@ -59,19 +59,21 @@ public sealed class RaceCoolDown : Behaviour
     public Vector3 Outside(int node) => outside.Length == 0 ? Vector3.Zero : outside[((node % outside.Length) + outside.Length) % outside.Length];
 
     /// <summary>Fills an opponent's demands once it has finished; false while it still races.</summary>
-    public bool Drives(inputManager im)
+    public bool Drives(inputManager im, CarDemands demands)
     {
+        ArgumentNullException.ThrowIfNull(im);
+        ArgumentNullException.ThrowIfNull(demands);
         var i = Array.IndexOf(inputs, im);
         if (i < 0 || !cars[i].hasFinished || nodes.Count < 3)
             return false;
         if (!cooling[i])
             StartCooling(i);
         var aim = Aim(im.currentNode);
-        im.horizontal = Math.Clamp(inputManager.SteerTowards(im.transform.InverseTransformPoint(aim), im.sterrForce * steerGain), -1f, 1f);
+        demands.steer = Math.Clamp(inputManager.SteerTowards(im.transform.InverseTransformPoint(aim), im.sterrForce * steerGain), -1f, 1f);
         var kph = cars[i].KPH;
-        im.vertical = kph > pace + 15f ? -0.3f : kph > pace + 3f ? 0f : kph < pace ? im.acceleration : 0.3f * im.acceleration;
-        im.handbrake = false;
-        im.boosting = false;
+        demands.SetPedal(kph > pace + 15f ? -0.3f : kph > pace + 3f ? 0f : kph < pace ? im.acceleration : 0.3f * im.acceleration);
+        demands.handbrake = false;
+        demands.boost = false;
         return true;
     }
 
@@ -95,7 +97,7 @@ public sealed class RaceCoolDown : Behaviour
         if (tookOver || manager?.RR is not { hasFinished: true } player)
             return;
         var input = player.GetComponent<inputManager>();
-        if (input is null || input.autopilot is not null)
+        if (input is null || input.driver is not null)
             return;
         tookOver = true;
         if (player.GetComponent<Rigidbody>() is { } body)
@@ -104,7 +106,7 @@ public sealed class RaceCoolDown : Behaviour
         var driver = sceneObject.AddComponent<RaceAutoplay>();
         driver.manager = manager;
         driver.pressesOn = false;
-        input.autopilot = driver;
+        input.driver = driver;
     }
 
     private static Vector3[] OutsideOfBends(List<Transform> nodes)

@@ -7,7 +7,7 @@ namespace Zelvoria.Game.Race;
 /// <summary>
 /// A bare keyboard car: steers the wheels ahead of the centre, drives the front, the rear or all of them in
 /// proportion to the throttle, brakes the rear ones on X, and sets the wheels' sub-stepping. Torques go on
-/// with the physics tick; the wheel models follow each drawn frame.
+/// with the physics tick, from the demands its keys wrote; the wheel models follow each drawn frame.
 /// </summary>
 public sealed class WheelDrive : Behaviour
 {
@@ -30,6 +30,12 @@ public sealed class WheelDrive : Behaviour
     [NotCloned]
     public WheelCollider[] m_Wheels = [];
 
+    /// <summary>This tick's demands, from the keys; the handbrake is the X key's rear-wheel brake.</summary>
+    public CarDemands demands = new();
+
+    [NotCloned]
+    private KeyboardDriver? keys;
+
     protected override void OnStart()
     {
         m_Wheels = [.. sceneObject.GetComponentsInChildren<WheelCollider>()];
@@ -47,10 +53,11 @@ public sealed class WheelDrive : Behaviour
         if (m_Wheels.Length == 0)
             return;
         m_Wheels[0].ConfigureVehicleSubsteps(criticalSpeed, stepsBelow, stepsAbove);
-        var input = world.Input;
-        var angle = maxAngle * input.GetAxis("Horizontal");
-        var torque = maxTorque * input.GetAxis("Vertical");
-        var brake = input.GetKey(Key.X) ? brakeTorque : 0f;
+        demands.tick = world.Time.physicsTicks;
+        (keys ??= new KeyboardDriver(world.Input, Key.X)).Drive(demands);
+        var angle = maxAngle * demands.steer;
+        var torque = maxTorque * demands.Pedal;
+        var brake = demands.handbrake ? brakeTorque : 0f;
         foreach (var wheel in m_Wheels)
             Apply(wheel, angle, torque, brake);
     }

@@ -99,7 +99,7 @@ public sealed class audio : Behaviour
             else
                 return;
         }
-        Mix(m_CarController.engineRPM, m_CarController.maxRPM, InputManager?.vertical ?? 0f, m_CarController.test);
+        Mix(m_CarController.engineRPM, m_CarController.maxRPM, InputManager?.demands.Pedal ?? 0f, m_CarController.test);
     }
 
     private void Mix(float rpm, float maxRpm, float throttle, bool falling)

@@ -61,7 +61,7 @@ public sealed class carEffects : Behaviour
 
     private void chectDrift()
     {
-        if (IM!.handbrake)
+        if (IM!.demands.handbrake)
             startEmitter();
         else
             stopEmitter();
@@ -123,7 +123,7 @@ public sealed class carEffects : Behaviour
 
     private void activateLights()
     {
-        if (IM!.vertical < 0f || controller!.KPH <= 1f)
+        if (IM!.demands.Pedal < 0f || controller!.KPH <= 1f)
             turnLightsOn();
         else
             turnLightsOff();

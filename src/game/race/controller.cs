@@ -110,8 +110,10 @@ public sealed class controller : Behaviour
     {
         if (IM is null)
             return;
-        horizontal = IM.horizontal;
-        vertical = IM.vertical;
+        // The car drives by its driver's demands for this tick, whoever wrote them.
+        var demands = IM.demands;
+        horizontal = demands.steer;
+        vertical = demands.Pedal;
         lastValue = engineRPM;
         addDownForce();
         Drivetrain.AddResistance(myRigidbody!, airDrag, rollingResistance);
@@ -199,7 +201,8 @@ public sealed class controller : Behaviour
     {
         var dt = Time.deltaTime;
         var M = handBrakeFrictionMultiplier;
-        if (IM!.handbrake)
+        var demands = IM!.demands;
+        if (demands.handbrake)
         {
             sidewaysFriction = wheels[0].sidewaysFriction;
             forwardFriction = wheels[0].forwardFriction;
@@ -237,9 +240,9 @@ public sealed class controller : Behaviour
             var f = hit.forwardSlip;
             playPauseSmoke = s >= 0.3f || s <= -0.3f || f >= 0.3f || f <= -0.3f;
             if (s < 0f)
-                driftFactor = (1f - IM.horizontal) * MathF.Abs(s);
+                driftFactor = (1f - demands.steer) * MathF.Abs(s);
             else if (s > 0f)
-                driftFactor = (1f + IM.horizontal) * MathF.Abs(s);
+                driftFactor = (1f + demands.steer) * MathF.Abs(s);
         }
     }
 
@@ -253,12 +256,13 @@ public sealed class controller : Behaviour
     {
         var dt = Time.deltaTime;
         var r = nitrusValue;
-        if (!IM!.boosting && r <= nitrusCapacity)
+        var boosting = IM!.demands.boost;
+        if (!boosting && r <= nitrusCapacity)
             r += 0.5f * dt;
         else if (r > 0f)
             r -= dt;
         nitrusValue = r;
-        if (IM.boosting && r > 0f)
+        if (boosting && r > 0f)
         {
             CarEffects?.startNitrusEmitter();
             myRigidbody!.AddForce(transform.forward * 5000f);

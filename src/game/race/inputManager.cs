@@ -1,13 +1,14 @@
 using Zelvoria.Platform.Core;
-using Zelvoria.Platform.Input;
 
 namespace Zelvoria.Game.Race;
 
 /// <summary>
-/// A race car's demands: from the keyboard or pad for the player's car, from a waypoint follower at a
-/// constant throttle for an opponent. Both record the nearest track node, the race's progress measure.
+/// A race car's seat. Each tick whoever drives it writes its demands: the keys and pad for the player's car
+/// (or whoever took the seat: the built-in driver, a replay), the waypoint follower at a constant throttle
+/// for an opponent. The car reads those demands; the fields below mirror them. Both kinds also record the
+/// nearest track node, the race's progress measure.
 /// </summary>
-public sealed class inputManager : Behaviour
+public sealed class inputManager : Behaviour, ICarDriver
 {
     public float vertical;
     public float horizontal;
@@ -21,9 +22,15 @@ public sealed class inputManager : Behaviour
     public float acceleration = 0.5f;
     public int currentNode;
 
-    /// <summary>When set, drives the player's car instead of the keys (the built-in driver).</summary>
+    /// <summary>This tick's demands, what the car drives by.</summary>
+    public CarDemands demands = new();
+
+    /// <summary>When set, drives the car instead of the keys or the waypoints (the built-in driver, a replay).</summary>
     [NotCloned]
-    public RaceAutoplay? autopilot;
+    public ICarDriver? driver;
+
+    [NotCloned]
+    private KeyboardDriver? keys;
 
     /// <summary>When set, drives an opponent once it has finished (a cool-down lap off the racing line).</summary>
     [NotCloned]
@@ -39,19 +46,41 @@ public sealed class inputManager : Behaviour
 
     protected override void OnPhysicsStep()
     {
+        var writer = DriverNow();
+        if (writer is null)
+            return;
+        calculateDistanceOfWaypoints();
+        demands.tick = world.Time.physicsTicks;
+        writer.Drive(demands);
+        vertical = demands.Pedal;
+        horizontal = demands.steer;
+        handbrake = demands.handbrake;
+        boosting = demands.boost;
+    }
+
+    // Who holds the wheel this tick: whoever took the seat, else by the car's tag the waypoints for an
+    // opponent and the keys for the player. Any other car gets no input at all.
+    private ICarDriver? DriverNow()
+    {
         if (sceneObject.CompareTag("AI"))
-        {
-            calculateDistanceOfWaypoints();
-            if (coolDown is not null && coolDown.Drives(this))
-                return;
-            AISteer();
-            vertical = acceleration;
-        }
-        else if (sceneObject.CompareTag("Player"))
-        {
-            calculateDistanceOfWaypoints();
-            keyboard();
-        }
+            return driver ?? this;
+        if (sceneObject.CompareTag("Player"))
+            return driver ?? keyboard();
+        return null;
+    }
+
+    private KeyboardDriver keyboard() => keys ??= new KeyboardDriver(world.Input);
+
+    // The opponent: towards the aim point, at its constant throttle; it never brakes, drifts or boosts.
+    // Once it has finished, the cool-down drives it instead.
+    void ICarDriver.Drive(CarDemands d)
+    {
+        if (coolDown is not null && coolDown.Drives(this, d))
+            return;
+        AISteer(d);
+        d.SetPedal(acceleration);
+        d.handbrake = false;
+        d.boost = false;
     }
 
     private void calculateDistanceOfWaypoints()
@@ -84,25 +113,11 @@ public sealed class inputManager : Behaviour
         return (node, aim);
     }
 
-    private void keyboard()
-    {
-        if (autopilot is not null)
-        {
-            autopilot.Drive(this);
-            return;
-        }
-        var input = world.Input;
-        vertical = input.GetAxis("Vertical");
-        horizontal = input.GetAxis("Horizontal");
-        handbrake = input.GetAxis("Jump") != 0f;
-        boosting = input.GetAction(InputAction.Boost);
-    }
-
-    private void AISteer()
+    private void AISteer(CarDemands d)
     {
         if (currentWaypoint is null)
             return;
-        horizontal = SteerTowards(transform.InverseTransformPoint(currentWaypoint.position), sterrForce);
+        d.steer = SteerTowards(transform.InverseTransformPoint(currentWaypoint.position), sterrForce);
     }
 
     /// <summary>The sine of the bearing to a point in the car's frame, times the gain; 0 for a point on the car.</summary>

@@ -44,6 +44,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>Physics ticks run so far; inside a physics step, the number of the tick being run.</summary>
+    public long physicsTicks { get; internal set; }
+
     /// <summary>Scaled time owed to the physics, less than one tick after the frame's ticks ran.</summary>
     internal float PhysicsAccumulator { get; set; }
 

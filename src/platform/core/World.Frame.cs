@@ -99,6 +99,7 @@ public sealed partial class World
         while (Time.PhysicsAccumulator >= fixedDt - 1e-6f)
         {
             Time.PhysicsAccumulator -= fixedDt;
+            Time.physicsTicks++;
             Time.InPhysicsStep = true;
             try
             {

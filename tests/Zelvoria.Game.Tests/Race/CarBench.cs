@@ -7,8 +7,8 @@ using Zelvoria.Platform.Physics;
 namespace Zelvoria.Game.Tests.Race;
 
 /// <summary>
-/// One race car of the list on a long flat ground, with no race around it: its demands are set by the test
-/// (an untagged car's input is left alone), so the drivetrain can be driven exactly.
+/// One race car of the list on a long flat ground, with no race around it: the test writes its demands (an
+/// untagged car has no driver of its own), so the drivetrain can be driven exactly.
 /// </summary>
 public sealed class CarBench
 {
@@ -55,10 +55,7 @@ public sealed class CarBench
 
     public void Demand(float vertical, float horizontal = 0f, bool handbrake = false, bool boosting = false)
     {
-        Input.vertical = vertical;
-        Input.horizontal = horizontal;
-        Input.handbrake = handbrake;
-        Input.boosting = boosting;
+        Input.demands.Set(vertical, horizontal, handbrake, boosting);
     }
 
     public void Frames(int n, float dt = Frame)

@@ -20,7 +20,7 @@ public sealed class CoolDownTests
         driver.pressesOn = false;
         race.Step();
         var input = race.Player.GetComponent<inputManager>()!;
-        input.autopilot = null;
+        input.driver = null;
         var leader = race.Opponents[0].GetComponent<controller>()!;
         var cars = new List<SceneObject>(race.Opponents) { race.Player.sceneObject };
         var closest = float.MaxValue;
@@ -28,8 +28,8 @@ public sealed class CoolDownTests
         for (var t = 0f; t < 300f && !finished; t += RaceWorld.Frame)
         {
             race.Step();
-            if (input.autopilot is null && leader.hasFinished)
-                input.autopilot = driver;
+            if (input.driver is null && leader.hasFinished)
+                input.driver = driver;
             finished = true;
             foreach (var a in cars)
             {
@@ -81,12 +81,12 @@ public sealed class CoolDownTests
         demo.manager = race.Manager;
         demo.pressesOn = false;
         Assert.True(race.RunUntil(() => player.hasFinished, 150f));
-        player.GetComponent<inputManager>()!.autopilot = null;
+        player.GetComponent<inputManager>()!.driver = null;
         demo.enabled = false;
         race.World.Input.Script.Press(Key.Up);
         race.Step(3);
         Assert.True(race.Manager.arrarDisplayed);
-        Assert.NotNull(player.GetComponent<inputManager>()!.autopilot);
+        Assert.NotNull(player.GetComponent<inputManager>()!.driver);
         Assert.True(race.RunUntil(() => player.KPH < 12f, 15f), $"still at {player.KPH:F0} km/h");
         race.Run(20f);
         Assert.True(player.KPH < 5f, $"crawling at {player.KPH:F1} km/h");

@@ -42,4 +42,79 @@ public sealed class RaceInputTests
         Assert.False(player.handbrake);
         Assert.Equal(0f, player.vertical);
     }
+
+    // Drives with the keys and keeps a copy of every tick's demands.
+    private sealed class Recorder(KeyboardDriver keys) : ICarDriver
+    {
+        public Dictionary<long, CarDemands> Ticks { get; } = [];
+
+        public void Drive(CarDemands demands)
+        {
+            keys.Drive(demands);
+            Ticks[demands.tick] = demands with { };
+        }
+    }
+
+    // Writes back what was recorded, tick by tick, as a replay would.
+    private sealed class Playback(Dictionary<long, CarDemands> ticks) : ICarDriver
+    {
+        public void Drive(CarDemands demands)
+        {
+            var d = ticks[demands.tick];
+            demands.Set(d.Pedal, d.steer, d.handbrake, d.boost);
+        }
+    }
+
+    [Fact]
+    public void Demands_recorded_from_the_keys_and_played_back_in_the_drivers_seat_drive_the_car_the_same_way()
+    {
+        (World world, inputManager input) Race()
+        {
+            var w = new World(3);
+            w.Log.EchoToConsole = false;
+            GameSetup.Install(w, new GameOptions { Ads = AdsMode.Off });
+            w.Scenes.LoadNow("superMarioMap");
+            return (w, w.FindWithTag("Player")!.GetComponent<inputManager>()!);
+        }
+
+        void Drive(World w)
+        {
+            var keys = w.Input.Script;
+            w.Run(4.5f, Frame);
+            keys.Press(Key.W);
+            w.Run(3f, Frame);
+            keys.Press(Key.D);
+            keys.Press(Key.LeftShift);
+            w.Run(1.5f, Frame);
+            keys.Release(Key.D);
+            keys.Press(Key.Space);
+            w.Run(1f, Frame);
+            keys.ReleaseAll();
+            keys.Press(Key.S);
+            w.Run(1f, Frame);
+            keys.ReleaseAll();
+        }
+
+        var (live, liveInput) = Race();
+        var grid = liveInput.transform.position;
+        var recorder = new Recorder(new KeyboardDriver(live.Input));
+        liveInput.driver = recorder;
+        Drive(live);
+
+        var (replay, replayInput) = Race();
+        replayInput.driver = new Playback(recorder.Ticks);
+        replay.Run(11f, Frame);
+
+        var liveCar = liveInput.GetComponent<controller>()!;
+        var replayCar = replayInput.GetComponent<controller>()!;
+        Assert.True(System.Numerics.Vector3.Distance(grid, liveCar.transform.position) > 20f, "the keys never got the car going");
+        Assert.Contains(recorder.Ticks.Values, d => d.handbrake);
+        Assert.Contains(recorder.Ticks.Values, d => d.boost && d.steer > 0f);
+        Assert.Equal(liveCar.transform.position, replayCar.transform.position);
+        Assert.Equal(liveCar.nitrusValue, replayCar.nitrusValue);
+        Assert.Equal(replay.Time.physicsTicks, replayInput.demands.tick);
+        // The component's own fields show what the car was last asked.
+        Assert.Equal(replayInput.demands.Pedal, replayInput.vertical);
+        Assert.Equal(replayInput.demands.steer, replayInput.horizontal);
+    }
 }
