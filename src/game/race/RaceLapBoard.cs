@@ -48,7 +48,7 @@ public sealed class RaceLapBoard : Behaviour
         var name = car?.carName ?? "";
         bestLap = records.BestLapAnyLaps(track, name, RaceSetup.LapChoices);
         raceBestAtStart = records.BestRace(track, name, manager.Laps);
-        lapBestAtStart = records.BestLap(track, name, manager.Laps);
+        lapBestAtStart = bestLap;
         lapCard?.SetActive(false);
         if (recordLabel is not null)
             recordLabel.text = "";
@@ -114,6 +114,7 @@ public sealed class RaceLapBoard : Behaviour
         var name = car!.carName;
         records.OfferRace(track, name, manager!.Laps, race, fastest);
         var raceRecord = raceBestAtStart is null || race < raceBestAtStart;
+        // A lap is a lap whatever the race's length: the best one the dashboard showed is the one to beat.
         var lapRecord = lapBestAtStart is null || fastest < lapBestAtStart;
         NewRecord = raceRecord || lapRecord;
 
@@ -125,7 +126,7 @@ public sealed class RaceLapBoard : Behaviour
                 text.Append("  *");
             text.Append('\n');
         }
-        text.Append('\n').Append("BEST LAP ").Append(RaceClock.Precise(records.BestLap(track, name, manager.Laps) ?? fastest));
+        text.Append('\n').Append("BEST LAP ").Append(RaceClock.Precise(records.BestLapAnyLaps(track, name, RaceSetup.LapChoices) ?? fastest));
         text.Append('\n').Append("BEST RACE ").Append(RaceClock.Precise(records.BestRace(track, name, manager.Laps) ?? race));
         if (lapList is not null)
             lapList.text = text.ToString();

@@ -82,6 +82,42 @@ public sealed class LapsAndTimeTrialTests
         Assert.Equal("", race.World.Find("lapNumber")!.GetComponent<Text>()!.text);
     }
 
+    [Fact]
+    public void The_results_best_lap_is_the_one_the_dashboard_showed_whatever_the_race_length()
+    {
+        // A quick lap from an earlier three-lap race; this one-lap race's own lap is far slower.
+        var race = new RaceWorld(prefs: p => p.SetFloat(GameRecords.RaceKey("superMarioMap", "Pebble", 3, "bestLap"), 0.5f));
+        race.Run(4.2f);
+        var dashboard = race.World.Find("bestLap")!.GetComponent<Text>()!.text;
+        Assert.Equal("BEST " + RaceClock.Precise(0.5f), dashboard);
+        DriveALap(race);
+        Assert.True(race.RunUntil(() => race.Manager.arrarDisplayed, 2f));
+        race.Step();
+
+        var laps = race.World.Find("lapList")!.GetComponent<Text>()!.text;
+        Assert.Contains("BEST LAP " + RaceClock.Precise(0.5f), laps, StringComparison.Ordinal);
+        // The first one-lap race still sets that length's race record.
+        Assert.True(race.World.FindFirst<RaceLapBoard>()!.NewRecord);
+        Assert.NotNull(GameRecords.For(race.World).BestRace("superMarioMap", "Pebble", 1));
+    }
+
+    [Fact]
+    public void A_slow_lap_is_no_record_when_a_quicker_lap_of_another_race_length_stands()
+    {
+        var race = new RaceWorld(prefs: p =>
+        {
+            p.SetFloat(GameRecords.RaceKey("superMarioMap", "Pebble", 3, "bestLap"), 0.5f);
+            p.SetFloat(GameRecords.RaceKey("superMarioMap", "Pebble", 1, "bestRace"), 0.6f);
+        });
+        race.Run(4.2f);
+        DriveALap(race);
+        Assert.True(race.RunUntil(() => race.Manager.arrarDisplayed, 2f));
+        race.Step();
+
+        Assert.False(race.World.FindFirst<RaceLapBoard>()!.NewRecord);
+        Assert.Equal("", race.World.Find("newRecord")!.GetComponent<Text>()!.text);
+    }
+
     [Theory]
     [InlineData(OpponentLevel.Easy, 0.85f, 0.92f)]
     [InlineData(OpponentLevel.Normal, 1f, 1f)]
