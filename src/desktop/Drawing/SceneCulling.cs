@@ -22,10 +22,11 @@ internal static class SceneCulling
         return Vector3.DistanceSquared(nearest, point) > distance * distance;
     }
 
-    /// <summary>Whether the renderer is drawn, and where (its model matrix) when it is.</summary>
-    public static bool Draws(MeshRenderer r, in Frustum frustum, uint mask, Vector3 cameraPosition, float fogHidesBeyond, out Matrix4x4 model)
+    /// <summary>Whether the renderer is drawn, where (its model matrix) and which of its meshes when it is.</summary>
+    public static bool Draws(MeshRenderer r, in Frustum frustum, uint mask, Vector3 cameraPosition, float fogHidesBeyond, out Matrix4x4 model, out Mesh drawn)
     {
         model = default;
+        drawn = null!;
         if (!r.enabled || r.mesh is null || r.mesh.TriangleCount == 0)
             return false;
         if ((mask & (1u << (r.sceneObject.layer & 31))) == 0)
@@ -34,7 +35,10 @@ internal static class SceneCulling
         var bounds = r.mesh.LocalBounds.Transformed(model);
         if (!frustum.Intersects(bounds))
             return false;
-        return !(float.IsFinite(fogHidesBeyond) && AllFogged(r.sharedMaterials) && WhollyBeyond(bounds, cameraPosition, fogHidesBeyond));
+        if (float.IsFinite(fogHidesBeyond) && AllFogged(r.sharedMaterials) && WhollyBeyond(bounds, cameraPosition, fogHidesBeyond))
+            return false;
+        drawn = r.MeshSeenFrom(cameraPosition, bounds) is { TriangleCount: > 0 } chosen ? chosen : r.mesh;
+        return true;
     }
 
     private static bool AllFogged(Material[] materials)

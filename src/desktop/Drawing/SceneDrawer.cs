@@ -154,7 +154,11 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is MeshRenderer r)
+            {
                 resources.KeepForScene(r.mesh, r.sharedMaterials);
+                if (r.farMesh is not null)
+                    resources.KeepForScene(r.farMesh, r.sharedMaterials);
+            }
         }
     }
 
@@ -283,13 +287,13 @@ public sealed class SceneDrawer : IDisposable
         var renderers = world.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !SceneCulling.Draws(r, frustum, mask, cameraPosition, fogHidesBeyond, out var model))
+            if (renderers[i] is not MeshRenderer r || !SceneCulling.Draws(r, frustum, mask, cameraPosition, fogHidesBeyond, out var model, out var drawn))
                 continue;
             var materials = r.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
                 if (materials[m] is { } material)
-                    pass.AddMesh(r.mesh!, material, model);
+                    pass.AddMesh(drawn, material, model);
             }
         }
     }

@@ -55,7 +55,7 @@ public sealed class SceneCullingTests
             bool near = MathF.Abs(bounds.center.Z - eye.Z) < 500f;
             if (near)
                 nearby += r.mesh.TriangleCount;
-            if (!SceneCulling.Draws(r, frustum, uint.MaxValue, eye, fog, out _))
+            if (!SceneCulling.Draws(r, frustum, uint.MaxValue, eye, fog, out _, out _))
                 continue;
             drawnCells++;
             drawn += r.mesh.TriangleCount;
@@ -64,5 +64,40 @@ public sealed class SceneCullingTests
         }
         Assert.True(drawnCells >= 7, $"only {drawnCells} cells drawn: the road ahead should be lined");
         Assert.True(drawn < nearby * 0.6f, $"{drawn} of the {nearby} roadside triangles near the car are drawn");
+    }
+
+    // Far off, scenery cells swap to their plainer meshes; that must happen only where the whole cell
+    // lies past the switch distance, and that distance must sit inside the fog.
+    [Theory]
+    [InlineData("Level001")]
+    [InlineData("superMarioMap")]
+    [InlineData("ComunityMap")]
+    public void Scenery_is_drawn_plain_only_beyond_the_switch_and_in_full_inside_it(string scene)
+    {
+        var world = new World();
+        GameSetup.Install(world, new GameOptions { Ads = AdsMode.Off });
+        GameSetup.Start(world, scene);
+        world.Run(4f);
+
+        var camera = world.Render.CamerasInDrawOrder()[0];
+        var eye = camera.transform.position;
+        var frustum = new Frustum(camera.viewProjectionMatrix);
+        var fog = SceneCulling.FogHidesBeyond(world.Render.fogDensity);
+        int far = 0, full = 0;
+        foreach (var renderer in world.Render.Renderers)
+        {
+            if (renderer is not MeshRenderer r || r.farMesh is null || !SceneCulling.Draws(r, frustum, uint.MaxValue, eye, fog, out _, out var drawn))
+                continue;
+            Assert.True(r.farFrom < fog, $"{r.sceneObject.name} switches at {r.farFrom}, past where the fog hides it ({fog})");
+            Assert.True(r.farMesh.TriangleCount < r.mesh!.TriangleCount, $"{r.sceneObject.name}'s far mesh is no plainer");
+            var bounds = r.mesh.LocalBounds.Transformed(r.transform.localToWorldMatrix);
+            bool beyond = SceneCulling.WhollyBeyond(bounds, eye, r.farFrom);
+            Assert.Same(beyond ? r.farMesh : r.mesh, drawn);
+            if (beyond)
+                far++;
+            else
+                full++;
+        }
+        Assert.True(far > 0 && full > 0, $"{far} cells drawn plain and {full} in full: the view should hold both");
     }
 }

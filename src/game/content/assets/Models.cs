@@ -66,6 +66,27 @@ public static class Models
         return Cached($"tree:{v}", () => SceneryMeshes.Tree(v));
     }
 
+    /// <summary>
+    /// The plainer model to draw for <paramref name="near"/> once it is deep in the fog; the model
+    /// itself when it has none (it is already plain enough).
+    /// </summary>
+    public static Mesh FarOf(Mesh near)
+    {
+        for (int v = 0; v < TreeVariants; v++)
+        {
+            if (ReferenceEquals(near, Tree(v)))
+                return Cached($"tree-far:{v}", () => SceneryMeshes.FarTree(v));
+        }
+        return near;
+    }
+
+    /// <summary>
+    /// Where the plainer models take over: the fog has left under a tenth of a surface's own colour there,
+    /// so a few faces fewer on something a few pixels tall cannot be seen changing.
+    /// </summary>
+    public static float FarFrom(float fogDensity) =>
+        fogDensity > 0f ? MathF.Sqrt(MathF.Log(10f)) / fogDensity : float.PositiveInfinity;
+
     public static Mesh Rock(int variant)
     {
         int v = Wrap(variant, RockVariants);

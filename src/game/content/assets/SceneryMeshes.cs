@@ -56,6 +56,33 @@ internal static class SceneryMeshes
         return b.Build($"tree-{variant}");
     }
 
+    /// <summary>A tree as it reads from far off: the same outline in a handful of faces, no small parts.</summary>
+    public static Mesh FarTree(int variant)
+    {
+        var b = new MeshBuilder();
+        switch (variant)
+        {
+            case 0:
+                b.Cylinder(new Vector3(0, 1.1f, 0), new Vector3(0.45f, 2.2f, 0.45f), 3, Palette.Trunk, 0.7f);
+                b.Lump(new Vector3(0.05f, 3.0f, 0), Quaternion.Identity, new Vector3(3.3f, 2.8f, 3.3f), Palette.Leaves, 0.12f, 1);
+                break;
+            case 1:
+                b.Cylinder(new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1.2f, 0.4f), 3, Palette.Trunk);
+                b.Cone(new Vector3(0, 3.25f, 0), new Vector3(3.0f, 4.8f, 3.0f), 5, Palette.Pine);
+                break;
+            case 2:
+                b.Cylinder(new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), 3, Palette.Trunk);
+                b.Sphere(new Vector3(0, 3.6f, 0), new Vector3(1.7f, 5.0f, 1.7f), Palette.LeavesLight, 5, 3);
+                break;
+            default:
+                b.Cylinder(new Vector3(0.24f, 2.75f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.08f), new Vector3(0.45f, 5.5f, 0.45f), 3,
+                    Palette.Trunk, 0.6f);
+                b.Lump(new Vector3(0.55f, 5.3f, 0), Quaternion.Identity, new Vector3(3.6f, 1.0f, 3.6f), Palette.Leaves, 0.1f, 4);
+                break;
+        }
+        return b.Build($"tree-{variant}-far");
+    }
+
     public static Mesh Rock(int variant)
     {
         var b = new MeshBuilder();

@@ -19,7 +19,7 @@ internal sealed class Circuit
     public Mesh? Kerbs { get; init; }
 
     /// <summary>Static scenery, merged by area so the far parts can be left undrawn.</summary>
-    public required IReadOnlyList<Mesh> Scenery { get; init; }
+    public required IReadOnlyList<(Mesh Near, Mesh Far)> Scenery { get; init; }
 
     public required Mesh GridMarks { get; init; }
 

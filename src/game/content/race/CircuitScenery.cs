@@ -10,7 +10,7 @@ namespace Zelvoria.Game.Content.Race;
 /// </summary>
 internal sealed class CircuitScenery(TrackPlan plan, float clearance, int seed, float cell = 220f)
 {
-    private readonly Dictionary<(int, int), MeshMerge> cells = [];
+    private readonly Dictionary<(int, int), (MeshMerge Near, MeshMerge Far)> cells = [];
     private readonly Random random = new(seed);
 
     public Random Random => random;
@@ -24,8 +24,9 @@ internal sealed class CircuitScenery(TrackPlan plan, float clearance, int seed, 
         var at = placement.Translation;
         var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell));
         if (!cells.TryGetValue(key, out var merge))
-            cells[key] = merge = new MeshMerge();
-        merge.Add(mesh, placement);
+            cells[key] = merge = (new MeshMerge(), new MeshMerge());
+        merge.Near.Add(mesh, placement);
+        merge.Far.Add(Models.FarOf(mesh), placement);
     }
 
     /// <summary>Whether a point is clear of the track by at least <paramref name="margin"/> beyond the barriers.</summary>
@@ -56,12 +57,13 @@ internal sealed class CircuitScenery(TrackPlan plan, float clearance, int seed, 
 
     public float Lerp(float a, float b) => a + (b - a) * (float)random.NextDouble();
 
-    public Mesh[] Build(string name)
+    /// <summary>Each cell's merged mesh, with the plainer one drawn for it from far off.</summary>
+    public (Mesh Near, Mesh Far)[] Build(string name)
     {
-        var meshes = new Mesh[cells.Count];
+        var meshes = new (Mesh, Mesh)[cells.Count];
         var i = 0;
         foreach (var (key, merge) in cells)
-            meshes[i++] = merge.Build($"{name} {key.Item1},{key.Item2}");
+            meshes[i++] = (merge.Near.Build($"{name} {key.Item1},{key.Item2}"), merge.Far.Build($"{name} {key.Item1},{key.Item2} far"));
         return meshes;
     }
 

@@ -131,7 +131,12 @@ internal static class RaceScene
         for (var i = 0; i < circuit.Scenery.Count; i++)
         {
             var part = world.CreateObject("scenery " + i, scenery).AddComponent<MeshRenderer>();
-            part.mesh = circuit.Scenery[i];
+            (part.mesh, var far) = circuit.Scenery[i];
+            if (far.TriangleCount < part.mesh.TriangleCount)
+            {
+                part.farMesh = far;
+                part.farFrom = Models.FarFrom(circuit.FogDensity);
+            }
             part.sharedMaterial = TrackBuilder.PaintedMaterial;
         }
         var marks = world.CreateObject("grid marks").AddComponent<MeshRenderer>();

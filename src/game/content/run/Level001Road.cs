@@ -49,26 +49,34 @@ public static class Level001Road
 
     // The roadside is the same on every load of the run, so it is built once: per variant, one
     // mesh per cell, with rails or (where the herds cross) bare kerbs.
-    private static readonly Lazy<(Mesh[][] railed, Mesh[][] open)> RoadsideMeshes = new(BuildRoadside);
+    private static readonly Lazy<(Mesh[][] railed, Mesh[][] open, Mesh[][] railedFar, Mesh[][] openFar)> RoadsideMeshes = new(BuildRoadside);
     private static readonly Lazy<Mesh> GateMesh = new(BuildGate);
     private static readonly Lazy<Mesh> SignMesh = new(BuildSign);
 
-    private static (Mesh[][] railed, Mesh[][] open) BuildRoadside()
+    private static (Mesh[][] railed, Mesh[][] open, Mesh[][] railedFar, Mesh[][] openFar) BuildRoadside()
     {
         var railed = new Mesh[SceneryVariants][];
         var open = new Mesh[SceneryVariants][];
+        var railedFar = new Mesh[SceneryVariants][];
+        var openFar = new Mesh[SceneryVariants][];
         for (var v = 0; v < SceneryVariants; v++)
         {
-            var scenery = SceneryCells(v);
+            var (scenery, far) = SceneryCells(v);
             railed[v] = new Mesh[scenery.Length];
             open[v] = new Mesh[scenery.Length];
+            railedFar[v] = new Mesh[scenery.Length];
+            openFar[v] = new Mesh[scenery.Length];
             for (var c = 0; c < scenery.Length; c++)
             {
-                railed[v][c] = Roadside(scenery[c], Rails(c), v, c);
-                open[v][c] = Roadside(scenery[c], Kerbs(c), v, c);
+                var rails = Rails(c);
+                var kerbs = Kerbs(c);
+                railed[v][c] = Roadside(scenery[c], rails, v, c);
+                open[v][c] = Roadside(scenery[c], kerbs, v, c);
+                railedFar[v][c] = Roadside(far[c], rails, v, c);
+                openFar[v][c] = Roadside(far[c], kerbs, v, c);
             }
         }
-        return (railed, open);
+        return (railed, open, railedFar, openFar);
     }
 
     public static void Build(World world)
@@ -77,7 +85,8 @@ public static class Level001Road
         var grass = GrassMaterial.Value;
         var painted = Level001Templates.PaintedMaterial;
         var segment = Models.RoadSegment(ChunkLength, Width, Lanes, 160f);
-        var (withSides, openSides) = RoadsideMeshes.Value;
+        var (withSides, openSides, withSidesFar, openSidesFar) = RoadsideMeshes.Value;
+        var farFrom = Models.FarFrom(Level001Scene.FogDensity);
 
         // Stretches are roots, not children of one road object: each renderer's place is then one
         // step from the root, and the host works it out for hundreds of cells a frame.
@@ -90,9 +99,15 @@ public static class Level001Road
             Renderer(world, chunk, "Surface", segment.Surface, asphalt);
             Renderer(world, chunk, "Ground", segment.Ground, grass);
             // Rails would fence the herds out, so the stretches with a crossing go without them.
-            var cells = HasCrossing(z) ? openSides[i % SceneryVariants] : withSides[i % SceneryVariants];
+            bool crossing = HasCrossing(z);
+            var cells = crossing ? openSides[i % SceneryVariants] : withSides[i % SceneryVariants];
+            var farCells = crossing ? openSidesFar[i % SceneryVariants] : withSidesFar[i % SceneryVariants];
             for (var c = 0; c < cells.Length; c++)
-                Renderer(world, chunk, "Scenery" + c, cells[c], painted);
+            {
+                var r = Renderer(world, chunk, "Scenery" + c, cells[c], painted);
+                r.farMesh = farCells[c];
+                r.farFrom = farFrom;
+            }
         }
 
         // One long surface for the killers to land on.
@@ -153,22 +168,31 @@ public static class Level001Road
     private static bool HasCrossing(float chunkCentre) =>
         MathF.Abs(chunkCentre - Road1Z - 10f) < ChunkLength * 0.5f + 15f || MathF.Abs(chunkCentre - Road2Z - 10f) < ChunkLength * 0.5f + 15f;
 
-    private static void Renderer(World world, SceneObject parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(World world, SceneObject parent, string name, Mesh mesh, Material material)
     {
         var o = world.CreateObject(name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = material;
+        return r;
     }
 
     /// <summary>Trees, rocks, houses, lamps and far hills for one stretch, each merged into the cell it stands in.</summary>
-    private static MeshMerge[] SceneryCells(int variant)
+    private static (MeshMerge[] Near, MeshMerge[] Far) SceneryCells(int variant)
     {
         var random = new Random(1000 + variant);
         var cells = new MeshMerge[CellsPerChunk];
+        var far = new MeshMerge[CellsPerChunk];
         for (var c = 0; c < cells.Length; c++)
+        {
             cells[c] = new MeshMerge();
-        void Add(Mesh mesh, Matrix4x4 place) => cells[CellOf(place.Translation.Z)].Add(mesh, place);
+            far[c] = new MeshMerge();
+        }
+        void Add(Mesh mesh, Matrix4x4 place)
+        {
+            cells[CellOf(place.Translation.Z)].Add(mesh, place);
+            far[CellOf(place.Translation.Z)].Add(Models.FarOf(mesh), place);
+        }
         var half = ChunkLength * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {
@@ -202,7 +226,7 @@ public static class Level001Road
                 Add(hill, Matrix4x4.CreateScale(38f + 20f * (float)random.NextDouble(), 14f + 10f * (float)random.NextDouble(), 60f) * Matrix4x4.CreateTranslation(x, -2f, z));
             }
         }
-        return cells;
+        return (cells, far);
     }
 
     private static Matrix4x4 Place(Vector3 at, float yaw, float scale) =>

@@ -86,12 +86,14 @@ public static class Level001Scene
         Level001Interface.Build(world, manager, controls);
     }
 
+    internal const float FogDensity = 0.006f;
+
     private static void Sky(World world)
     {
         var render = world.Render;
         render.skyColor = Palette.Sky;
         render.fogColor = Palette.Fog;
-        render.fogDensity = 0.006f;
+        render.fogDensity = FogDensity;
         render.ambient = Palette.Ambient;
         var sun = world.CreateObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, 35f, 0f);
