@@ -70,8 +70,13 @@ public sealed class GarageKeyboard : Behaviour
         var shown = ShownCanvas();
         if (shown == m.mapSelectorCanvas)
             m.DeafaultCanvasStartButton();
-        else if (shown == m.upgradesCanvas && shop!.OpenKind is not null)
+        else if (shown == m.upgradesCanvas && shop!.OpenKind is { } kind)
+        {
             shop.backButton();
+            // Back on the row of kinds, the ring goes to the part whose levels were open.
+            if (KindButton(kind) is { } opened && IsClickable(opened))
+                Focus(opened);
+        }
         else if (shown == m.upgradesCanvas)
             m.DeafaultCanvasStartButton();
         else if (shown == m.vehicleSelectCanvas)
@@ -91,8 +96,13 @@ public sealed class GarageKeyboard : Behaviour
     {
         var ui = world.Ui;
         var canvas = ShownCanvas();
-        if (ui.FocusVisible && ui.FocusedButton is not null)
+        if (ui.FocusVisible && ui.FocusedButton is not null && !usingKeys)
+        {
+            // The first key on a canvas opened by the mouse shows the ring on the canvas's own first button,
+            // not on whatever comes first in reading order (BACK, which the next Enter would press).
             usingKeys = true;
+            firstFocusFrames = 1;
+        }
         if (canvas != shownCanvas)
         {
             shownCanvas = canvas;
@@ -120,6 +130,21 @@ public sealed class GarageKeyboard : Behaviour
         }
         if (NearestIn(canvas, lastFocus) is { } near)
             Focus(near);
+    }
+
+    private Button? KindButton(string kind)
+    {
+        var s = shop!;
+        var o = kind switch
+        {
+            "engineUpgrade" => s.engineUpgrade,
+            "spoilerUpgrade" => s.spoilerUpgrade,
+            "nitrusUpgrade" => s.nitrusUpgrade,
+            "colorUpgrade" => s.colorUpgrade,
+            "wheelUpgrade" => s.wheelUpgrade,
+            _ => s.handlingUpgrade,
+        };
+        return o?.GetComponent<Button>();
     }
 
     private void Focus(Button b)
