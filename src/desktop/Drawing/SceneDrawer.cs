@@ -199,7 +199,7 @@ public sealed class SceneDrawer : IDisposable
 
         // Cars and the chase camera are drawn where they stand between physics ticks, so they glide.
         world.Poses.DrawnPose(camera.transform, out var cameraPosition, out var rotation);
-        var viewProjection = camera.drawnViewProjectionMatrix;
+        var viewProjection = CameraMath.View(cameraPosition, rotation) * camera.projectionMatrix;
         var frustum = new Frustum(viewProjection);
         uint mask = unchecked((uint)camera.cullingMask);
         pass.Begin(cameraPosition);

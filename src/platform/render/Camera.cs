@@ -42,16 +42,6 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 viewProjectionMatrix => viewMatrix * projectionMatrix;
 
-    /// <summary>The view a frame is drawn with: the camera where it is drawn between physics ticks.</summary>
-    public Matrix4x4 drawnViewProjectionMatrix
-    {
-        get
-        {
-            world.Poses.DrawnPose(transform, out var p, out var q);
-            return CameraMath.View(p, q) * projectionMatrix;
-        }
-    }
-
     /// <summary>Left edge in window pixels.</summary>
     public int pixelX => (int)MathF.Round(world.ScreenWidth * Math.Clamp(rect.X, 0f, 1f));
 
