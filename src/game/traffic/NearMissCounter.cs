@@ -1,4 +1,3 @@
-using Zelvoria.Game.Road;
 using Zelvoria.Game.Shell;
 using Zelvoria.Platform.Core;
 using Zelvoria.Platform.Physics;
@@ -33,7 +32,6 @@ public sealed class NearMissCounter : Behaviour
 
     private readonly List<SceneObject> found = [];
     private readonly List<Tracked> tracked = [];
-    private playerCarControl? car;
     private TrafficCarDriver? driver;
     private Collider? box;
     private double nextSearch;
@@ -59,7 +57,6 @@ public sealed class NearMissCounter : Behaviour
 
     protected override void OnStart()
     {
-        car = GetComponent<playerCarControl>();
         driver = GetComponent<TrafficCarDriver>();
         box = GetComponent<Collider>();
         if (label is not null)
@@ -134,7 +131,7 @@ public sealed class NearMissCounter : Behaviour
         return false;
     }
 
-    private float SpeedKmh() => car is null ? 0f : car.carSpeed * car.isDoubleSpeed * car.turnSpeed * 3.6f;
+    private float SpeedKmh() => driver is null ? 0f : driver.Pace * 3.6f;
 
     private void Score()
     {

@@ -126,7 +126,7 @@ public sealed class TrafficAutoplay : Behaviour
     private float Plan(Vector3 p, out float bestCost)
     {
         var side = MathF.Max(1f, car!.turnSpeed);
-        var ahead = MathF.Max(1f, car.carSpeed * car.isDoubleSpeed * car.turnSpeed);
+        var ahead = MathF.Max(1f, driver!.Pace);
         var best = p.X;
         bestCost = float.MaxValue;
         for (var x = -roadHalfWidth; x <= roadHalfWidth + 0.01f; x += CandidateStep)

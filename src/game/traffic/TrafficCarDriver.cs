@@ -72,6 +72,9 @@ public sealed class TrafficCarDriver : Behaviour
     /// <summary>The car has crashed; the end menu follows.</summary>
     public bool Crashed => crashed;
 
+    /// <summary>Forward pace in units per second now: the car's speed with brake or nitrous as they stand.</summary>
+    public float Pace => car is null ? 0f : car.carSpeed * car.isDoubleSpeed * car.turnSpeed;
+
     /// <summary>Forward speed in units per second at the car's top speed without nitrous.</summary>
     public float TopSpeed => car is null ? 0f : car.carSpeed * car.turnSpeed;
 
@@ -149,7 +152,7 @@ public sealed class TrafficCarDriver : Behaviour
         if (on)
         {
             // Particles stay where they are born, so they leave at the car's pace less their own.
-            var pace = car.carSpeed * car.isDoubleSpeed * car.turnSpeed;
+            var pace = Pace;
             foreach (var f in flames)
                 f.startSpeed = MathF.Max(0f, pace - flameSpeed);
         }
@@ -163,7 +166,7 @@ public sealed class TrafficCarDriver : Behaviour
     {
         if (speedText is null || car is null)
             return;
-        var kmh = (int)(car.carSpeed * car.isDoubleSpeed * car.turnSpeed * 3.6f);
+        var kmh = (int)(Pace * 3.6f);
         if (kmh == shownSpeed)
             return;
         shownSpeed = kmh;

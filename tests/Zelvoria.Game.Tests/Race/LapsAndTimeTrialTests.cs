@@ -162,47 +162,40 @@ public sealed class LapsAndTimeTrialTests
     [Fact]
     public void A_time_trials_ghost_replays_the_recorded_lap_pose_for_pose_and_survives_a_restart()
     {
-        var dir = Directory.CreateTempSubdirectory("zelvoria-ghost-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "prefs.json");
-            var race = TimeTrial(PreferenceStore.Open(path, _ => { }));
-            Assert.Empty(race.Opponents);
-            var session = race.World.FindFirst<TimeTrialSession>()!;
-            var ghost = Zelvoria.Game.Garage.SceneSearch.FindAnywhere(race.World, "Ghost")!.GetComponent<GhostCar>()!;
-            Assert.Null(session.Ghost);
-            race.World.Run(4.2f, Tick);
-            DriveALap(race, Tick);
-            var first = session.Ghost!;
-            Assert.True(first.Poses.Count > 10);
-            Assert.True(ghost.sceneObject.activeSelf);
-            Assert.Contains(race.LogLines(), l => l.StartsWith("time trial: lap ", StringComparison.Ordinal));
-            Assert.DoesNotContain(race.World.Log.Lines, l => l.level != LogLevel.Info);
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var race = TimeTrial(PreferenceStore.Open(path, _ => { }));
+        Assert.Empty(race.Opponents);
+        var session = race.World.FindFirst<TimeTrialSession>()!;
+        var ghost = Zelvoria.Game.Garage.SceneSearch.FindAnywhere(race.World, "Ghost")!.GetComponent<GhostCar>()!;
+        Assert.Null(session.Ghost);
+        race.World.Run(4.2f, Tick);
+        DriveALap(race, Tick);
+        var first = session.Ghost!;
+        Assert.True(first.Poses.Count > 10);
+        Assert.True(ghost.sceneObject.activeSelf);
+        Assert.Contains(race.LogLines(), l => l.StartsWith("time trial: lap ", StringComparison.Ordinal));
+        Assert.DoesNotContain(race.World.Log.Lines, l => l.level != LogLevel.Info);
 
-            // The next lap: at every tick the ghost stands exactly where the car stood on that tick of the first.
-            for (var k = 0; k < first.Poses.Count - 1; k++)
-            {
-                race.World.Step(Tick);
-                Assert.Equal(first.Poses[k].position, ghost.transform.position);
-                Assert.Equal(first.Poses[k].rotation, ghost.transform.rotation);
-            }
-            race.World.Prefs.Flush();
-            race.World.Prefs.Dispose();
-
-            // A new start on the same file races the same ghost.
-            var again = TimeTrial(PreferenceStore.Open(path, _ => { }));
-            again.Step();
-            var loaded = again.World.FindFirst<TimeTrialSession>()!.Ghost!;
-            Assert.Equal(first.Poses.Count, loaded.Poses.Count);
-            Assert.Equal(first.LapTime, loaded.LapTime);
-            for (var k = 0; k < first.Poses.Count; k++)
-                Assert.Equal(first.Poses[k], loaded.Poses[k]);
-            again.World.Prefs.Dispose();
-        }
-        finally
+        // The next lap: at every tick the ghost stands exactly where the car stood on that tick of the first.
+        for (var k = 0; k < first.Poses.Count - 1; k++)
         {
-            dir.Delete(true);
+            race.World.Step(Tick);
+            Assert.Equal(first.Poses[k].position, ghost.transform.position);
+            Assert.Equal(first.Poses[k].rotation, ghost.transform.rotation);
         }
+        race.World.Prefs.Flush();
+        race.World.Prefs.Dispose();
+
+        // A new start on the same file races the same ghost.
+        var again = TimeTrial(PreferenceStore.Open(path, _ => { }));
+        again.Step();
+        var loaded = again.World.FindFirst<TimeTrialSession>()!.Ghost!;
+        Assert.Equal(first.Poses.Count, loaded.Poses.Count);
+        Assert.Equal(first.LapTime, loaded.LapTime);
+        for (var k = 0; k < first.Poses.Count; k++)
+            Assert.Equal(first.Poses[k], loaded.Poses[k]);
+        again.World.Prefs.Dispose();
     }
 
     [Fact]
@@ -236,30 +229,23 @@ public sealed class LapsAndTimeTrialTests
     [MemberData(nameof(Damaged))]
     public void A_damaged_ghost_file_is_ignored_with_a_warning_and_the_trial_runs_on(string what, Func<byte[], byte[]> damage)
     {
-        var dir = Directory.CreateTempSubdirectory("zelvoria-ghost-bad-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "prefs.json");
-            var store = PreferenceStore.Open(path, _ => { });
-            var lap = new GhostLap("superMarioMap", "Pebble", Tick) { LapTime = 60f };
-            for (var i = 0; i < 50; i++)
-                lap.Poses.Add(new GhostPose(new Vector3(i, 0f, 0f), Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity));
-            var file = GhostFile.PathFor(store, "superMarioMap", "Pebble")!;
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, damage(GhostFile.Serialize(lap)));
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var store = PreferenceStore.Open(path, _ => { });
+        var lap = new GhostLap("superMarioMap", "Pebble", Tick) { LapTime = 60f };
+        for (var i = 0; i < 50; i++)
+            lap.Poses.Add(new GhostPose(new Vector3(i, 0f, 0f), Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity));
+        var file = GhostFile.PathFor(store, "superMarioMap", "Pebble")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, damage(GhostFile.Serialize(lap)));
 
-            var race = TimeTrial(store);
-            race.Run(5f);
-            Assert.Null(race.World.FindFirst<TimeTrialSession>()!.Ghost);
-            var warning = Assert.Single(race.World.Log.Lines, l => l.level == LogLevel.Warning);
-            Assert.Contains(file, warning.text, StringComparison.Ordinal);
-            Assert.True(race.Manager.Released, what);
-            store.Dispose();
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
+        var race = TimeTrial(store);
+        race.Run(5f);
+        Assert.Null(race.World.FindFirst<TimeTrialSession>()!.Ghost);
+        var warning = Assert.Single(race.World.Log.Lines, l => l.level == LogLevel.Warning);
+        Assert.Contains(file, warning.text, StringComparison.Ordinal);
+        Assert.True(race.Manager.Released, what);
+        store.Dispose();
     }
 
     [Fact]

@@ -69,30 +69,23 @@ public sealed class GameRecordsTests
     [Fact]
     public void Bests_survive_a_restart_on_the_same_file()
     {
-        var dir = Directory.CreateTempSubdirectory("zelvoria-records-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "prefs.json");
-            var first = Quiet();
-            first.Prefs = PreferenceStore.Open(path, _ => { });
-            GameRecords.For(first).OfferDinoScore(120);
-            GameRecords.For(first).OfferTrafficDistance("highWayGameplay", 2345);
-            GameRecords.For(first).OfferRace("ComunityMap", "Pebble", 5, 330.25f, 64.75f);
-            first.Prefs.Flush();
-            first.Prefs.Dispose();
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var first = Quiet();
+        first.Prefs = PreferenceStore.Open(path, _ => { });
+        GameRecords.For(first).OfferDinoScore(120);
+        GameRecords.For(first).OfferTrafficDistance("highWayGameplay", 2345);
+        GameRecords.For(first).OfferRace("ComunityMap", "Pebble", 5, 330.25f, 64.75f);
+        first.Prefs.Flush();
+        first.Prefs.Dispose();
 
-            var again = Quiet();
-            again.Prefs = PreferenceStore.Open(path, _ => { });
-            var records = GameRecords.For(again);
-            Assert.Equal(120, records.DinoBestScore);
-            Assert.Equal(2345, records.TrafficBestDistance("highWayGameplay"));
-            Assert.Equal(330.25f, records.BestRace("ComunityMap", "Pebble", 5));
-            Assert.Equal(64.75f, records.BestLap("ComunityMap", "Pebble", 5));
-            again.Prefs.Dispose();
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
+        var again = Quiet();
+        again.Prefs = PreferenceStore.Open(path, _ => { });
+        var records = GameRecords.For(again);
+        Assert.Equal(120, records.DinoBestScore);
+        Assert.Equal(2345, records.TrafficBestDistance("highWayGameplay"));
+        Assert.Equal(330.25f, records.BestRace("ComunityMap", "Pebble", 5));
+        Assert.Equal(64.75f, records.BestLap("ComunityMap", "Pebble", 5));
+        again.Prefs.Dispose();
     }
 }

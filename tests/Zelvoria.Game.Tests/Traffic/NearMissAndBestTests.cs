@@ -94,42 +94,35 @@ public sealed class NearMissAndBestTests
     [Fact]
     public void The_best_distance_is_kept_per_road_shown_on_the_end_score_and_the_road_choice_and_survives_a_restart()
     {
-        var dir = Directory.CreateTempSubdirectory("zelvoria-best-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "prefs.json");
-            var t = EmptyRoad(PreferenceStore.Open(path, _ => { }));
-            GamePlayController.distanceTravelled = 0;
-            t.Run(2f);
-            t.One<TrafficCarDriver>().Crash();
-            t.Run(1f);
-            var metres = GamePlayController.distanceTravelled;
-            Assert.True(metres > 0);
-            Assert.Equal("NEW BEST", t.Text("endBestText"));
-            Assert.Equal(metres, GameRecords.For(t.World).TrafficBestDistance("highWayGameplay"));
-            Assert.Equal(0, GameRecords.For(t.World).TrafficBestDistance("cityGameplay"));
-            t.World.Prefs.Flush();
-            t.World.Prefs.Dispose();
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var t = EmptyRoad(PreferenceStore.Open(path, _ => { }));
+        GamePlayController.distanceTravelled = 0;
+        t.Run(2f);
+        t.One<TrafficCarDriver>().Crash();
+        t.Run(1f);
+        var metres = GamePlayController.distanceTravelled;
+        Assert.True(metres > 0);
+        Assert.Equal("NEW BEST", t.Text("endBestText"));
+        Assert.Equal(metres, GameRecords.For(t.World).TrafficBestDistance("highWayGameplay"));
+        Assert.Equal(0, GameRecords.For(t.World).TrafficBestDistance("cityGameplay"));
+        t.World.Prefs.Flush();
+        t.World.Prefs.Dispose();
 
-            // A shorter run on the same file: the best stands and is shown.
-            t = new TrafficWorld("highWayGameplay", prefs: PreferenceStore.Open(path, _ => { }));
-            t.One<TrafficSpawner>().enabled = false;
-            t.Step();
-            t.One<TrafficCarDriver>().Crash();
-            t.Run(1f);
-            Assert.Equal("BEST " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m", t.Text("endBestText"));
+        // A shorter run on the same file: the best stands and is shown.
+        t = new TrafficWorld("highWayGameplay", prefs: PreferenceStore.Open(path, _ => { }));
+        t.One<TrafficSpawner>().enabled = false;
+        t.Step();
+        t.One<TrafficCarDriver>().Crash();
+        t.Run(1f);
+        Assert.Equal("BEST " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m", t.Text("endBestText"));
 
-            t.World.Scenes.LoadNow("mainMenu");
-            t.Step();
-            t.Find("LevelSelection").SetActive(true);
-            t.Step();
-            Assert.Equal("BEST " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m", t.Text("HighwayBest"));
-            Assert.Equal("", t.Text("CityBest"));
-            t.World.Prefs.Dispose();
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
+        t.World.Scenes.LoadNow("mainMenu");
+        t.Step();
+        t.Find("LevelSelection").SetActive(true);
+        t.Step();
+        Assert.Equal("BEST " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m", t.Text("HighwayBest"));
+        Assert.Equal("", t.Text("CityBest"));
+        t.World.Prefs.Dispose();
     }
 }
