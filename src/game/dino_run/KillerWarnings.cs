@@ -87,10 +87,14 @@ public sealed class KillerWarnings : Behaviour
                     newOnes = true;
             }
         }
+        // Every marker stands over the same horizon point, so it is projected once a frame.
+        var horizon = Horizon(carZ);
         for (var i = 0; i < markers.Length; i++)
         {
-            var show = i < lanes.Length && laneUrgency[i] > 0f && Place(markers[i], i, carZ, laneUrgency[i]);
-            if (!show && markers[i].sceneObject.activeSelf)
+            var show = horizon is not null && i < lanes.Length && laneUrgency[i] > 0f;
+            if (show)
+                Place(markers[i], i, horizon!.Value, laneUrgency[i]);
+            else if (markers[i].sceneObject.activeSelf)
                 markers[i].sceneObject.SetActive(false);
         }
         // A pair comes on together: one roar for both.
@@ -100,17 +104,21 @@ public sealed class KillerWarnings : Behaviour
     }
 
     // The lanes meet at the horizon, so the markers stand in a row over it, one place per lane, left to right.
-    private bool Place(Image marker, int lane, float carZ, float urgency)
+    private Vector2? Horizon(float carZ)
     {
         if (cam is null || canvas is null)
-            return false;
+            return null;
         var screen = cam.WorldToScreenPoint(new Vector3(lanes[lanes.Length / 2], 0f, carZ + comesOnAhead));
         if (screen.Z <= 0f)
-            return false;
+            return null;
+        return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+    }
+
+    private void Place(Image marker, int lane, Vector2 at, float urgency)
+    {
         var o = marker.sceneObject;
         if (!o.activeSelf)
             o.SetActive(true);
-        var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         var rt = marker.rectTransform!;
         rt.anchoredPosition = at + new Vector2((lane - (lanes.Length - 1) * 0.5f) * spacing, lift);
         var size = 44f + 24f * urgency;
@@ -119,7 +127,6 @@ public sealed class KillerWarnings : Behaviour
         var blink = MathF.Abs(MathF.Cos((float)Time.realtimeSinceStartup * (3f + 9f * urgency)));
         var c = marker.color;
         marker.color = new Color(c.r, c.g, c.b, 0.55f + 0.45f * blink);
-        return true;
     }
 
     // Walked by index rather than by the tag search, which would make garbage every frame.

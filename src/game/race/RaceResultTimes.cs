@@ -17,6 +17,10 @@ public sealed class RaceResultTimes : Behaviour
 
     private float[] shown = [];
 
+    // Each row's car, found by its name label once per row rather than every frame.
+    private SceneObject?[] rowOf = [];
+    private SceneObject?[] carOf = [];
+
     protected override void OnFrame()
     {
         var m = manager;
@@ -27,6 +31,8 @@ public sealed class RaceResultTimes : Behaviour
         {
             shown = new float[rows.Length];
             Array.Fill(shown, float.NaN);
+            rowOf = new SceneObject?[rows.Length];
+            carOf = new SceneObject?[rows.Length];
         }
         var winner = float.MaxValue;
         foreach (var car in m.fullArray)
@@ -37,7 +43,14 @@ public sealed class RaceResultTimes : Behaviour
         }
         for (var i = 0; i < rows.Length; i++)
         {
-            if (rows[i] is not { } row || Car(m, row) is not { } car)
+            if (rows[i] is not { } row)
+                continue;
+            if (!ReferenceEquals(rowOf[i], row))
+            {
+                rowOf[i] = row;
+                carOf[i] = Car(m, row);
+            }
+            if (carOf[i] is not { } car)
                 continue;
             var t = m.FinishTime(car);
             if (t == shown[i])
